@@ -1,0 +1,104 @@
+namespace Engine;
+
+/// <summary>
+/// Behaviours that receive one per-frame callback, in the order they joined. Removal leaves a hole that is closed
+/// after the current pass, so lists can change while they are being walked.
+/// </summary>
+internal sealed class BehaviourList
+{
+    public enum Callback { Update, FixedUpdate, LateUpdate }
+
+    readonly Callback callback;
+    Behaviour?[] items = new Behaviour?[256];
+    int count;
+    int holes;
+    int walking;
+
+    public BehaviourList(Callback callback) => this.callback = callback;
+
+    public int Count => count - holes;
+
+    public void Add(Behaviour behaviour)
+    {
+        if (Slot(behaviour) >= 0) return;
+        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[count] = behaviour;
+        SetSlot(behaviour, count);
+        count++;
+    }
+
+    public void Remove(Behaviour behaviour)
+    {
+        var slot = Slot(behaviour);
+        if (slot < 0) return;
+        items[slot] = null;
+        SetSlot(behaviour, -1);
+        holes++;
+        if (walking == 0) Compact();
+    }
+
+    /// <summary>Calls the callback on every entry; entries added during the pass are reached in the same pass.</summary>
+    public void Invoke()
+    {
+        walking++;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var b = items[i];
+                if (b == null || b.destroyRequested) continue;
+                try
+                {
+                    switch (callback)
+                    {
+                        case Callback.Update: b.Update(); break;
+                        case Callback.FixedUpdate: b.FixedUpdate(); break;
+                        default: b.LateUpdate(); break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, b);
+                }
+            }
+        }
+        finally
+        {
+            walking--;
+        }
+        if (walking == 0 && holes > 0) Compact();
+    }
+
+    void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < count; read++)
+        {
+            var b = items[read];
+            if (b == null) continue;
+            items[write] = b;
+            SetSlot(b, write);
+            write++;
+        }
+        Array.Clear(items, write, count - write);
+        count = write;
+        holes = 0;
+    }
+
+    int Slot(Behaviour b) => callback switch
+    {
+        Callback.Update => b.updateSlot,
+        Callback.FixedUpdate => b.fixedSlot,
+        _ => b.lateSlot,
+    };
+
+    void SetSlot(Behaviour b, int slot)
+    {
+        switch (callback)
+        {
+            case Callback.Update: b.updateSlot = slot; break;
+            case Callback.FixedUpdate: b.fixedSlot = slot; break;
+            default: b.lateSlot = slot; break;
+        }
+    }
+}

@@ -1,0 +1,153 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// Instantiation: a deep copy of an object hierarchy. Component fields are copied; references to objects and components
+/// inside the copied hierarchy are redirected to their copies, lists, arrays and plain data records are copied, and
+/// references to anything else (assets, outside objects) are shared. Events and delegates are not copied.
+/// </summary>
+internal sealed class Cloner
+{
+    readonly World world;
+    static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+
+    public Cloner(World world) => this.world = world;
+
+    public T Instantiate<T>(T original, Transform? parent, bool worldPositionStays) where T : EngineObject
+    {
+        var source = original switch
+        {
+            SceneObject o => o,
+            Component c => c.SceneObject,
+            _ => null,
+        };
+        if (source == null) return (T)CloneAsset(original);
+        if (!source.IsAlive()) throw new ArgumentException($"cannot instantiate destroyed object {source.Name}");
+
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var assets = world.Scenes.AssetScene;
+        var copy = CopyTree(source, null, map, assets);
+        foreach (var (from, to) in map.ToArray())
+            if (from is Component c && c is not Transform) CopyFields(c, (Component)to, map);
+
+        // Place the copy, then bring it to life in its destination.
+        var copyTransform = copy.Transform;
+        copyTransform.SetLocalPositionAndRotation(source.Transform.LocalPosition, source.Transform.LocalRotation);
+        copyTransform.LocalScale = source.Transform.LocalScale;
+        if (parent != null) copyTransform.SetParent(parent, worldPositionStays);
+        else
+        {
+            var originalWorld = source.Transform;
+            copyTransform.SetLocalPositionAndRotation(originalWorld.Position, originalWorld.Rotation);
+            world.Scenes.MoveToScene(copy, world.Scenes.SceneForNewObjects);
+        }
+        return original is SceneObject ? (T)(object)copy : (T)map[original];
+    }
+
+    SceneObject CopyTree(SceneObject source, Transform? parent, Dictionary<object, object> map, Scene assets)
+    {
+        var copy = new SceneObject(source.Name, source.Transform is RectTransform) { Tag = source.Tag, Layer = source.Layer };
+        // The new object first joins the scene for new objects; park it in the asset holder until the copy is complete.
+        copy.scene?.roots.Remove(copy.Transform);
+        assets.roots.Add(copy.Transform);
+        copy.scene = assets;
+        copy.activeInHierarchy = false;
+        if (!source.ActiveSelf) copy.SetActive(false);
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        if (source.Transform is RectTransform fromRect && copy.Transform is RectTransform toRect) CopyRect(fromRect, toRect);
+        if (parent != null) copy.Transform.SetParent(parent, false);
+        copy.Transform.SetLocalPositionAndRotation(source.Transform.LocalPosition, source.Transform.LocalRotation);
+        copy.Transform.LocalScale = source.Transform.LocalScale;
+
+        foreach (var component in source.components)
+        {
+            if (component is Transform || component.destroyed) continue;
+            var clone = (Component)Activator.CreateInstance(component.GetType())!;
+            if (component is Behaviour fromBehaviour && clone is Behaviour toBehaviour && !fromBehaviour.Enabled) toBehaviour.SetEnabledSilently(false);
+            copy.AttachComponent(clone, runLifecycle: false);
+            map[component] = clone;
+        }
+        foreach (var child in source.Transform.children) CopyTree(child.SceneObject, copy.Transform, map, assets);
+        return copy;
+    }
+
+    static void CopyRect(RectTransform from, RectTransform to)
+    {
+        to.AnchorMin = from.AnchorMin;
+        to.AnchorMax = from.AnchorMax;
+        to.Pivot = from.Pivot;
+        to.SizeDelta = from.SizeDelta;
+        to.AnchoredPosition = from.AnchoredPosition;
+        to.RootSize = from.RootSize;
+    }
+
+    static void CopyFields(Component from, Component to, Dictionary<object, object> map)
+    {
+        foreach (var field in FieldsOf(from.GetType()))
+            field.SetValue(to, CopyValue(field.GetValue(from), map));
+        if (to is ICloneCallback callback) callback.OnCloned(from);
+    }
+
+    /// <summary>Instance fields declared below the engine's own base classes.</summary>
+    static FieldInfo[] FieldsOf(Type type)
+    {
+        lock (fieldCache)
+        {
+            if (fieldCache.TryGetValue(type, out var cached)) return cached;
+            var fields = new List<FieldInfo>();
+            for (var t = type; t != null && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(EngineObject); t = t.BaseType)
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (f.IsInitOnly && f.FieldType.IsSubclassOf(typeof(MulticastDelegate))) continue;
+                    if (typeof(Delegate).IsAssignableFrom(f.FieldType) || f.IsDefined(typeof(NonClonedAttribute))) continue;
+                    fields.Add(f);
+                }
+            return fieldCache[type] = fields.ToArray();
+        }
+    }
+
+    static object? CopyValue(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null: return null;
+            case string: return value;
+            case EngineObject engineObject: return map.TryGetValue(engineObject, out var mapped) ? mapped : engineObject;
+        }
+        var type = value.GetType();
+        if (type.IsValueType) return value;
+        if (map.TryGetValue(value, out var already)) return already;
+        if (value is Array array)
+        {
+            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+            map[value] = copy;
+            for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
+            return copy;
+        }
+        if (value is IList list && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+            map[value] = copy;
+            foreach (var item in list) copy.Add(CopyValue(item, map));
+            return copy;
+        }
+        if (type.IsDefined(typeof(SerializableAttribute), false) && !type.IsValueType && type.GetConstructor(Type.EmptyTypes) != null)
+        {
+            var copy = Activator.CreateInstance(type)!;
+            map[value] = copy;
+            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+                if (!typeof(Delegate).IsAssignableFrom(field.FieldType)) field.SetValue(copy, CopyValue(field.GetValue(value), map));
+            return copy;
+        }
+        return value;
+    }
+
+    static EngineObject CloneAsset(EngineObject asset)
+    {
+        if (asset is ICloneableAsset cloneable) return cloneable.CloneAsset();
+        throw new ArgumentException($"{asset.GetType().Name} cannot be instantiated");
+    }
+}

@@ -1,0 +1,10 @@
+namespace Engine;
+
+/// <summary>Writes log lines to standard error, at or above a minimum level, so standard output stays free for tools.</summary>
+public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Info) : ILogSink
+{
+    public void Write(LogEntry entry)
+    {
+        if (entry.Level >= minimum) Console.Error.WriteLine(entry.ToString());
+    }
+}

@@ -1,0 +1,39 @@
+namespace Engine;
+
+/// <summary>Appends log lines to "logs/game.log" in the data folder; when the file passes its size limit it rolls over to "game.1.log".</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    readonly string path;
+    readonly long maxBytes;
+    StreamWriter? writer;
+
+    public FileLogSink(string dataDirectory, long maxBytes = 2 * 1024 * 1024)
+    {
+        var folder = Path.Combine(dataDirectory, "logs");
+        Directory.CreateDirectory(folder);
+        path = Path.Combine(folder, "game.log");
+        this.maxBytes = maxBytes;
+    }
+
+    public string FilePath => path;
+
+    public void Write(LogEntry entry)
+    {
+        writer ??= Open();
+        writer.WriteLine(entry.ToString());
+        writer.Flush();
+        if (writer.BaseStream.Length > maxBytes) Roll();
+    }
+
+    StreamWriter Open() => new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+
+    void Roll()
+    {
+        writer?.Dispose();
+        writer = null;
+        var previous = Path.Combine(Path.GetDirectoryName(path)!, "game.1.log");
+        File.Move(path, previous, overwrite: true);
+    }
+
+    public void Dispose() => writer?.Dispose();
+}

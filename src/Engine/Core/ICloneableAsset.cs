@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>An asset (not a scene object) that can be instantiated into an independent copy.</summary>
+public interface ICloneableAsset
+{
+    EngineObject CloneAsset();
+}

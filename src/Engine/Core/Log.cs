@@ -1,0 +1,34 @@
+namespace Engine;
+
+/// <summary>The engine's log: info, warnings, errors and exceptions, sent to every registered sink (console, file, test capture).</summary>
+public static class Log
+{
+    static readonly List<ILogSink> sinks = new();
+    static readonly object gate = new();
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (gate) sinks.Add(sink);
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (gate) sinks.Remove(sink);
+    }
+
+    public static void Info(string message, EngineObject? context = null) => Write(LogLevel.Info, message, null, context);
+    public static void Warning(string message, EngineObject? context = null) => Write(LogLevel.Warning, message, null, context);
+    public static void Error(string message, EngineObject? context = null) => Write(LogLevel.Error, message, null, context);
+    public static void Exception(Exception exception, EngineObject? context = null) => Write(LogLevel.Exception, exception.Message, exception, context);
+
+    static void Write(LogLevel level, string message, Exception? exception, EngineObject? context)
+    {
+        var entry = new LogEntry(level, message, exception, context, DateTime.Now);
+        lock (gate)
+            foreach (var sink in sinks)
+            {
+                try { sink.Write(entry); }
+                catch (IOException) { /* a sink that cannot write must not take the game down */ }
+            }
+    }
+}

@@ -1,0 +1,23 @@
+namespace Engine;
+
+/// <summary>Keeps every log entry in memory while registered; tests use it to read what was logged.</summary>
+public sealed class LogCapture : ILogSink, IDisposable
+{
+    readonly List<LogEntry> entries = new();
+
+    public LogCapture() => Log.AddSink(this);
+
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get { lock (entries) return entries.ToArray(); }
+    }
+
+    public void Write(LogEntry entry)
+    {
+        lock (entries) entries.Add(entry);
+    }
+
+    public bool Contains(LogLevel level, string text) => Entries.Any(e => e.Level == level && e.Message.Contains(text, StringComparison.Ordinal));
+
+    public void Dispose() => Log.RemoveSink(this);
+}

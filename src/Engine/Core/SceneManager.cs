@@ -1,0 +1,297 @@
+namespace Engine;
+
+/// <summary>
+/// The loaded scenes, the build list and scene loading. Loads asked for during a frame complete during the next frame;
+/// unloads complete at the end of the frame that asked for them.
+/// </summary>
+public sealed class SceneManager
+{
+    readonly World world;
+    readonly List<Scene> loaded = new();
+    readonly List<ISceneBuilder> builders = new();
+    readonly Dictionary<string, Action<Scene>> definedScenes = new();
+    readonly List<(string Name, LoadSceneMode Mode, SceneOperation Operation)> pendingLoads = new();
+    readonly List<(Scene Scene, SceneOperation Operation)> pendingUnloads = new();
+    int nextHandle = 1;
+    Scene? active;
+    Scene? building;
+
+    internal SceneManager(World world)
+    {
+        this.world = world;
+        PersistentScene = new Scene("DontDestroyOnLoad", -1, nextHandle++) { IsLoaded = true, IsLive = true };
+        AssetScene = new Scene("Assets", -1, nextHandle++) { IsLoaded = true, IsLive = false };
+    }
+
+    /// <summary>Scene names in build order; index 0 is the first scene the application loads.</summary>
+    public List<string> BuildList { get; } = new();
+
+    /// <summary>Holds the objects kept across single loads.</summary>
+    public Scene PersistentScene { get; }
+
+    /// <summary>Holds prefab and resource objects: never live, so nothing in it is awake or updated.</summary>
+    internal Scene AssetScene { get; }
+
+    public Scene? ActiveScene => active;
+
+    /// <summary>Raised with (previous, new) whenever the active scene changes.</summary>
+    public event Action<Scene?, Scene>? ActiveSceneChanged;
+    public event Action<Scene, LoadSceneMode>? SceneLoaded;
+    public event Action<Scene>? SceneUnloaded;
+
+    /// <summary>Number of loaded scenes, not counting the persistent scene.</summary>
+    public int SceneCount => loaded.Count;
+    public Scene GetSceneAt(int index) => loaded[index];
+    public IReadOnlyList<Scene> LoadedScenes => loaded;
+
+    public Scene? GetSceneByName(string name)
+    {
+        foreach (var s in loaded) if (s.Name == name) return s;
+        return null;
+    }
+
+    public Scene? GetSceneByBuildIndex(int index)
+    {
+        foreach (var s in loaded) if (s.BuildIndex == index) return s;
+        return null;
+    }
+
+    public void AddBuilder(ISceneBuilder builder) => builders.Add(builder);
+
+    /// <summary>Defines a scene in code (tests, tools); it takes precedence over builders.</summary>
+    public void Define(string name, Action<Scene> build) => definedScenes[name] = build;
+
+    public bool Exists(string name) => definedScenes.ContainsKey(name) || builders.Exists(b => b.CanBuild(name));
+
+    public SceneOperation LoadScene(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        if (buildIndex < 0 || buildIndex >= BuildList.Count)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"scene index {buildIndex} is not in the build list ({BuildList.Count} scenes)");
+        return LoadScene(BuildList[buildIndex], mode);
+    }
+
+    public SceneOperation LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        if (!Exists(name)) throw new ArgumentException($"scene '{name}' is neither in the build list's content nor defined", nameof(name));
+        var operation = new SceneOperation(name);
+        pendingLoads.Add((name, mode, operation));
+        return operation;
+    }
+
+    public SceneOperation UnloadSceneAsync(string name)
+    {
+        var scene = GetSceneByName(name) ?? throw new ArgumentException($"scene '{name}' is not loaded", nameof(name));
+        return UnloadSceneAsync(scene);
+    }
+
+    public SceneOperation UnloadSceneAsync(Scene scene)
+    {
+        var operation = new SceneOperation(scene.Name);
+        if (!scene.IsLoaded || !loaded.Contains(scene)) operation.Finish(null);
+        else pendingUnloads.Add((scene, operation));
+        return operation;
+    }
+
+    public bool SetActiveScene(Scene scene)
+    {
+        if (!loaded.Contains(scene)) return false;
+        if (active == scene) return true;
+        var previous = active;
+        active = scene;
+        ActiveSceneChanged?.Invoke(previous, scene);
+        return true;
+    }
+
+    /// <summary>The scene that a newly created object joins.</summary>
+    internal Scene SceneForNewObjects => building ?? active ?? CreateDefaultScene();
+
+    Scene CreateDefaultScene()
+    {
+        var scene = new Scene("Untitled", -1, nextHandle++) { IsLoaded = true, IsLive = true };
+        loaded.Add(scene);
+        SetActiveScene(scene);
+        return scene;
+    }
+
+    internal void AdoptNewObject(SceneObject obj)
+    {
+        var scene = SceneForNewObjects;
+        obj.scene = scene;
+        scene.roots.Add(obj.Transform);
+        obj.activeInHierarchy = scene.IsLive && obj.ActiveSelf;
+    }
+
+    internal void ReassignScene(Transform root, Scene scene)
+    {
+        root.SceneObject.scene = scene;
+        foreach (var child in root.children) ReassignScene(child, scene);
+    }
+
+    internal void MoveToPersistent(SceneObject root)
+    {
+        if (root.Transform.Parent != null || root.scene == PersistentScene) return;
+        root.scene?.roots.Remove(root.Transform);
+        PersistentScene.roots.Add(root.Transform);
+        ReassignScene(root.Transform, PersistentScene);
+    }
+
+    internal void MoveToScene(SceneObject root, Scene scene)
+    {
+        root.scene?.roots.Remove(root.Transform);
+        scene.roots.Add(root.Transform);
+        ReassignScene(root.Transform, scene);
+        world.Lifecycle.RefreshActivation(root);
+    }
+
+    /// <summary>Frame step: completes the loads asked for during the previous frame.</summary>
+    internal void FinishPendingLoads()
+    {
+        if (pendingLoads.Count == 0) return;
+        var loads = pendingLoads.ToArray();
+        pendingLoads.Clear();
+        foreach (var (name, mode, operation) in loads)
+        {
+            if (mode == LoadSceneMode.Single) DestroyAllButPersistent();
+            var scene = Build(name, mode);
+            operation.Finish(scene);
+        }
+    }
+
+    Scene Build(string name, LoadSceneMode mode)
+    {
+        var scene = new Scene(name, BuildList.IndexOf(name), nextHandle++);
+        building = scene;
+        try
+        {
+            if (definedScenes.TryGetValue(name, out var define)) define(scene);
+            else builders.First(b => b.CanBuild(name)).Build(name, scene);
+        }
+        catch
+        {
+            building = null;
+            foreach (var root in scene.GetRootObjects()) world.Destroyer.DestroyImmediate(root);
+            throw;
+        }
+        building = null;
+        scene.IsLoaded = true;
+        scene.IsLive = true;
+        loaded.Add(scene);
+        if (mode == LoadSceneMode.Single || active == null) SetActiveScene(scene);
+        foreach (var root in scene.GetRootObjects()) world.Lifecycle.RefreshActivation(root);
+        SceneLoaded?.Invoke(scene, mode);
+        return scene;
+    }
+
+    void DestroyAllButPersistent()
+    {
+        foreach (var scene in loaded.ToArray()) RemoveScene(scene);
+        active = null;
+    }
+
+    /// <summary>Frame step: completes the unloads asked for during this frame.</summary>
+    internal void FinishPendingUnloads()
+    {
+        if (pendingUnloads.Count == 0) return;
+        var unloads = pendingUnloads.ToArray();
+        pendingUnloads.Clear();
+        foreach (var (scene, operation) in unloads)
+        {
+            if (scene.IsLoaded) RemoveScene(scene);
+            operation.Finish(scene);
+        }
+    }
+
+    void RemoveScene(Scene scene)
+    {
+        foreach (var root in scene.GetRootObjects()) world.Destroyer.DestroyImmediate(root);
+        scene.IsLoaded = false;
+        scene.IsLive = false;
+        loaded.Remove(scene);
+        SceneUnloaded?.Invoke(scene);
+        if (active == scene)
+        {
+            active = null;
+            if (loaded.Count > 0) SetActiveScene(loaded[0]);
+        }
+    }
+
+    internal IEnumerable<Scene> LiveScenes()
+    {
+        foreach (var s in loaded) yield return s;
+        yield return PersistentScene;
+    }
+
+    internal SceneObject? FindObject(string name)
+    {
+        foreach (var scene in LiveScenes())
+            foreach (var root in scene.roots)
+            {
+                var found = FindActive(root, t => t.Name == name);
+                if (found != null) return found;
+            }
+        return null;
+    }
+
+    internal SceneObject? FindObjectWithTag(string tag)
+    {
+        foreach (var scene in LiveScenes())
+            foreach (var root in scene.roots)
+            {
+                var found = FindActive(root, t => t.SceneObject.Tag == tag);
+                if (found != null) return found;
+            }
+        return null;
+    }
+
+    internal SceneObject[] FindObjectsWithTag(string tag)
+    {
+        var found = new List<SceneObject>();
+        foreach (var scene in LiveScenes())
+            foreach (var root in scene.roots) CollectActive(root, t => t.SceneObject.Tag == tag, found);
+        return found.ToArray();
+    }
+
+    internal T[] FindComponents<T>(bool includeInactive) where T : class
+    {
+        var found = new List<T>();
+        foreach (var scene in LiveScenes())
+            foreach (var root in scene.roots)
+                found.AddRange(root.SceneObject.GetComponentsInChildren<T>(includeInactive));
+        return found.ToArray();
+    }
+
+    static SceneObject? FindActive(Transform t, Func<Transform, bool> match)
+    {
+        if (!t.SceneObject.ActiveInHierarchy || t.SceneObject.destroyed) return null;
+        if (match(t)) return t.SceneObject;
+        foreach (var child in t.children)
+        {
+            var found = FindActive(child, match);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    static void CollectActive(Transform t, Func<Transform, bool> match, List<SceneObject> found)
+    {
+        if (!t.SceneObject.ActiveInHierarchy || t.SceneObject.destroyed) return;
+        if (match(t)) found.Add(t.SceneObject);
+        foreach (var child in t.children) CollectActive(child, match, found);
+    }
+
+    /// <summary>Number of live scene objects across loaded and persistent scenes (for tests and leak checks).</summary>
+    public int ObjectCount()
+    {
+        var count = 0;
+        foreach (var scene in LiveScenes())
+            foreach (var root in scene.roots) count += CountTree(root);
+        return count;
+    }
+
+    static int CountTree(Transform t)
+    {
+        var count = 1;
+        foreach (var child in t.children) count += CountTree(child);
+        return count;
+    }
+}

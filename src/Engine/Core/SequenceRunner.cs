@@ -1,0 +1,149 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>Steps every running sequence: after the updates for frame and timed waits, after rendering for end-of-frame waits.</summary>
+internal sealed class SequenceRunner
+{
+    readonly World world;
+    readonly List<Sequence> running = new();
+    readonly List<Sequence> endOfFrame = new();
+
+    public SequenceRunner(World world) => this.world = world;
+
+    public int Count => running.Count + endOfFrame.Count;
+
+    public Sequence Start(Behaviour host, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var sequence = new Sequence(host, routine);
+        if (!host.IsActiveAndEnabled)
+        {
+            Log.Error($"Sequence could not start: {host.Name} ({host.GetType().Name}) is inactive or disabled", host);
+            sequence.IsRunning = false;
+            return sequence;
+        }
+        Advance(sequence);
+        return sequence;
+    }
+
+    public void StopAll(Behaviour host)
+    {
+        foreach (var s in running) if (s.Host == host) s.IsRunning = false;
+        foreach (var s in endOfFrame) if (s.Host == host) s.IsRunning = false;
+    }
+
+    /// <summary>Resumes sequences waiting on frames, time or conditions; a sequence advances at most once per frame here.</summary>
+    public void ResumeFrameWaits()
+    {
+        var write = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var s = running[i];
+            if (s.IsRunning && s.advancedOnFrame != world.Time.FrameCount && IsReady(s)) Resume(s);
+            if (s.IsRunning && s.waitingOn is not WaitForEndOfFrame) running[write++] = s;
+            else if (s.IsRunning) endOfFrame.Add(s);
+        }
+        running.RemoveRange(write, running.Count - write);
+    }
+
+    public void ResumeEndOfFrame()
+    {
+        if (endOfFrame.Count == 0) return;
+        var batch = endOfFrame.ToArray();
+        endOfFrame.Clear();
+        foreach (var s in batch)
+        {
+            if (!s.IsRunning) continue;
+            s.waitingOn = null;
+            Advance(s, enqueue: false);
+            if (!s.IsRunning) continue;
+            if (s.waitingOn is WaitForEndOfFrame) endOfFrame.Add(s);
+            else running.Add(s);
+        }
+    }
+
+    bool IsReady(Sequence s) => s.waitingOn switch
+    {
+        null => true,
+        WaitForSeconds or WaitForRealSeconds => (s.resumeAtRealTime ? world.Time.RealTime : world.Time.GameTime) >= s.resumeAt,
+        WaitUntil until => Check(s, until.Condition, expected: true),
+        WaitWhile @while => Check(s, @while.Condition, expected: false),
+        Sequence other => !other.IsRunning,
+        SceneOperation operation => operation.IsDone,
+        _ => true,
+    };
+
+    bool Check(Sequence s, Func<bool> condition, bool expected)
+    {
+        try
+        {
+            return condition() == expected;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, s.Host);
+            s.IsRunning = false;
+            return false;
+        }
+    }
+
+    void Resume(Sequence s)
+    {
+        s.waitingOn = null;
+        Advance(s, enqueue: false);
+    }
+
+    /// <summary>Runs the sequence until its next wait. Nested iterators run inline.</summary>
+    void Advance(Sequence s, bool enqueue = true)
+    {
+        s.advancedOnFrame = world.Time.FrameCount;
+        while (s.IsRunning)
+        {
+            if (!s.Host.IsAlive() || !s.Host.IsActiveAndEnabled) { s.IsRunning = false; break; }
+            var top = s.stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, s.Host);
+                s.IsRunning = false;
+                break;
+            }
+            if (!moved)
+            {
+                s.stack.Pop();
+                if (s.stack.Count == 0) { s.IsRunning = false; break; }
+                continue;
+            }
+            var yielded = top.Current;
+            if (yielded is IEnumerator nested) { s.stack.Push(nested); continue; }
+            Wait(s, yielded);
+            break;
+        }
+        if (enqueue && s.IsRunning)
+        {
+            if (s.waitingOn is WaitForEndOfFrame) endOfFrame.Add(s);
+            else running.Add(s);
+        }
+    }
+
+    void Wait(Sequence s, object? yielded)
+    {
+        s.waitingOn = yielded;
+        switch (yielded)
+        {
+            case WaitForSeconds w:
+                s.resumeAtRealTime = false;
+                s.resumeAt = world.Time.GameTime + w.Seconds;
+                break;
+            case WaitForRealSeconds w:
+                s.resumeAtRealTime = true;
+                s.resumeAt = world.Time.RealTime + w.Seconds;
+                break;
+        }
+    }
+}

@@ -1,0 +1,11 @@
+using System.Diagnostics;
+
+namespace Engine;
+
+/// <summary>Real elapsed time since creation.</summary>
+public sealed class WallClock : IClock
+{
+    readonly Stopwatch stopwatch = Stopwatch.StartNew();
+
+    public double Seconds => stopwatch.Elapsed.TotalSeconds;
+}
