@@ -1,0 +1,11 @@
+namespace Engine;
+
+/// <summary>
+/// Base of data assets loaded from content (platform kinds, princess records, configurations). Assets are shared by
+/// reference; fields are set by the content loader by their declared names.
+/// </summary>
+public abstract class Asset : EngineObject
+{
+    /// <summary>The content path the asset was loaded from ("PlatformTypes/Road"), empty for assets made in code.</summary>
+    public string ContentPath { get; internal set; } = "";
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The raw pointer and key state that a backend (the window) or a host (headless tests) feeds in, turned into touches with
+/// phases once per frame in the input phase. The desktop maps the mouse to finger 0.
+/// </summary>
+public sealed class InputState : IWorldSystem
+{
+    readonly Dictionary<int, (Vector2 Position, bool Down)> raw = new();
+    readonly Dictionary<int, Vector2> previous = new();
+    readonly List<Touch> touches = new();
+    readonly HashSet<Key> keysRaw = new();
+    readonly HashSet<Key> keysHeld = new();
+    readonly HashSet<Key> keysDown = new();
+    readonly HashSet<Key> keysUp = new();
+
+    public FramePhase Phases => FramePhase.Input;
+
+    /// <summary>Sets where a pointer is and whether it is pressed; takes effect in the next input phase.</summary>
+    public void SetPointer(int fingerId, Vector2 screenPosition, bool pressed) => raw[fingerId] = (screenPosition, pressed);
+
+    public void SetKey(Key key, bool pressed)
+    {
+        if (pressed) keysRaw.Add(key);
+        else keysRaw.Remove(key);
+    }
+
+    /// <summary>Where the primary pointer (mouse or finger 0) is, pressed or not.</summary>
+    public Vector2 PointerPosition => raw.TryGetValue(0, out var p) ? p.Position : Vector2.Zero;
+
+    public IReadOnlyList<Touch> Touches => touches;
+
+    public bool IsHeld(Key key) => keysHeld.Contains(key);
+    public bool WentDown(Key key) => keysDown.Contains(key);
+    public bool WentUp(Key key) => keysUp.Contains(key);
+
+    public void Run(FramePhase phase)
+    {
+        touches.Clear();
+        foreach (var (id, (position, down)) in raw)
+        {
+            var wasDown = previous.TryGetValue(id, out var last);
+            if (down)
+            {
+                var touchPhase = !wasDown ? TouchPhase.Began : position != last ? TouchPhase.Moved : TouchPhase.Stationary;
+                touches.Add(new Touch(id, position, wasDown ? position - last : Vector2.Zero, touchPhase));
+                previous[id] = position;
+            }
+            else if (wasDown)
+            {
+                touches.Add(new Touch(id, position, position - last, TouchPhase.Ended));
+                previous.Remove(id);
+            }
+        }
+        touches.Sort(static (a, b) => a.FingerId.CompareTo(b.FingerId));
+
+        keysDown.Clear();
+        keysUp.Clear();
+        foreach (var key in keysRaw) if (keysHeld.Add(key)) keysDown.Add(key);
+        keysHeld.RemoveWhere(key =>
+        {
+            if (keysRaw.Contains(key)) return false;
+            keysUp.Add(key);
+            return true;
+        });
+    }
+}
