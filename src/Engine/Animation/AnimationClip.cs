@@ -1,0 +1,30 @@
+namespace Engine;
+
+/// <summary>
+/// A clip for <see cref="LegacyAnimation"/>: curves over time that drive positions, scales, rotations, colours and
+/// opacity of an object and its children. Its length is <see cref="length"/>, or the last key's time when that is 0.
+/// </summary>
+public sealed class AnimationClip : Asset
+{
+    public float length;
+    public ClipWrapMode wrapMode = ClipWrapMode.Once;
+    public List<ClipCurve> curves = new();
+
+    public float Length
+    {
+        get
+        {
+            if (length > 0f) return length;
+            var last = 0f;
+            foreach (var c in curves)
+                if (c.curve.keys.Count > 0) last = Math.Max(last, c.curve.keys[^1].Time);
+            return last;
+        }
+    }
+
+    public AnimationClip Add(string path, ClipProperty property, AnimationCurve curve)
+    {
+        curves.Add(new ClipCurve { path = path, property = property, curve = curve });
+        return this;
+    }
+}

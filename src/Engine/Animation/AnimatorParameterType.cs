@@ -1,0 +1,10 @@
+namespace Engine;
+
+/// <summary>The kinds of animator parameter. A trigger is a bool that a transition consumes when it fires.</summary>
+public enum AnimatorParameterType
+{
+    Float,
+    Int,
+    Bool,
+    Trigger,
+}

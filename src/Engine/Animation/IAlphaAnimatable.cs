@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>A component with an opacity of its own that clips animate in preference to a colour (canvas groups).</summary>
+public interface IAlphaAnimatable
+{
+    float Alpha { get; set; }
+}

@@ -1,0 +1,15 @@
+namespace Engine;
+
+/// <summary>The named parts of a posed figure, in the order <see cref="ProceduralPose"/> keeps them.</summary>
+public enum PosePart
+{
+    Body,
+    Head,
+    ArmL,
+    ArmR,
+    LegL,
+    LegR,
+    Dress,
+    Hair,
+    Tail,
+}
