@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Advances every enabled <see cref="ParticleSystem"/> once a frame after the late updates, and lists them for the
+/// renderer, which draws each system's <see cref="ParticleSystem.Particles"/>.
+/// </summary>
+public sealed class ParticleSystemManager : IWorldSystem
+{
+    readonly List<ParticleSystem> systems = new();
+
+    public FramePhase Phases => FramePhase.PostLateUpdate;
+
+    /// <summary>World gravity that <see cref="ParticleSystem.gravityModifier"/> scales.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>The enabled systems on active objects, in no particular order.</summary>
+    public IReadOnlyList<ParticleSystem> Systems => systems;
+
+    internal void Add(ParticleSystem system)
+    {
+        if (system.systemSlot >= 0) return;
+        system.systemSlot = systems.Count;
+        systems.Add(system);
+    }
+
+    internal void Remove(ParticleSystem system)
+    {
+        var slot = system.systemSlot;
+        if (slot < 0) return;
+        var last = systems.Count - 1;
+        if (slot != last)
+        {
+            systems[slot] = systems[last];
+            systems[slot].systemSlot = slot;
+        }
+        systems.RemoveAt(last);
+        system.systemSlot = -1;
+    }
+
+    public void Run(FramePhase phase)
+    {
+        var time = World.Current.Time;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var s = systems[i];
+            s.Simulate(s.useUnscaledTime ? time.UnscaledDeltaTime : time.FrameDelta, Gravity);
+        }
+    }
+}
