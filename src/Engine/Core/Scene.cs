@@ -14,6 +14,9 @@ public sealed class Scene
     /// <summary>Objects of a live scene take part in the frame; the scenes under construction and the asset holder are not live.</summary>
     internal bool IsLive { get; set; }
 
+    /// <summary>A scene that is never live and is not in the loaded list: a scratch target for checking content.</summary>
+    internal static Scene Scratch(string name) => new(name, -1, 0);
+
     internal Scene(string name, int buildIndex, int handle)
     {
         Name = name;

@@ -102,6 +102,21 @@ public sealed class SceneManager
         return true;
     }
 
+    /// <summary>Runs <paramref name="create"/> with new objects joining <paramref name="scene"/> (the asset holder while prefabs are built).</summary>
+    internal T CreateIn<T>(Scene scene, Func<T> create)
+    {
+        var previous = building;
+        building = scene;
+        try
+        {
+            return create();
+        }
+        finally
+        {
+            building = previous;
+        }
+    }
+
     /// <summary>The scene that a newly created object joins.</summary>
     internal Scene SceneForNewObjects => building ?? active ?? CreateDefaultScene();
 

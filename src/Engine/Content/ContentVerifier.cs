@@ -1,0 +1,80 @@
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// Checks a content folder the way the game will use it: builds every scene file (the build list's first), every prefab,
+/// asset and resource, without bringing anything to life, and reports every failure with its precise location.
+/// </summary>
+public static class ContentVerifier
+{
+    /// <summary>Checks a content folder in a world of its own; the component and asset types come from <paramref name="assemblies"/>.</summary>
+    public static IReadOnlyList<string> VerifyFolder(string contentDirectory, IEnumerable<Assembly> assemblies)
+    {
+        var scratchData = Path.Combine(Path.GetTempPath(), "content-check-" + Guid.NewGuid().ToString("N"));
+        using var world = new World(new VirtualClock(), scratchData, seed: 0);
+        try
+        {
+            ContentLoader loader;
+            try
+            {
+                loader = new ContentLoader(world, contentDirectory, ContentTypes.For(assemblies));
+            }
+            catch (ContentException e)
+            {
+                return [e.Message];
+            }
+            return Verify(loader);
+        }
+        finally
+        {
+            if (Directory.Exists(scratchData)) Directory.Delete(scratchData, recursive: true);
+        }
+    }
+
+    /// <summary>Checks everything <paramref name="loader"/> can load; returns one message per failure, empty when all is well.</summary>
+    public static IReadOnlyList<string> Verify(ContentLoader loader)
+    {
+        var failures = new List<string>();
+        var world = World.Current;
+        var scenes = loader.BuildList.Concat(loader.SceneNames.Order(StringComparer.Ordinal)).Distinct();
+        foreach (var scene in scenes)
+            Check(failures, () =>
+            {
+                var scratch = Scene.Scratch(scene);
+                try
+                {
+                    world.Scenes.CreateIn(scratch, () =>
+                    {
+                        loader.Build(scene, scratch);
+                        return 0;
+                    });
+                }
+                finally
+                {
+                    foreach (var root in scratch.GetRootObjects()) world.Destroyer.DestroyImmediate(root);
+                }
+            });
+        foreach (var prefab in loader.PrefabPaths) Check(failures, () => loader.LoadPrefab(prefab));
+        foreach (var asset in loader.AssetPaths) Check(failures, () => loader.LoadAsset<Asset>(asset));
+        foreach (var resource in loader.ResourcePaths) Check(failures, () => loader.LoadResource(resource, typeof(object)));
+        return failures;
+    }
+
+    static void Check(List<string> failures, Action load)
+    {
+        try
+        {
+            load();
+        }
+        catch (ContentException e)
+        {
+            failures.Add(e.Message);
+        }
+        catch (Exception e)
+        {
+            // A component that throws while its fields are set is a content failure too; keep the stack for the reader.
+            failures.Add($"{e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}");
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+
+namespace Engine.Tests.Content;
+
+internal enum Ground { Road, Water, Sand }
+
+[Flags]
+internal enum Senses { None = 0, Sight = 1, Smell = 2 }
+
+internal sealed class PlatformKind : Asset
+{
+    public string PlatformName = "";
+    public PlatformKind? Next;
+}
+
+internal sealed class Stride
+{
+    public float Speed;
+    public Ground Ground;
+    public List<int> Marks = new();
+}
+
+internal readonly record struct Offset(float Side, float Height);
+
+internal sealed record Tuning(string Key, float Value);
+
+/// <summary>One field of every kind content can set.</summary>
+internal sealed class Everything : Behaviour
+{
+    public int Count;
+    public long Big;
+    public float Speed;
+    public double Precise;
+    public string Label = "";
+    public bool Flag;
+    public Ground Ground;
+    public Senses Senses;
+    public Vector2 Size2;
+    public Vector3 Size3;
+    public Vector4 Size4;
+    public Quaternion Turn;
+    public Color Tint;
+    public AnimationCurve? Curve;
+    public int[] Numbers = [];
+    public List<string> Words = new();
+    public Dictionary<string, float> Weights = new();
+    public Stride? Stride;
+    public List<Stride> Strides = new();
+    public Offset Offset;
+    public Tuning? Tuning;
+    public int? Maybe;
+    public PlatformKind? Kind;
+    public SceneObject? Other;
+    public Transform? OtherTransform;
+    public Holder? Holder;
+    public List<Holder> Holders = new();
+    public SceneObject? Prefab;
+    public Holder? PrefabHolder;
+    public Asset? AnyAsset;
+    public float Property { get; set; }
+    [Serialized] int hidden;
+    [field: Serialized] public int AutoHidden { get; private set; }
+    int notContent;
+
+    public int Hidden => hidden;
+    public int NotContent => notContent;
+    public int AwakeCountAtAwake = -1;
+    protected internal override void Awake() => AwakeCountAtAwake = Count;
+}
+
+internal sealed class Holder : Behaviour
+{
+    public string PrincessName = "";
+    public bool Awoken;
+    protected internal override void Awake() => Awoken = true;
+}
+
+internal sealed class Refusing : Component
+{
+    float value;
+    public float Positive
+    {
+        get => value;
+        set => this.value = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "must be positive");
+    }
+}
+
+internal sealed class CaseClash : Component
+{
+    public int speed;
+    public int Speed { get; set; }
+}
