@@ -1,0 +1,106 @@
+namespace Engine;
+
+/// <summary>
+/// A sound: interleaved samples of −1…1, a channel count and a sample rate. In content a clip names a
+/// <see cref="file"/> (WAV or Ogg Vorbis, relative to the content folder) or lists generated <see cref="notes"/>; it is
+/// decoded on first use. A file that cannot be read is logged and plays as silence of length 0.
+/// </summary>
+public sealed class AudioClip : Asset
+{
+    /// <summary>Sound file relative to the content folder ("Audio/click.wav").</summary>
+    public string file = "";
+    /// <summary>Notes to synthesise when no file is given.</summary>
+    public List<ToneNote> notes = new();
+
+    [NonCloned] float[]? samples;
+    [NonCloned] int channels = 1;
+    [NonCloned] int frequency = AudioSynth.SampleRate;
+
+    /// <summary>Interleaved samples, one per channel per frame.</summary>
+    public float[] Samples
+    {
+        get
+        {
+            EnsureLoaded();
+            return samples!;
+        }
+    }
+
+    public int Channels { get { EnsureLoaded(); return channels; } }
+    public int Frequency { get { EnsureLoaded(); return frequency; } }
+
+    /// <summary>Frames (samples per channel).</summary>
+    public int SampleCount => Samples.Length / Math.Max(1, channels);
+
+    /// <summary>Length in seconds at pitch 1.</summary>
+    public float Length => (float)SampleCount / Math.Max(1, Frequency);
+
+    public bool IsLoaded => samples != null;
+
+    public static AudioClip FromSamples(string name, float[] samples, int channels, int frequency)
+    {
+        if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels), "a clip has at least one channel");
+        if (frequency < 1) throw new ArgumentOutOfRangeException(nameof(frequency), "the sample rate must be positive");
+        return new AudioClip { Name = name, samples = samples, channels = channels, frequency = frequency };
+    }
+
+    /// <summary>Decodes a WAV or Ogg Vorbis file (chosen by its first bytes). Throws <see cref="InvalidDataException"/> on a damaged file.</summary>
+    public static AudioClip FromFile(string path)
+    {
+        var clip = new AudioClip { Name = Path.GetFileNameWithoutExtension(path) };
+        clip.Decode(File.ReadAllBytes(path), path);
+        return clip;
+    }
+
+    public static AudioClip FromBytes(string name, byte[] bytes)
+    {
+        var clip = new AudioClip { Name = name };
+        clip.Decode(bytes, name);
+        return clip;
+    }
+
+    void Decode(byte[] bytes, string source)
+    {
+        (float[] Samples, int Channels, int Frequency) decoded;
+        if (bytes.AsSpan().StartsWith("RIFF"u8)) decoded = WavDecoder.Decode(bytes);
+        else if (bytes.AsSpan().StartsWith("OggS"u8))
+        {
+            try
+            {
+                decoded = OggDecoder.Decode(new MemoryStream(bytes, writable: false));
+            }
+            catch (Exception e) when (e is not InvalidDataException)
+            {
+                throw new InvalidDataException($"{source}: damaged Ogg Vorbis stream ({e.Message})", e);
+            }
+        }
+        else throw new InvalidDataException($"{source}: neither a WAV nor an Ogg Vorbis file");
+        (samples, channels, frequency) = decoded;
+    }
+
+    /// <summary>Decodes the clip's file or renders its notes, once.</summary>
+    public void EnsureLoaded()
+    {
+        if (samples != null) return;
+        if (file.Length == 0)
+        {
+            samples = AudioSynth.Render(notes);
+            channels = 1;
+            frequency = AudioSynth.SampleRate;
+            return;
+        }
+        var path = ResolvePath(file);
+        try
+        {
+            Decode(File.ReadAllBytes(path), path);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Error($"AudioClip {Name}: cannot read '{path}': {e.Message}; it plays as silence", this);
+            samples = Array.Empty<float>();
+        }
+    }
+
+    static string ResolvePath(string relative) =>
+        Path.Combine(World.HasCurrent ? World.Current.Service<AudioSystem>().ContentDirectory : AudioSystem.DefaultContentDirectory, relative);
+}
