@@ -6,6 +6,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     readonly string path;
     readonly long maxBytes;
     StreamWriter? writer;
+    bool disposed;
 
     public FileLogSink(string dataDirectory, long maxBytes = 2 * 1024 * 1024)
     {
@@ -19,6 +20,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogEntry entry)
     {
+        if (disposed) return;
         writer ??= Open();
         writer.WriteLine(entry.ToString());
         writer.Flush();
@@ -35,5 +37,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
         File.Move(path, previous, overwrite: true);
     }
 
-    public void Dispose() => writer?.Dispose();
+    /// <summary>Stops writing: leaves the log and closes the file.</summary>
+    public void Dispose()
+    {
+        Log.RemoveSink(this);
+        disposed = true;
+        writer?.Dispose();
+        writer = null;
+    }
 }

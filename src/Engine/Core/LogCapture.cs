@@ -17,6 +17,9 @@ public sealed class LogCapture : ILogSink, IDisposable
         lock (entries) entries.Add(entry);
     }
 
+    /// <summary>The errors and exceptions logged so far.</summary>
+    public IReadOnlyList<LogEntry> Errors => Entries.Where(e => e.Level >= LogLevel.Error).ToArray();
+
     public bool Contains(LogLevel level, string text) => Entries.Any(e => e.Level == level && e.Message.Contains(text, StringComparison.Ordinal));
 
     public void Dispose() => Log.RemoveSink(this);
