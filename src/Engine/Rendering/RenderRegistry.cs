@@ -1,0 +1,65 @@
+namespace Engine;
+
+/// <summary>
+/// What there is to draw in a world: the enabled mesh renderers, lights and look settings. Components register
+/// themselves while enabled, so the backend never searches the scenes.
+/// </summary>
+public sealed class RenderRegistry
+{
+    readonly List<MeshRenderer> renderers = new();
+    readonly List<Light> lights = new();
+    readonly List<RenderSettings> settingsStack = new();
+    readonly RenderSettings defaults = new();
+
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+    public IReadOnlyList<Light> Lights => lights;
+
+    /// <summary>The look in force: the most recently enabled settings, else this world's default look.</summary>
+    public RenderSettings Settings => settingsStack.Count > 0 ? settingsStack[^1] : defaults;
+
+    /// <summary>The brightest enabled light, or null in the dark.</summary>
+    public Light? Sun
+    {
+        get
+        {
+            Light? brightest = null;
+            foreach (var light in lights)
+                if (brightest == null || light.Intensity > brightest.Intensity) brightest = light;
+            return brightest;
+        }
+    }
+
+    internal void Add(MeshRenderer renderer)
+    {
+        if (renderer.registrySlot >= 0) return;
+        renderer.registrySlot = renderers.Count;
+        renderers.Add(renderer);
+    }
+
+    /// <summary>Removes in constant time by moving the last renderer into the freed slot.</summary>
+    internal void Remove(MeshRenderer renderer)
+    {
+        var slot = renderer.registrySlot;
+        if (slot < 0) return;
+        var last = renderers[^1];
+        renderers[slot] = last;
+        last.registrySlot = slot;
+        renderers.RemoveAt(renderers.Count - 1);
+        renderer.registrySlot = -1;
+    }
+
+    internal void Add(Light light)
+    {
+        if (!lights.Contains(light)) lights.Add(light);
+    }
+
+    internal void Remove(Light light) => lights.Remove(light);
+
+    internal void PushSettings(RenderSettings settings)
+    {
+        settingsStack.Remove(settings);
+        settingsStack.Add(settings);
+    }
+
+    internal void RemoveSettings(RenderSettings settings) => settingsStack.Remove(settings);
+}
