@@ -1,0 +1,111 @@
+using System.Globalization;
+
+namespace TiaraDash;
+
+/// <summary>The command line of the game, parsed into settings. Every option is one entry of <see cref="Specs"/>.</summary>
+internal sealed class AppOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public bool Headless { get; private set; }
+    public string? DataDirectory { get; private set; }
+    public int? Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public int Width { get; private set; } = DefaultWidth;
+    public int Height { get; private set; } = DefaultHeight;
+    public int? Seed { get; private set; }
+    public bool Stats { get; private set; }
+    public string? ContentDirectory { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>An option: its name, the name of its value (null for a switch), its help line and how it applies.</summary>
+    sealed record Spec(string Name, string? Value, string Help, Action<AppOptions, string> Apply);
+
+    static readonly Spec[] Specs =
+    [
+        new("--headless", null, "run without a window, on a virtual clock at 60 frames per second, as fast as possible",
+            (o, _) => o.Headless = true),
+        new("--data-dir", "DIR", "folder for preferences, saves, logs and analytics (default: the user's data folder)",
+            (o, v) => o.DataDirectory = v),
+        new("--frames", "N", "stop after N frames and exit with code 0", (o, v) => o.Frames = Positive("--frames", v)),
+        new("--screenshot", "FILE", "with a window, save the last frame as a PNG file", (o, v) => o.ScreenshotPath = v),
+        new("--size", "WxH", $"window size in pixels (default {DefaultWidth}x{DefaultHeight})", (o, v) => (o.Width, o.Height) = Size(v)),
+        new("--seed", "N", "seed every random draw with N, for repeatable runs", (o, v) => o.Seed = Integer("--seed", v)),
+        new("--stats", null, "at exit, print one JSON line of run statistics on standard error", (o, _) => o.Stats = true),
+        new("--content", "DIR", "run the content in DIR (default: the game's content folder)", (o, v) => o.ContentDirectory = v),
+        new("--help", null, "show this help and exit", (o, _) => o.ShowHelp = true),
+    ];
+
+    /// <summary>Parses the arguments; throws <see cref="UsageException"/> with a message that names the fault.</summary>
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new AppOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            var name = arg;
+            string? inlineValue = null;
+            var equals = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 0)
+            {
+                name = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+            if (name is "-h" or "-?") name = "--help";
+            var spec = Array.Find(Specs, s => s.Name == name)
+                       ?? throw new UsageException(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{arg}'");
+            string value;
+            if (spec.Value == null)
+            {
+                if (inlineValue != null) throw new UsageException($"{name} takes no value");
+                value = "";
+            }
+            else if (inlineValue != null) value = inlineValue;
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+            else throw new UsageException($"{name} needs a value ({spec.Value})");
+            if (spec.Value != null && value.Length == 0) throw new UsageException($"{name} needs a value ({spec.Value})");
+            spec.Apply(options, value);
+        }
+        if (options.Headless && options.ScreenshotPath != null)
+            throw new UsageException("--screenshot needs a window; leave out --headless");
+        return options;
+    }
+
+    public static string Usage()
+    {
+        var lines = new List<string> { "Usage: TiaraDash [options]", "", "Options:" };
+        foreach (var spec in Specs)
+        {
+            var left = spec.Value != null ? $"{spec.Name} {spec.Value}" : spec.Name;
+            lines.Add($"  {left,-20} {spec.Help}");
+        }
+        lines.Add("");
+        lines.Add("Exit codes: 0 finished, 1 failed with an error, 2 wrong arguments.");
+        return string.Join(Environment.NewLine, lines);
+    }
+
+    static int Integer(string option, string text) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw new UsageException($"{option} expects a whole number, not '{text}'");
+
+    static int Positive(string option, string text)
+    {
+        var value = Integer(option, text);
+        return value > 0 ? value : throw new UsageException($"{option} expects a number above 0, not '{text}'");
+    }
+
+    static (int Width, int Height) Size(string text)
+    {
+        var parts = text.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height))
+        {
+            if (width is >= 64 and <= 16384 && height is >= 64 and <= 16384) return (width, height);
+            throw new UsageException($"--size {text}: each side must be between 64 and 16384 pixels");
+        }
+        throw new UsageException($"--size expects WIDTHxHEIGHT such as 540x960, not '{text}'");
+    }
+}

@@ -1,0 +1,114 @@
+using Engine;
+using Engine.Desktop;
+
+namespace TiaraDash;
+
+/// <summary>Runs the game as the command line asks: boots the world, then steps frames in a window or headless.</summary>
+internal sealed class GameRunner
+{
+    public const int Finished = 0;
+    public const int Failed = 1;
+    public const int WrongArguments = 2;
+    const double HeadlessFrameSeconds = 1.0 / 60.0;
+
+    readonly AppOptions options;
+    readonly string contentDirectory;
+    volatile bool stopRequested;
+
+    public GameRunner(AppOptions options, string contentDirectory)
+    {
+        this.options = options;
+        this.contentDirectory = contentDirectory;
+    }
+
+    public int Run()
+    {
+        var dataDirectory = Path.GetFullPath(options.DataDirectory ?? World.DefaultDataDirectory());
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"TiaraDash: the data folder {dataDirectory} cannot be created: {e.Message}");
+            return WrongArguments;
+        }
+
+        var console = new ConsoleLogSink(LogLevel.Info);
+        using var file = new FileLogSink(dataDirectory);
+        Log.AddSink(console);
+        Log.AddSink(file);
+        Console.CancelKeyPress += OnCancel;
+        var stats = new RunStats();
+        try
+        {
+            return options.Headless ? RunHeadless(dataDirectory, stats) : RunWindow(dataDirectory, stats);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return Failed;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= OnCancel;
+            if (options.Stats) Console.Error.WriteLine(stats.ToJson());
+            Log.RemoveSink(console);
+            Log.RemoveSink(file);
+        }
+    }
+
+    void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    {
+        e.Cancel = true; // finish the frame, then stop cleanly (statistics and logs get written)
+        stopRequested = true;
+    }
+
+    int RunHeadless(string dataDirectory, RunStats stats)
+    {
+        var clock = new VirtualClock();
+        using var world = Boot(clock, dataDirectory);
+        while (!stopRequested && !FramesDone(stats))
+        {
+            clock.Advance(HeadlessFrameSeconds);
+            world.Step();
+            stats.FrameDone();
+        }
+        return Finished;
+    }
+
+    int RunWindow(string dataDirectory, RunStats stats)
+    {
+        using var window = new DesktopWindow(options.Width, options.Height, "Tiara Dash", contentDirectory);
+        using var world = Boot(new WallClock(), dataDirectory);
+        window.Attach(world);
+        var screenshotTaken = false;
+        while (!stopRequested && !window.CloseRequested && !FramesDone(stats))
+        {
+            if (options.ScreenshotPath != null && options.Frames == stats.Frames + 1)
+            {
+                window.RequestScreenshot(options.ScreenshotPath);
+                screenshotTaken = true;
+            }
+            world.Step();
+            stats.FrameDone();
+        }
+        if (options.ScreenshotPath != null && !screenshotTaken)
+        {
+            // Closed before the last frame: draw one more to save what the player last saw.
+            window.RequestScreenshot(options.ScreenshotPath);
+            world.Step();
+            stats.FrameDone();
+        }
+        return Finished;
+    }
+
+    bool FramesDone(RunStats stats) => options.Frames is { } limit && stats.Frames >= limit;
+
+    World Boot(IClock clock, string dataDirectory)
+    {
+        var world = new World(clock, dataDirectory, options.Seed);
+        Log.Info($"Tiara Dash {Application.Version}: content {contentDirectory}, data {dataDirectory}");
+        return world;
+    }
+}

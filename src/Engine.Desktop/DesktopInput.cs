@@ -1,0 +1,37 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Feeds the window's mouse and keyboard into the engine at the start of each frame: the left button is finger 0 (in
+/// screen pixels, origin bottom-left), Escape is the back key, and a few keys serve as shortcuts.
+/// </summary>
+internal sealed class DesktopInput : IWorldSystem
+{
+    static readonly (KeyboardKey From, Key To)[] keys =
+    [
+        (KeyboardKey.Escape, Key.Back), (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.One, Key.Alpha1), (KeyboardKey.Two, Key.Alpha2), (KeyboardKey.Three, Key.Alpha3),
+        (KeyboardKey.Four, Key.Alpha4), (KeyboardKey.Five, Key.Alpha5), (KeyboardKey.Six, Key.Alpha6),
+        (KeyboardKey.Seven, Key.Alpha7), (KeyboardKey.Eight, Key.Alpha8), (KeyboardKey.Nine, Key.Alpha9),
+        (KeyboardKey.Zero, Key.Alpha0), (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3),
+        (KeyboardKey.F12, Key.F12),
+    ];
+
+    readonly InputState input;
+
+    public DesktopInput(InputState input) => this.input = input;
+
+    public FramePhase Phases => FramePhase.Messages;
+
+    public void Run(FramePhase phase)
+    {
+        Screen.Width = Raylib.GetScreenWidth();
+        Screen.Height = Raylib.GetScreenHeight();
+        var mouse = Raylib.GetMousePosition();
+        input.SetPointer(0, new Vector2(mouse.X, Screen.Height - mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        foreach (var (from, to) in keys) input.SetKey(to, Raylib.IsKeyDown(from));
+    }
+}

@@ -1,0 +1,72 @@
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The game's native window: a resizable portrait window that draws the world every frame, feeds the mouse and
+/// keyboard in as touches and keys, plays sounds and saves screenshots. One window per process.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    public const int DefaultFrameRate = 60;
+
+    readonly TextureCache textures;
+    readonly UiFont font;
+    SceneRenderer? renderer;
+    bool disposed;
+
+    /// <param name="contentRoot">The content folder that texture and sound paths are relative to.</param>
+    public DesktopWindow(int width, int height, string title, string contentRoot)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"window size {width}x{height} must be positive");
+        RaylibLog.Install();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is a display available? try xvfb-run)");
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetTargetFPS(0); // the renderer paces frames itself, more precisely
+        ContentRoot = Path.GetFullPath(contentRoot);
+        textures = new TextureCache(ResolveContentFile);
+        font = UiFont.Load(FontLocator.Find());
+        Log.Info(font.File != null ? $"window font: {font.File}" : "window font: built-in (no TrueType font found)");
+    }
+
+    public string ContentRoot { get; }
+
+    /// <summary>True once the user has asked to close the window.</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Makes the window draw and take input for <paramref name="world"/>; call before its first frame.</summary>
+    public void Attach(World world)
+    {
+        if (renderer != null) throw new InvalidOperationException("the window already shows a world");
+        Screen.Width = Raylib.GetScreenWidth();
+        Screen.Height = Raylib.GetScreenHeight();
+        world.AddSystem(new DesktopInput(world.Service<InputState>()));
+        renderer = new SceneRenderer(world, textures, CameraViews.Collect);
+        world.AddSystem(renderer);
+    }
+
+    /// <summary>Saves the next frame drawn as a PNG file.</summary>
+    public void RequestScreenshot(string path) =>
+        (renderer ?? throw new InvalidOperationException("attach a world before asking for screenshots")).RequestScreenshot(path);
+
+    /// <summary>A content path ("Textures/Tiara") as a file: tried as given, then with ".png".</summary>
+    string? ResolveContentFile(string contentPath)
+    {
+        var full = Path.Combine(ContentRoot, contentPath.Replace('\\', '/'));
+        if (File.Exists(full)) return full;
+        return File.Exists(full + ".png") ? full + ".png" : null;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        renderer?.Dispose();
+        textures.Dispose();
+        font.Dispose();
+        Raylib.CloseWindow();
+    }
+}

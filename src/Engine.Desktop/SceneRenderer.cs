@@ -1,0 +1,132 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Draws a frame in the render phase: every camera's view in depth order (sky, meshes, particles), then the UI on
+/// top, then hands the frame to the window. Captures of the finished frame are taken before it is shown.
+/// </summary>
+internal sealed class SceneRenderer : IWorldSystem, IDisposable
+{
+    readonly World world;
+    readonly MeshPass meshes;
+    readonly SkyPainter sky = new();
+    readonly List<RenderView> views = new();
+    readonly Action<List<RenderView>> collectViews;
+    readonly Queue<string> screenshotRequests = new();
+    readonly FramePacer pacer = new();
+
+    public SceneRenderer(World world, TextureCache textures, Action<List<RenderView>> collectViews)
+    {
+        this.world = world;
+        this.collectViews = collectViews;
+        meshes = new MeshPass(textures);
+    }
+
+    public FramePhase Phases => FramePhase.Render;
+
+    /// <summary>Saves the next finished frame as a PNG file.</summary>
+    public void RequestScreenshot(string path) => screenshotRequests.Enqueue(path);
+
+    public void Run(FramePhase phase)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var screenProjection = Rlgl.GetMatrixProjection();
+        var screenModelView = Rlgl.GetMatrixModelview();
+
+        views.Clear();
+        collectViews(views);
+        var registry = world.Service<RenderRegistry>();
+        foreach (var view in views)
+        {
+            DrawView(registry, view, width, height);
+            Rlgl.Viewport(0, 0, width, height);
+            Rlgl.SetMatrixProjection(screenProjection);
+            Rlgl.SetMatrixModelView(screenModelView);
+        }
+
+        while (screenshotRequests.TryDequeue(out var path)) SaveScreen(path);
+        Raylib.EndDrawing();
+        pacer.Wait(world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DesktopWindow.DefaultFrameRate);
+    }
+
+    void DrawView(RenderRegistry registry, in RenderView view, int screenWidth, int screenHeight)
+    {
+        var rect = view.PixelRect(screenWidth, screenHeight);
+        if (rect.Width == 0 || rect.Height == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(rect.X, rect.Y, rect.Width, rect.Height);
+        Clear(view, rect, screenHeight, registry.Settings);
+
+        var aspect = rect.Width / (float)rect.Height;
+        var viewMatrix = view.ViewMatrix;
+        var projection = view.ProjectionMatrix(aspect);
+        Rlgl.Viewport(rect.X, rect.Y, rect.Width, rect.Height);
+        Rlgl.SetMatrixProjection(projection.ToRaylib());
+        Rlgl.SetMatrixModelView(viewMatrix.ToRaylib());
+        Rlgl.EnableDepthTest();
+        meshes.Draw(registry, view, new ViewFrustum(viewMatrix * projection));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableScissorTest();
+    }
+
+    void Clear(in RenderView view, (int X, int Y, int Width, int Height) rect, int screenHeight, RenderSettings look)
+    {
+        switch (view.Clear)
+        {
+            case ViewClear.Sky:
+                ClearBuffers(Color.Black, colour: false);
+                sky.Paint(view, rect, screenHeight, look);
+                break;
+            case ViewClear.Colour:
+                ClearBuffers(view.Background, colour: true);
+                break;
+            case ViewClear.DepthOnly:
+                ClearBuffers(Color.Black, colour: false);
+                break;
+        }
+    }
+
+    /// <summary>Clears depth, and colour too unless masked off; the scissor limits both to the view.</summary>
+    static void ClearBuffers(Color background, bool colour)
+    {
+        var c = background.ToRaylib();
+        Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+        if (!colour) Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        if (!colour) Rlgl.ColorMask(true, true, true, true);
+    }
+
+    static void SaveScreen(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null) Directory.CreateDirectory(folder);
+            if (Raylib.ExportImage(image, path)) Log.Info($"screenshot saved to {path}");
+            else Log.Error($"screenshot could not be written to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"screenshot could not be written to {path}: {e.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        sky.Dispose();
+    }
+}
