@@ -1,0 +1,51 @@
+using TiaraDash;
+
+namespace App.Tests;
+
+public sealed class AppOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read_in_both_spellings()
+    {
+        var o = AppOptions.Parse(["--headless", "--data-dir", "saves", "--frames=300", "--size", "720x1280", "--seed", "-7",
+            "--stats", "--content=levels"]);
+        Assert.True(o.Headless);
+        Assert.Equal("saves", o.DataDirectory);
+        Assert.Equal(300, o.Frames);
+        Assert.Equal((720, 1280), (o.Width, o.Height));
+        Assert.Equal(-7, o.Seed);
+        Assert.True(o.Stats);
+        Assert.Equal("levels", o.ContentDirectory);
+
+        var defaults = AppOptions.Parse([]);
+        Assert.Equal((540, 960), (defaults.Width, defaults.Height));
+        Assert.False(defaults.Headless);
+        Assert.Null(defaults.Frames);
+    }
+
+    [Theory]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames 0", "above 0")]
+    [InlineData("--frames ten", "whole number")]
+    [InlineData("--size 540", "WIDTHxHEIGHT")]
+    [InlineData("--size 10x10", "between 64 and 16384")]
+    [InlineData("--seed 1.5", "whole number")]
+    [InlineData("--fast", "unknown option --fast")]
+    [InlineData("level3", "unexpected argument 'level3'")]
+    [InlineData("--stats=yes", "takes no value")]
+    [InlineData("--data-dir --headless", "--data-dir needs a value")]
+    [InlineData("--headless --screenshot a.png", "needs a window")]
+    public void Wrong_arguments_are_refused_with_a_message_naming_the_fault(string commandLine, string expected)
+    {
+        var e = Assert.Throws<UsageException>(() => AppOptions.Parse(commandLine.Split(' ')));
+        Assert.Matches(expected, e.Message);
+    }
+
+    [Fact]
+    public void Usage_lists_every_option()
+    {
+        var usage = AppOptions.Usage();
+        foreach (var option in new[] { "--headless", "--data-dir DIR", "--frames N", "--screenshot FILE", "--size WxH", "--seed N", "--stats", "--content DIR" })
+            Assert.Contains(option, usage);
+    }
+}
