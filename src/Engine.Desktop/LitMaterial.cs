@@ -9,7 +9,7 @@ internal sealed unsafe class LitMaterial : IDisposable
     readonly Shader shader;
     Material material;
     readonly Texture2D white;
-    readonly int sunDirection, sunColor, ambientSky, ambientGround, viewPosition, fogColor, fogRange, shading;
+    readonly int sunDirection, sunColor, ambientSky, ambientGround, viewPosition, fogColor, fogRange, shading, sunViewProjection, shadowParameters;
 
     public LitMaterial()
     {
@@ -26,12 +26,14 @@ internal sealed unsafe class LitMaterial : IDisposable
         fogColor = Location("fogColor");
         fogRange = Location("fogRange");
         shading = Location("shading");
+        sunViewProjection = Location("sunViewProjection");
+        shadowParameters = Location("shadowParameters");
     }
 
     int Location(string name) => Raylib.GetShaderLocation(shader, name);
 
-    /// <summary>Sets what is the same for every object of a view: sun, ambient, fog and the eye.</summary>
-    public void SetEnvironment(RenderSettings look, Light? sun, Vector3 eye)
+    /// <summary>Sets what is the same for every object of a view: sun, shadows, ambient, fog and the eye.</summary>
+    public void SetEnvironment(RenderSettings look, Light? sun, Vector3 eye, ShadowMap? shadows)
     {
         var direction = sun != null ? sun.Direction : -Vector3.UnitY;
         var light = sun != null ? sun.Color * sun.Intensity : Color.Black;
@@ -43,13 +45,28 @@ internal sealed unsafe class LitMaterial : IDisposable
         Raylib.SetShaderValue(shader, fogColor, Rgb(look.FogColor), ShaderUniformDataType.Vec3);
         var range = look.Fog ? new Vector2(look.FogStart, look.FogEnd) : new Vector2(float.MaxValue / 4, float.MaxValue / 2);
         Raylib.SetShaderValue(shader, fogRange, range, ShaderUniformDataType.Vec2);
+
+        ref var shadowMap = ref material.Maps[(int)MaterialMapIndex.Metalness];
+        if (shadows != null)
+        {
+            shadowMap.Texture = shadows.Depth;
+            Raylib.SetShaderValueMatrix(shader, sunViewProjection, shadows.WorldToSunClip.ToRaylib());
+            var parameters = new Vector3(Math.Clamp(look.ShadowStrength, 0f, 1f), 1f / ShadowMap.Size, shadows.DepthBias);
+            Raylib.SetShaderValue(shader, shadowParameters, parameters, ShaderUniformDataType.Vec3);
+        }
+        else
+        {
+            shadowMap.Texture = white;
+            Raylib.SetShaderValue(shader, shadowParameters, Vector3.Zero, ShaderUniformDataType.Vec3);
+        }
     }
 
     static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
-    public void Draw(Mesh mesh, Matrix4x4 world, Color color, Texture2D? texture, bool lit, bool fogged)
+    public void Draw(Mesh mesh, Matrix4x4 world, Color color, Texture2D? texture, bool lit, bool fogged, bool shadowed)
     {
-        Raylib.SetShaderValue(shader, shading, new Vector2(lit ? 1f : 0f, fogged ? 1f : 0f), ShaderUniformDataType.Vec2);
+        var flags = new Vector3(lit ? 1f : 0f, fogged ? 1f : 0f, shadowed ? 1f : 0f);
+        Raylib.SetShaderValue(shader, shading, flags, ShaderUniformDataType.Vec3);
         ref var albedo = ref material.Maps[(int)MaterialMapIndex.Albedo];
         albedo.Color = color.ToRaylib();
         albedo.Texture = texture ?? white;
@@ -60,6 +77,7 @@ internal sealed unsafe class LitMaterial : IDisposable
     {
         // Unloading the material also unloads its shader and every texture that is not Raylib's default one.
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = default; // the shadow map belongs to its owner
         Raylib.UnloadMaterial(material);
     }
 }

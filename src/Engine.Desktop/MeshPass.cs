@@ -9,20 +9,24 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed class MeshPass : IDisposable
 {
-    readonly GpuMeshes meshes = new();
+    readonly GpuMeshes meshes;
     readonly LitMaterial material = new();
     readonly TextureCache textures;
     readonly List<(MeshRenderer Renderer, float Distance)> seeThrough = new();
     readonly FarthestFirst farthestFirst = new();
 
-    public MeshPass(TextureCache textures) => this.textures = textures;
+    public MeshPass(GpuMeshes meshes, TextureCache textures)
+    {
+        this.meshes = meshes;
+        this.textures = textures;
+    }
 
     /// <summary>Objects drawn by the last view (after culling), for statistics.</summary>
     public int DrawnCount { get; private set; }
 
-    public void Draw(RenderRegistry registry, in RenderView view, ViewFrustum frustum)
+    public void Draw(RenderRegistry registry, in RenderView view, ViewFrustum frustum, ShadowMap? shadows)
     {
-        material.SetEnvironment(registry.Settings, registry.Sun, view.Position);
+        material.SetEnvironment(registry.Settings, registry.Sun, view.Position, shadows);
         seeThrough.Clear();
         DrawnCount = 0;
         var renderers = registry.Renderers;
@@ -46,7 +50,7 @@ internal sealed class MeshPass : IDisposable
     void DrawOne(MeshRenderer renderer)
     {
         material.Draw(meshes[renderer.Mesh], renderer.Transform.LocalToWorldMatrix, renderer.Color, textures.Get(renderer.Texture),
-            renderer.ReceiveLighting, renderer.ReceiveFog);
+            renderer.ReceiveLighting, renderer.ReceiveFog, renderer.ReceiveShadows);
         DrawnCount++;
     }
 
@@ -59,9 +63,5 @@ internal sealed class MeshPass : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        meshes.Dispose();
-        material.Dispose();
-    }
+    public void Dispose() => material.Dispose();
 }

@@ -10,7 +10,9 @@ namespace Engine.Desktop;
 internal sealed class SceneRenderer : IWorldSystem, IDisposable
 {
     readonly World world;
+    readonly GpuMeshes gpuMeshes = new();
     readonly MeshPass meshes;
+    readonly ShadowMap shadowMap = new();
     readonly SkyPainter sky = new();
     readonly List<RenderView> views = new();
     readonly Action<List<RenderView>> collectViews;
@@ -21,7 +23,7 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
     {
         this.world = world;
         this.collectViews = collectViews;
-        meshes = new MeshPass(textures);
+        meshes = new MeshPass(gpuMeshes, textures);
     }
 
     public FramePhase Phases => FramePhase.Render;
@@ -41,12 +43,12 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
         views.Clear();
         collectViews(views);
         var registry = world.Service<RenderRegistry>();
+        var shadows = DrawShadows(registry);
+        RestoreScreen(width, height, screenProjection, screenModelView);
         foreach (var view in views)
         {
-            DrawView(registry, view, width, height);
-            Rlgl.Viewport(0, 0, width, height);
-            Rlgl.SetMatrixProjection(screenProjection);
-            Rlgl.SetMatrixModelView(screenModelView);
+            DrawView(registry, view, width, height, shadows);
+            RestoreScreen(width, height, screenProjection, screenModelView);
         }
 
         while (screenshotRequests.TryDequeue(out var path)) SaveScreen(path);
@@ -54,7 +56,30 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
         pacer.Wait(world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DesktopWindow.DefaultFrameRate);
     }
 
-    void DrawView(RenderRegistry registry, in RenderView view, int screenWidth, int screenHeight)
+    /// <summary>Back to the window's own 2D drawing state.</summary>
+    static void RestoreScreen(int width, int height, Matrix4x4 projection, Matrix4x4 modelView)
+    {
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+    }
+
+    /// <summary>Draws the sun's shadow map for the first camera that paints a background (the main one); null when off.</summary>
+    ShadowMap? DrawShadows(RenderRegistry registry)
+    {
+        var look = registry.Settings;
+        var sun = registry.Sun;
+        if (!look.Shadows || sun == null || look.ShadowStrength <= 0f) return null;
+        foreach (var view in views)
+        {
+            if (view.Clear is ViewClear.DepthOnly or ViewClear.Nothing) continue;
+            shadowMap.Draw(registry, gpuMeshes, view.Position, Vector3.Transform(Vector3.UnitZ, view.Rotation), sun.Direction, look);
+            return shadowMap;
+        }
+        return null;
+    }
+
+    void DrawView(RenderRegistry registry, in RenderView view, int screenWidth, int screenHeight, ShadowMap? shadows)
     {
         var rect = view.PixelRect(screenWidth, screenHeight);
         if (rect.Width == 0 || rect.Height == 0) return;
@@ -70,7 +95,7 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
         Rlgl.SetMatrixProjection(projection.ToRaylib());
         Rlgl.SetMatrixModelView(viewMatrix.ToRaylib());
         Rlgl.EnableDepthTest();
-        meshes.Draw(registry, view, new ViewFrustum(viewMatrix * projection));
+        meshes.Draw(registry, view, new ViewFrustum(viewMatrix * projection), shadows);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
@@ -127,6 +152,8 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        shadowMap.Dispose();
+        gpuMeshes.Dispose();
         sky.Dispose();
     }
 }

@@ -38,13 +38,40 @@ internal static class Shaders
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform vec2 shading;
+        uniform vec3 shading;
+        uniform sampler2D texture1;
+        uniform mat4 sunViewProjection;
+        uniform vec3 shadowParameters;
         out vec4 finalColor;
+
+        // How much sunlight reaches this point: 2×2 depth comparisons blended by the position between texels.
+        float sunlight(float facing)
+        {
+            vec4 clip = sunViewProjection * vec4(worldPosition, 1.0);
+            vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float texel = shadowParameters.y;
+            float bias = shadowParameters.z * (1.0 + 2.0 * (1.0 - facing));
+            vec2 grid = p.xy / texel - 0.5;
+            vec2 base = (floor(grid) + 0.5) * texel;
+            vec2 f = fract(grid);
+            float s00 = step(p.z - bias, texture(texture1, base).r);
+            float s10 = step(p.z - bias, texture(texture1, base + vec2(texel, 0.0)).r);
+            float s01 = step(p.z - bias, texture(texture1, base + vec2(0.0, texel)).r);
+            float s11 = step(p.z - bias, texture(texture1, base + vec2(texel, texel)).r);
+            float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+            vec2 edge = min(p.xy, 1.0 - p.xy);
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+            return 1.0 - shadowParameters.x * (1.0 - lit) * fade;
+        }
+
         void main()
         {
             vec4 albedo = texture(texture0, uv) * colDiffuse;
             vec3 n = normalize(worldNormal);
-            float wrapped = clamp((dot(n, -sunDirection) + 0.35) / 1.35, 0.0, 1.0);
+            float facing = dot(n, -sunDirection);
+            float wrapped = clamp((facing + 0.35) / 1.35, 0.0, 1.0);
+            if (shading.z > 0.5 && shadowParameters.x > 0.0) wrapped *= sunlight(clamp(facing, 0.0, 1.0));
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 lit = albedo.rgb * (ambient + sunColor * wrapped);
             vec3 color = mix(albedo.rgb, lit, shading.x);
@@ -53,6 +80,20 @@ internal static class Shaders
             color = mix(fogColor, color, mix(1.0, visibility, shading.y));
             finalColor = vec4(color, albedo.a);
         }
+        """;
+
+    // Depth only: the shadow map keeps the nearest distance to the sun.
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
         """;
 
     public const string SkyVertex = """

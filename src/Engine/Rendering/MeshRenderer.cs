@@ -16,6 +16,12 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Content path of an image (PNG) to wrap on the mesh, or null for a plain colour.</summary>
     public string? Texture { get; set; }
 
+    /// <summary>Throws a shadow from the sun onto other objects.</summary>
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>Shows the shadows that other objects throw onto it.</summary>
+    public bool ReceiveShadows { get; set; } = true;
+
     /// <summary>Shaded by the sun and the ambient light; off draws the colour as it is (glows, signs, effects).</summary>
     public bool ReceiveLighting { get; set; } = true;
 

@@ -23,6 +23,15 @@ public sealed class RenderSettings : Behaviour
     /// <summary>Ambient light falling on surfaces that face down.</summary>
     public Color AmbientGroundColor { get; set; } = new(0.35f, 0.32f, 0.30f);
 
+    /// <summary>The sun throws shadows (from objects that cast them, onto objects that receive them).</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>How dark a shadow is: 0 invisible, 1 no sunlight at all (the ambient light still shows).</summary>
+    public float ShadowStrength { get; set; } = 0.6f;
+
+    /// <summary>Shadows are drawn this far in front of the main camera; a shorter distance gives crisper shadows.</summary>
+    public float ShadowDistance { get; set; } = 40f;
+
     public bool Fog { get; set; } = true;
     public Color FogColor { get; set; } = new(0.82f, 0.90f, 0.98f);
 
