@@ -14,6 +14,7 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
     readonly MeshPass meshes;
     readonly ShadowMap shadowMap = new();
     readonly SkyPainter sky = new();
+    readonly ParticlePass particles = new();
     readonly List<RenderView> views = new();
     readonly Action<List<RenderView>> collectViews;
     readonly Queue<string> screenshotRequests = new();
@@ -95,7 +96,9 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
         Rlgl.SetMatrixProjection(projection.ToRaylib());
         Rlgl.SetMatrixModelView(viewMatrix.ToRaylib());
         Rlgl.EnableDepthTest();
-        meshes.Draw(registry, view, new ViewFrustum(viewMatrix * projection), shadows);
+        var frustum = new ViewFrustum(viewMatrix * projection);
+        meshes.Draw(registry, view, frustum, shadows);
+        particles.Draw(world.Service<ParticleSystemManager>(), view, frustum, registry.Settings);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
@@ -153,6 +156,7 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
     {
         meshes.Dispose();
         shadowMap.Dispose();
+        particles.Dispose();
         gpuMeshes.Dispose();
         sky.Dispose();
     }
