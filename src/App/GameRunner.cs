@@ -68,6 +68,7 @@ internal sealed class GameRunner
     {
         var clock = new VirtualClock();
         using var world = Boot(clock, dataDirectory);
+        stats.Begin();
         while (!stopRequested && !FramesDone(stats))
         {
             clock.Advance(HeadlessFrameSeconds);
@@ -83,6 +84,7 @@ internal sealed class GameRunner
         using var world = Boot(new WallClock(), dataDirectory);
         window.Attach(world);
         var screenshotTaken = false;
+        stats.Begin();
         while (!stopRequested && !window.CloseRequested && !FramesDone(stats))
         {
             if (options.ScreenshotPath != null && options.Frames == stats.Frames + 1)

@@ -4,17 +4,24 @@ using System.Globalization;
 namespace TiaraDash;
 
 /// <summary>
-/// Measures a run for <c>--stats</c>: frames, wall time, frame rate, managed bytes allocated per frame after the first
-/// (which loads the first scene) and garbage collections per generation.
+/// Measures a run for <c>--stats</c>, from its first frame (after start-up): frames, wall time, frame rate, managed bytes
+/// allocated per frame after the first (which loads the first scene) and garbage collections per generation.
 /// </summary>
 internal sealed class RunStats
 {
-    readonly Stopwatch wall = Stopwatch.StartNew();
-    readonly int[] collectionsAtStart = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+    readonly Stopwatch wall = new();
+    int[] collectionsAtStart = new int[3];
     long bytesAfterFirstFrame = -1;
     int framesAfterFirst;
 
     public int Frames { get; private set; }
+
+    /// <summary>Starts the clock and the counts: call just before the first frame.</summary>
+    public void Begin()
+    {
+        collectionsAtStart = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        wall.Restart();
+    }
 
     public void FrameDone()
     {

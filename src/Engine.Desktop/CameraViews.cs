@@ -1,10 +1,11 @@
-using System.Numerics;
 namespace Engine.Desktop;
+
+/// <summary>The views to draw this frame, one per enabled camera, in drawing order.</summary>
 internal static class CameraViews
 {
+    /// <summary>Adds the current cameras' views. Without a camera component in the engine yet there are none to add,
+    /// and the window shows only its background and the UI.</summary>
     public static void Collect(List<RenderView> views)
     {
-        var rotation = EulerAngles.ToQuaternion(new Vector3(20, 0, 0));
-        views.Add(new RenderView(new Vector3(0, 4, -8), rotation, false, 60, 5, 0.3f, 200, new Vector4(0, 0, 1, 1), ViewClear.Sky, Color.Black, -1));
     }
 }

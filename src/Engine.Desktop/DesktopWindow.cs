@@ -12,6 +12,7 @@ public sealed class DesktopWindow : IDisposable
 
     readonly TextureCache textures;
     readonly UiFont font;
+    readonly RaylibAudio? audio;
     SceneRenderer? renderer;
     bool disposed;
 
@@ -29,6 +30,7 @@ public sealed class DesktopWindow : IDisposable
         ContentRoot = Path.GetFullPath(contentRoot);
         textures = new TextureCache(ResolveContentFile);
         font = UiFont.Load(FontLocator.Find());
+        audio = RaylibAudio.Open();
         Log.Info(font.File != null ? $"window font: {font.File}" : "window font: built-in (no TrueType font found)");
     }
 
@@ -44,6 +46,8 @@ public sealed class DesktopWindow : IDisposable
         Screen.Width = Raylib.GetScreenWidth();
         Screen.Height = Raylib.GetScreenHeight();
         world.AddSystem(new DesktopInput(world.Service<InputState>()));
+        if (audio != null) world.SetService<IAudioBackend>(audio);
+        world.Service<AudioSystem>().ContentDirectory = ContentRoot;
         renderer = new SceneRenderer(world, textures, CameraViews.Collect);
         world.AddSystem(renderer);
     }
@@ -65,6 +69,7 @@ public sealed class DesktopWindow : IDisposable
         if (disposed) return;
         disposed = true;
         renderer?.Dispose();
+        audio?.Dispose();
         textures.Dispose();
         font.Dispose();
         Raylib.CloseWindow();
