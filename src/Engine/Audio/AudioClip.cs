@@ -1,8 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// A sound: interleaved samples of −1…1, a channel count and a sample rate. In content a clip names a
-/// <see cref="file"/> (WAV or Ogg Vorbis, relative to the content folder) or lists generated <see cref="notes"/>; it is
+/// A sound: interleaved samples of −1…1, a channel count and a sample rate. Sound files under assets/ load directly
+/// through <see cref="AudioClipImporter"/> ("asset:Audio/click" finds "assets/Audio/click.wav"); a clip asset written
+/// in JSON names a <see cref="file"/> (relative to the content folder) or lists generated <see cref="notes"/>, and is
 /// decoded on first use. A file that cannot be read is logged and plays as silence of length 0.
 /// </summary>
 public sealed class AudioClip : Asset
@@ -101,6 +102,9 @@ public sealed class AudioClip : Asset
         }
     }
 
+    /// <summary>A path relative to the content folder the run loads (as given when no content is loaded).</summary>
     static string ResolvePath(string relative) =>
-        Path.Combine(World.HasCurrent ? World.Current.Service<AudioSystem>().ContentDirectory : AudioSystem.DefaultContentDirectory, relative);
+        World.HasCurrent && World.Current.TryGetService<ContentLoader>(out var content)
+            ? Path.Combine(content.RootDirectory, relative)
+            : Path.GetFullPath(relative);
 }

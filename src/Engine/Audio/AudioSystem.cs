@@ -9,8 +9,6 @@ namespace Engine;
 /// </summary>
 public sealed class AudioSystem : IWorldSystem
 {
-    public static readonly string DefaultContentDirectory = Path.Combine(AppContext.BaseDirectory, "content");
-
     readonly List<AudioSource> sources = new();
     readonly List<AudioListener> listeners = new();
     float listenerVolume = 1f;
@@ -23,9 +21,6 @@ public sealed class AudioSystem : IWorldSystem
         get => listenerVolume;
         set => listenerVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
-
-    /// <summary>Folder that clip files are read from (the content folder of the run).</summary>
-    public string ContentDirectory { get; set; } = DefaultContentDirectory;
 
     public IAudioBackend? Backend => World.Current.TryGetService<IAudioBackend>(out var backend) ? backend : null;
 

@@ -77,8 +77,13 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Seconds since the system last started playing.</summary>
     public float Time => time;
 
-    /// <summary>Multiplies the start sizes (a shortcut for a constant <see cref="startSize"/>).</summary>
-    public float StartSize { get => startSize.max; set => startSize = value; }
+    // Constant shortcuts for the ranges (content may write "StartSpeed": 3); reading gives the middle of the range.
+    public float StartLifetime { get => Middle(startLifetime); set => startLifetime = value; }
+    public float StartSpeed { get => Middle(startSpeed); set => startSpeed = value; }
+    public float StartSize { get => Middle(startSize); set => startSize = value; }
+    public Color StartColor { get => Color.Lerp(startColor.min, startColor.max, 0.5f); set => startColor = value; }
+
+    static float Middle(FloatRange range) => (range.min + range.max) * 0.5f;
 
     protected internal override void Awake() => Seed();
 

@@ -80,19 +80,18 @@ public sealed class AudioClipTests : IDisposable
         Assert.Throws<InvalidDataException>(() => AudioClip.FromBytes("bad", bytes));
 
     [Fact]
-    public void Content_clips_load_their_file_once_and_a_missing_file_plays_as_logged_silence()
+    public void Clip_assets_load_their_file_on_first_use_and_a_missing_file_plays_as_logged_silence()
     {
         var folder = Path.Combine(Path.GetTempPath(), "td-audio-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(folder, "Audio"));
         try
         {
             File.WriteAllBytes(Path.Combine(folder, "Audio", "pop.wav"), WavDecoder.Encode16(new float[4410], 1, 44100));
-            test.World.Service<AudioSystem>().ContentDirectory = folder;
-            var clip = new AudioClip { Name = "Pop", file = "Audio/pop.wav" };
+            var clip = new AudioClip { Name = "Pop", file = Path.Combine(folder, "Audio", "pop.wav") };
             Assert.Equal(0.1f, clip.Length, 4);
 
             using var log = new LogCapture();
-            var missing = new AudioClip { Name = "Gone", file = "Audio/gone.wav" };
+            var missing = new AudioClip { Name = "Gone", file = Path.Combine(folder, "Audio", "gone.wav") };
             Assert.Equal(0f, missing.Length);
             Assert.True(log.Contains(LogLevel.Error, "AudioClip Gone: cannot read"));
         }

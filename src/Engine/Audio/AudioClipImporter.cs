@@ -1,0 +1,9 @@
+namespace Engine;
+
+/// <summary>Lets content refer to WAV and Ogg Vorbis files under assets/ as <see cref="AudioClip"/> assets.</summary>
+public sealed class AudioClipImporter : IAssetImporter
+{
+    public IReadOnlyList<string> Extensions { get; } = [".wav", ".ogg"];
+
+    public Asset Import(string fullPath, string contentPath) => AudioClip.FromFile(fullPath);
+}
