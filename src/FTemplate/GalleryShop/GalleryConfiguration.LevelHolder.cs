@@ -1,0 +1,16 @@
+namespace FTemplateNamespace;
+
+public sealed partial class GalleryConfiguration
+{
+    /// <summary>One entry of the level list. Its <see cref="ID"/> is also the name of the level's scene.</summary>
+    [Serializable]
+    public sealed class LevelHolder
+    {
+        public string ID = "";
+
+        /// <summary>The level's position in the list; rewritten whenever the list is handed to the gallery.</summary>
+        public int Index;
+
+        public override string ToString() => $"{ID} (#{Index})";
+    }
+}

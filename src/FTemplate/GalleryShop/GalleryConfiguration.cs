@@ -1,0 +1,25 @@
+using Engine;
+
+namespace FTemplateNamespace;
+
+/// <summary>The level list of the gallery: the levels in play order and how they group into stages.</summary>
+public sealed partial class GalleryConfiguration : Asset
+{
+    public LevelHolder[] m_levels = [];
+
+    /// <summary>How many levels make one stage (read through the gallery's <c>CheckpointsPerStage</c>).</summary>
+    public int CheckpointsPerLevel;
+
+    /// <summary>When set, the last level of every stage is a bonus level.</summary>
+    public bool HasBonusLevels;
+
+    public LevelHolder[] Levels => m_levels;
+
+    /// <summary>A configuration whose level <c>i</c> has the ID <c>levelIDs[i]</c> and the index <c>i</c>.</summary>
+    public static GalleryConfiguration CreateFrom(IReadOnlyList<string> levelIDs)
+    {
+        var configuration = new GalleryConfiguration { m_levels = new LevelHolder[levelIDs.Count] };
+        for (var i = 0; i < levelIDs.Count; i++) configuration.m_levels[i] = new LevelHolder { ID = levelIDs[i], Index = i };
+        return configuration;
+    }
+}
