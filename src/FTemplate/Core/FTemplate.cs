@@ -1,0 +1,83 @@
+using Engine;
+
+namespace FTemplateNamespace;
+
+/// <summary>
+/// The template hub. It is created from the resource object "FTemplate" before the first scene loads, lives for the
+/// whole run, owns the template modules (its child objects in the resource object, detached into persistent roots)
+/// and publishes them through static accessors. It also records the application version of this run and of the
+/// previous one, and clears the template's running UI effects whenever a level closes.
+/// </summary>
+public sealed partial class FTemplate : SingletonBehaviour<FTemplate>
+{
+    public const string PREFS_GAME_VERSION = "F_GameVersion";
+    const string FirstRunVersion = "0.0";
+
+    public AdsModule? adsModule;
+    public GalleryModule? galleryModule;
+
+    /// <summary>Required: created modules are placed next to it.</summary>
+    public UIModule? uiModule;
+
+    static readonly WorldLocal<AdsModule?> ads = new(null);
+    static readonly WorldLocal<GalleryModule?> gallery = new(null);
+    static readonly WorldLocal<UIModule?> ui = new(null);
+    static readonly WorldLocal<SessionVersion> session = new(default);
+
+    public static AdsModule? Ads { get => ads.Value; private set => ads.Value = value; }
+    public static GalleryModule? Gallery { get => gallery.Value; private set => gallery.Value = value; }
+    public static UIModule? UI { get => ui.Value; private set => ui.Value = value; }
+
+    /// <summary>The application version of this run and of the previous run.</summary>
+    public static SessionVersion Session { get => session.Value; private set => session.Value = value; }
+
+    /// <summary>Instantiates the hub from its template object and keeps it across scene loads.</summary>
+    internal static FTemplate? Initialize(SceneObject template)
+    {
+        var instance = Instantiate(template);
+        DontDestroyOnLoad(instance);
+        return instance.GetComponent<FTemplate>();
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Ads = adsModule;
+        Gallery = galleryModule;
+        UI = uiModule;
+        Session = RecordVersion();
+        DetachModules();
+    }
+
+    /// <summary>Reads the version stored by the last run that saw a new version, and stores this run's when it differs.</summary>
+    static SessionVersion RecordVersion()
+    {
+        var previous = Prefs.HasKey(PREFS_GAME_VERSION) ? Prefs.GetString(PREFS_GAME_VERSION) : FirstRunVersion;
+        var current = Application.Version;
+        if (previous != current)
+        {
+            Prefs.SetString(PREFS_GAME_VERSION, current);
+            Prefs.Save();
+        }
+        return new SessionVersion(previous, current);
+    }
+
+    /// <summary>Makes every module object a root that survives scene loads, from the last child to the first.</summary>
+    void DetachModules()
+    {
+        var children = Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i];
+            child.SetParent(null, worldPositionStays: false);
+            DontDestroyOnLoad(child.SceneObject);
+        }
+    }
+
+    /// <summary>Runs before any other behaviour's level close, since the hub is registered first.</summary>
+    protected override void OnLevelClosed()
+    {
+        var uiModule = UI;
+        if (uiModule.IsAlive()) uiModule.ClearCelebrationParticles();
+    }
+}

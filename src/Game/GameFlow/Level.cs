@@ -1,0 +1,59 @@
+using Engine;
+using FTemplateNamespace;
+
+namespace TiaraDash;
+
+/// <summary>
+/// The singleton of a level scene: it shows the level's in-game panel while play allows it, and makes its scene the
+/// active one when the level begins.
+/// </summary>
+public sealed class Level : SingletonBehaviour<Level>
+{
+    static readonly WorldLocal<string> targetLevel = new("");
+
+    /// <summary>The in-game control panel (princess buttons and HUD of the level).</summary>
+    public SceneObject? PanelGame;
+
+    /// <summary>Whether <see cref="PanelGame"/> is shown; mirrored onto the panel every frame.</summary>
+    public bool PanelGameEnabling;
+
+    /// <summary>Princess name put on every runner when the level begins.</summary>
+    public string FirstPrincess = "";
+
+    /// <summary>A level scene name that, when set, overrides the gallery's active level whenever the active level is loaded.</summary>
+    public static string TargetLevel { get => targetLevel.Value; set => targetLevel.Value = value ?? ""; }
+
+    protected override void OnEnable()
+    {
+        if (SingletonBehaviour<UIManager>.Instance.IsAlive()) PanelGameEnabling = false;
+    }
+
+    protected override void Start()
+    {
+        var scenes = World.Current.Scenes;
+        if (scenes.SceneCount > 1) scenes.SetActiveScene(scenes.GetSceneAt(1));
+    }
+
+    protected override void Update()
+    {
+        if (PanelGame.IsAlive() && PanelGame.ActiveSelf != PanelGameEnabling) PanelGame.SetActive(PanelGameEnabling);
+    }
+
+    /// <summary>
+    /// For a level scene opened by itself: when <paramref name="sceneName"/> is loaded, forgets the target level and
+    /// answers false; otherwise remembers the active scene as the target level, loads <paramref name="sceneName"/>
+    /// alone and answers true, so the game then loads this level as its active level.
+    /// </summary>
+    public static bool CheckCurrentScene(string sceneName)
+    {
+        var scenes = World.Current.Scenes;
+        if (scenes.GetSceneByName(sceneName) != null)
+        {
+            TargetLevel = "";
+            return false;
+        }
+        TargetLevel = scenes.ActiveScene?.Name ?? "";
+        scenes.LoadScene(sceneName, LoadSceneMode.Single);
+        return true;
+    }
+}

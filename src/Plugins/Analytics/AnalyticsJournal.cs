@@ -1,0 +1,90 @@
+using System.Text.Json;
+using Engine;
+
+namespace Plugins.Analytics;
+
+/// <summary>
+/// The desktop's record of analytics: every event the game sends through any channel, appended as one JSON line to
+/// "analytics.jsonl" in the data folder, with its channel, name, typed parameters, wall-clock time and game time.
+/// Each line is flushed as it is written, so a crash loses nothing already sent.
+/// </summary>
+public sealed class AnalyticsJournal : IDisposable
+{
+    public const string FileName = "analytics.jsonl";
+
+    readonly string path;
+    FileStream? file;
+    bool failed;
+
+    public AnalyticsJournal(string dataDirectory) => path = Path.Combine(dataDirectory, FileName);
+
+    public string FilePath => path;
+
+    /// <summary>Appends one event; <paramref name="parameters"/> null means the event was sent without parameters.</summary>
+    public void Append(string channel, string name, IEnumerable<KeyValuePair<string, object>>? parameters, Action<Utf8JsonWriter>? extra = null)
+    {
+        var stream = Open();
+        if (stream == null) return;
+        using (var json = new Utf8JsonWriter(stream))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", DateTime.UtcNow);
+            if (World.HasCurrent)
+            {
+                json.WriteNumber("gameTime", Math.Round(World.Current.Time.GameTime, 4));
+                json.WriteNumber("frame", World.Current.Time.FrameCount);
+            }
+            json.WriteString("channel", channel);
+            json.WriteString("name", name);
+            extra?.Invoke(json);
+            if (parameters != null)
+            {
+                json.WriteStartArray("parameters");
+                foreach (var (key, value) in parameters) WriteParameter(json, key, value);
+                json.WriteEndArray();
+            }
+            json.WriteEndObject();
+        }
+        stream.WriteByte((byte)'\n');
+        stream.Flush();
+    }
+
+    static void WriteParameter(Utf8JsonWriter json, string key, object value)
+    {
+        json.WriteStartObject();
+        json.WriteString("key", key);
+        switch (value)
+        {
+            case string text: json.WriteString("type", "string"); json.WriteString("value", text); break;
+            case bool flag: json.WriteString("type", "bool"); json.WriteBoolean("value", flag); break;
+            case int number: json.WriteString("type", "int"); json.WriteNumber("value", number); break;
+            case long number: json.WriteString("type", "long"); json.WriteNumber("value", number); break;
+            case float number: json.WriteString("type", "float"); json.WriteNumber("value", number); break;
+            case double number: json.WriteString("type", "double"); json.WriteNumber("value", number); break;
+            default: json.WriteString("type", value.GetType().Name); json.WriteString("value", value.ToString()); break;
+        }
+        json.WriteEndObject();
+    }
+
+    FileStream? Open()
+    {
+        if (file != null || failed) return file;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failed = true;
+            Log.Error($"Analytics events cannot be recorded: {path} does not open ({e.Message})");
+        }
+        return file;
+    }
+
+    public void Dispose()
+    {
+        file?.Dispose();
+        file = null;
+    }
+}

@@ -1,0 +1,18 @@
+using Engine;
+using Plugins.Analytics;
+using Sdk;
+using Sdk.Facebook;
+
+namespace Plugins;
+
+/// <summary>Registers the desktop stand-ins of the native plugins and outside services with a world.</summary>
+public static class DesktopPlugins
+{
+    public static void Register(World world)
+    {
+        var journal = new AnalyticsJournal(world.DataDirectory);
+        world.SetService(journal);
+        world.SetService<IAnalyticsPlugin>(new DesktopAnalytics(journal));
+        world.SetService<IAppEventsPlugin>(new DesktopAppEvents(journal));
+    }
+}

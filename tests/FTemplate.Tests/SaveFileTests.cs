@@ -1,0 +1,165 @@
+#pragma warning disable SYSLIB0011 // the platform's standard serializer is the reference the save format is checked against
+using System.Runtime.Serialization.Formatters.Binary;
+using Engine;
+using FTemplateNamespace;
+using TestKit;
+
+namespace FTemplateTests;
+
+public sealed class SaveFileTests : IDisposable
+{
+    readonly TemplateTestKit kit = new();
+
+    public void Dispose() => kit.Dispose();
+
+    [Serializable]
+    public sealed class ForeignRecord
+    {
+        public int coins = 12;
+    }
+
+    static byte[] Serialize(object graph)
+    {
+        using var stream = new MemoryStream();
+        new BinaryFormatter().Serialize(stream, graph);
+        return stream.ToArray();
+    }
+
+    static GalleryModule.SaveData Deserialize(byte[] bytes)
+    {
+        using var stream = new MemoryStream(bytes);
+        return (GalleryModule.SaveData)new BinaryFormatter().Deserialize(stream);
+    }
+
+    public static TheoryData<GalleryModule.SaveData> Records() =>
+    [
+        new GalleryModule.SaveData(),
+        new GalleryModule.SaveData
+        {
+            passedLevels = ["Level 1", "Level 2", "Niveau é ✓"],
+            highscores = [100, 0, -3],
+            activeLevelIndex = 2,
+            activeLevelID = "Level 3",
+            stage = 4,
+            checkpoint = 1,
+            totalPlayedLevelCount = 41,
+        },
+        WithSpareCapacity(),
+    ];
+
+    static GalleryModule.SaveData WithSpareCapacity()
+    {
+        var record = new GalleryModule.SaveData { activeLevelID = null, stage = int.MaxValue, checkpoint = int.MinValue };
+        for (var i = 0; i < 300; i++)
+        {
+            record.passedLevels.Add($"L{i}");
+            record.highscores.Add(i * 7);
+        }
+        return record;
+    }
+
+    static void AssertSameRecord(GalleryModule.SaveData expected, GalleryModule.SaveData actual)
+    {
+        Assert.Equal(expected.passedLevels, actual.passedLevels);
+        Assert.Equal(expected.highscores, actual.highscores);
+        Assert.Equal(expected.activeLevelIndex, actual.activeLevelIndex);
+        Assert.Equal(expected.activeLevelID, actual.activeLevelID);
+        Assert.Equal(expected.stage, actual.stage);
+        Assert.Equal(expected.checkpoint, actual.checkpoint);
+        Assert.Equal(expected.totalPlayedLevelCount, actual.totalPlayedLevelCount);
+    }
+
+    [Theory]
+    [MemberData(nameof(Records))]
+    public void A_file_written_by_the_standard_serializer_loads(GalleryModule.SaveData record)
+    {
+        File.WriteAllBytes(GalleryModule.SavePath, Serialize(record));
+
+        AssertSameRecord(record, GalleryModule.LoadSettingsInternal());
+    }
+
+    [Theory]
+    [MemberData(nameof(Records))]
+    public void A_file_we_write_deserializes_in_the_standard_serializer(GalleryModule.SaveData record)
+    {
+        GalleryModule.SaveSettingsInternal(record);
+
+        AssertSameRecord(record, Deserialize(File.ReadAllBytes(GalleryModule.SavePath)));
+    }
+
+    [Fact]
+    public void Our_stream_is_byte_for_byte_the_standard_serializers()
+    {
+        // Lists built from arrays carry the modification count 0, the only list state the writer does not know.
+        var record = new GalleryModule.SaveData
+        {
+            passedLevels = new List<string>(new[] { "Level 1", "Level 4" }),
+            highscores = new List<int>(new[] { 88, 12 }),
+            activeLevelIndex = 4,
+            activeLevelID = "Level 5",
+            stage = 1,
+            checkpoint = 1,
+            totalPlayedLevelCount = 4,
+        };
+
+        Assert.Equal(Serialize(record), GallerySaveFile.Write(record));
+    }
+
+    public static TheoryData<string, byte[]> DamagedFiles() => new()
+    {
+        { "empty", [] },
+        { "noise", Enumerable.Range(0, 200).Select(i => (byte)(i * 37)).ToArray() },
+        { "truncated", Serialize(WithSpareCapacity())[..700] },
+        { "foreign record", Serialize(new ForeignRecord()) },
+        { "foreign root", Serialize(new List<string> { "Level 1" }) },
+        { "scores out of step", Serialize(new GalleryModule.SaveData { passedLevels = ["Level 1", "Level 2"], highscores = [3] }) },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_or_foreign_file_is_logged_kept_aside_and_replaced_by_a_fresh_record(string kind, byte[] content)
+    {
+        File.WriteAllBytes(GalleryModule.SavePath, content);
+        using var log = new LogCapture();
+
+        var record = GalleryModule.LoadSettingsInternal();
+
+        Assert.Empty(record.passedLevels);
+        Assert.Null(record.activeLevelID);
+        Assert.Equal(0, record.totalPlayedLevelCount);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Exception && e.Message.Contains("levels.dat"));
+        Assert.True(File.Exists(GalleryModule.SavePath + ".bad"), $"{kind}: the damaged file is kept aside");
+        Assert.Equal(content, File.ReadAllBytes(GalleryModule.SavePath + ".bad"));
+    }
+
+    [Fact]
+    public void The_game_goes_on_with_a_fresh_record_after_a_damaged_file()
+    {
+        File.WriteAllBytes(GalleryModule.SavePath, [1, 2, 3]);
+        using var log = new LogCapture();
+        kit.StartHub();
+        var gallery = FTemplateNamespace.FTemplate.Gallery!;
+
+        gallery.SetConfiguration(GalleryConfiguration.CreateFrom(["Level 1", "Level 2"]));
+        gallery.IncrementActiveLevel();
+
+        Assert.Equal("Level 2", gallery.ActiveLevel!.ID);
+        Assert.Equal(1, GalleryModule.LoadSettingsInternal().totalPlayedLevelCount);
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_is_logged_and_play_goes_on()
+    {
+        kit.StartHub();
+        var gallery = FTemplateNamespace.FTemplate.Gallery!;
+        gallery.SetConfiguration(GalleryConfiguration.CreateFrom(["Level 1", "Level 2"]));
+        File.Delete(GalleryModule.SavePath);
+        Directory.CreateDirectory(GalleryModule.SavePath);
+        using var log = new LogCapture();
+
+        gallery.IncrementActiveLevel();
+
+        Assert.Equal("Level 2", gallery.ActiveLevel!.ID);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Exception);
+    }
+}
