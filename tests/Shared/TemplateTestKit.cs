@@ -11,12 +11,16 @@ sealed class TemplateTestKit : IDisposable
 {
     public const double FrameSeconds = 1 / 60.0;
 
+    readonly Action<World>? configure;
+
     public VirtualClock Clock { get; private set; } = new();
     public World World { get; private set; }
     public string DataDirectory { get; }
 
-    public TemplateTestKit(string? dataDirectory = null)
+    /// <param name="configure">Runs on every world this kit creates (registering services, opening content).</param>
+    public TemplateTestKit(Action<World>? configure = null, string? dataDirectory = null)
     {
+        this.configure = configure;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "td-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         World = NewWorld();
@@ -26,12 +30,10 @@ sealed class TemplateTestKit : IDisposable
     {
         Clock = new VirtualClock();
         var world = new World(Clock, DataDirectory, seed: 7);
-        Configure?.Invoke(world);
+        configure?.Invoke(world);
         return world;
     }
 
-    /// <summary>Runs on every world this kit creates (registering services, defining scenes).</summary>
-    public Action<World>? Configure { get; set; }
 
     /// <summary>Ends this run and starts the next one on the same data folder, as a restart of the game does.</summary>
     public void Restart()

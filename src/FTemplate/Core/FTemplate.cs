@@ -13,11 +13,11 @@ public sealed partial class FTemplate : SingletonBehaviour<FTemplate>
     public const string PREFS_GAME_VERSION = "F_GameVersion";
     const string FirstRunVersion = "0.0";
 
-    public AdsModule? adsModule;
-    public GalleryModule? galleryModule;
+    [Serialized] internal AdsModule? adsModule;
+    [Serialized] internal GalleryModule? galleryModule;
 
     /// <summary>Required: created modules are placed next to it.</summary>
-    public UIModule? uiModule;
+    [Serialized] internal UIModule? uiModule;
 
     static readonly WorldLocal<AdsModule?> ads = new(null);
     static readonly WorldLocal<GalleryModule?> gallery = new(null);
@@ -30,6 +30,15 @@ public sealed partial class FTemplate : SingletonBehaviour<FTemplate>
 
     /// <summary>The application version of this run and of the previous run.</summary>
     public static SessionVersion Session { get => session.Value; private set => session.Value = value; }
+
+    /// <summary>Creates the hub from the resource object "FTemplate", once, before the first scene loads.</summary>
+    [BeforeFirstScene]
+    static void Initialize()
+    {
+        var template = Resources.Load<SceneObject>("FTemplate");
+        if (template == null) Log.Error("The resource object \"FTemplate\" is missing, so the template hub and its modules do not exist");
+        else Initialize(template);
+    }
 
     /// <summary>Instantiates the hub from its template object and keeps it across scene loads.</summary>
     internal static FTemplate? Initialize(SceneObject template)
@@ -48,6 +57,18 @@ public sealed partial class FTemplate : SingletonBehaviour<FTemplate>
         Session = RecordVersion();
         DetachModules();
     }
+
+    /// <summary>First frame: hands the configuration resources to their modules; a missing resource or module is skipped.</summary>
+    protected override void Start()
+    {
+        var ads = LoadResource<AdsConfiguration>("AdsConfiguration");
+        if (ads != null && Ads.IsAlive()) Ads.SetConfiguration(ads);
+        var levels = LoadResource<GalleryConfiguration>("GalleryConfiguration");
+        if (levels != null && Gallery.IsAlive()) Gallery.SetConfiguration(levels);
+    }
+
+    static T? LoadResource<T>(string name) where T : class =>
+        World.Current.TryGetService<ContentLoader>(out _) ? Resources.Load<T>(name) : null;
 
     /// <summary>Reads the version stored by the last run that saw a new version, and stores this run's when it differs.</summary>
     static SessionVersion RecordVersion()

@@ -25,8 +25,8 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
 
     static readonly WorldLocal<string> oldLevelID = new("");
 
-    public AdsConfiguration? adsConfiguration;
-    public GalleryConfiguration? galleryConfiguration;
+    [Serialized] internal AdsConfiguration? adsConfiguration;
+    [Serialized] internal GalleryConfiguration? galleryConfiguration;
 
     /// <summary>When set, the three offer counts and the sidekick switch are replaced by remote values after the start-up delay.</summary>
     public bool FetchFirebaseForOffers = true;

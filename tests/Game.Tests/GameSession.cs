@@ -1,0 +1,110 @@
+using System.Text.Json;
+using Engine;
+using FTemplateNamespace;
+using Plugins;
+using Plugins.Analytics;
+using TestKit;
+using TiaraDash;
+using Hub = FTemplateNamespace.FTemplate;
+
+namespace GameTests;
+
+/// <summary>
+/// The game booted headless from the real content folder, as the application boots it: desktop plugins, content,
+/// the template hub before the first scene, then scene 0. Frames step with exact time.
+/// </summary>
+sealed class GameSession : IDisposable
+{
+    public static readonly string ContentDirectory = FindContent();
+
+    public TemplateTestKit Kit { get; }
+
+    public GameSession() => Kit = new TemplateTestKit(world =>
+    {
+        DesktopPlugins.Register(world);
+        _ = new ContentLoader(world, ContentDirectory, ContentTypes.For([typeof(Hub).Assembly, typeof(GameManager).Assembly]));
+    });
+
+    public World World => Kit.World;
+    public GameManager Game => SingletonBehaviour<GameManager>.Instance ?? throw new InvalidOperationException("no game controller");
+    public UIModule UI => Hub.UI ?? throw new InvalidOperationException("no UI module");
+    public GalleryModule Gallery => Hub.Gallery ?? throw new InvalidOperationException("no gallery module");
+
+    /// <summary>Creates the hub and loads scene 0; the main scene is running once this returns.</summary>
+    public GameSession Boot()
+    {
+        Hub.Initialize(Resources.Load<SceneObject>("FTemplate")!);
+        World.Scenes.LoadScene(0);
+        Kit.Frames(2);
+        return this;
+    }
+
+    /// <summary>Ends this run and boots the next one on the same data folder.</summary>
+    public GameSession Reboot()
+    {
+        Kit.Restart();
+        return Boot();
+    }
+
+    /// <summary>Boots, waits for the first level to be loaded behind its fade, and presses the main menu's start button.</summary>
+    public GameSession BootAndWaitForLevel()
+    {
+        Boot();
+        Kit.Seconds(4.1);
+        return this;
+    }
+
+    public bool IsLoaded(string scene) => World.Scenes.GetSceneByName(scene) != null;
+
+    public bool Press(Func<UIModule, UIModule.ButtonClickDelegate?> button) =>
+        button(UI)?.Invoke() ?? throw new InvalidOperationException("nobody listens to that button");
+
+    /// <summary>Completes the level being played, presses Next and waits for the next level to load.</summary>
+    public void CompleteAndMoveOn()
+    {
+        Game.LevelCompleted();
+        Press(ui => ui.NextLevelButtonClicked);
+        Kit.Seconds(0.4);
+    }
+
+    public sealed record AnalyticsEvent(string Channel, string Name, (string Key, string Type, string Value)[]? Parameters)
+    {
+        public override string ToString() =>
+            $"{Channel}:{Name}" + (Parameters == null ? "" : "(" + string.Join(", ", Parameters.Select(p => $"{p.Key}={p.Value}:{p.Type}")) + ")");
+    }
+
+    /// <summary>Every event recorded in the data folder's analytics journal, in order.</summary>
+    public List<AnalyticsEvent> Events()
+    {
+        var path = Path.Combine(World.DataDirectory, AnalyticsJournal.FileName);
+        if (!File.Exists(path)) return [];
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        var events = new List<AnalyticsEvent>();
+        while (reader.ReadLine() is { } line)
+        {
+            using var json = JsonDocument.Parse(line);
+            var root = json.RootElement;
+            var parameters = root.TryGetProperty("parameters", out var list)
+                ? list.EnumerateArray().Select(p => (p.GetProperty("key").GetString()!, p.GetProperty("type").GetString()!, p.GetProperty("value").ToString())).ToArray()
+                : null;
+            events.Add(new AnalyticsEvent(root.GetProperty("channel").GetString()!, root.GetProperty("name").GetString()!, parameters));
+        }
+        return events;
+    }
+
+    /// <summary>The events as "channel:name(key=value:type, …)" texts, for readable comparisons.</summary>
+    public List<string> EventTexts() => Events().Select(e => e.ToString()).ToList();
+
+    public void Dispose() => Kit.Dispose();
+
+    static string FindContent()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
+        {
+            var candidate = Path.Combine(folder.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, ContentLoader.BuildListFile))) return candidate;
+        }
+        throw new DirectoryNotFoundException("the content folder was not found above " + AppContext.BaseDirectory);
+    }
+}
