@@ -102,9 +102,12 @@ public sealed class AudioClip : Asset
         }
     }
 
-    /// <summary>A path relative to the content folder the run loads (as given when no content is loaded).</summary>
-    static string ResolvePath(string relative) =>
-        World.HasCurrent && World.Current.TryGetService<ContentLoader>(out var content)
-            ? Path.Combine(content.RootDirectory, relative)
-            : Path.GetFullPath(relative);
+    /// <summary>A path relative to the audio system's content folder, else to the loaded content's, else as given.</summary>
+    static string ResolvePath(string relative)
+    {
+        if (!World.HasCurrent) return Path.GetFullPath(relative);
+        var root = World.Current.Service<AudioSystem>().ContentDirectory;
+        if (root == null && World.Current.TryGetService<ContentLoader>(out var content)) root = content.RootDirectory;
+        return root != null ? Path.Combine(root, relative) : Path.GetFullPath(relative);
+    }
 }

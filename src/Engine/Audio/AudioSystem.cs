@@ -22,6 +22,9 @@ public sealed class AudioSystem : IWorldSystem
         set => listenerVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
 
+    /// <summary>Folder that clip files are read from; when unset, the folder of the loaded content.</summary>
+    public string? ContentDirectory { get; set; }
+
     public IAudioBackend? Backend => World.Current.TryGetService<IAudioBackend>(out var backend) ? backend : null;
 
     public IReadOnlyList<AudioSource> Sources => sources;
