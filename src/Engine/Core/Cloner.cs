@@ -34,13 +34,19 @@ internal sealed class Cloner
 
         // Place the copy, then bring it to life in its destination.
         var copyTransform = copy.Transform;
-        copyTransform.SetLocalPositionAndRotation(source.Transform.LocalPosition, source.Transform.LocalRotation);
-        copyTransform.LocalScale = source.Transform.LocalScale;
-        if (parent != null) copyTransform.SetParent(parent, worldPositionStays);
+        var placement = source.Transform;
+        if (parent != null)
+        {
+            // Keeping the world placement starts the copy where the original is in the world; otherwise the local values carry over.
+            if (worldPositionStays) copyTransform.SetLocalPositionAndRotation(placement.Position, placement.Rotation);
+            else copyTransform.SetLocalPositionAndRotation(LocalPositionOf(placement, copyTransform), placement.LocalRotation);
+            copyTransform.LocalScale = worldPositionStays ? placement.LossyScale : placement.LocalScale;
+            copyTransform.SetParent(parent, worldPositionStays);
+        }
         else
         {
-            var originalWorld = source.Transform;
-            copyTransform.SetLocalPositionAndRotation(originalWorld.Position, originalWorld.Rotation);
+            copyTransform.SetLocalPositionAndRotation(placement.Position, placement.Rotation);
+            copyTransform.LocalScale = placement.LocalScale;
             world.Scenes.MoveToScene(copy, world.Scenes.SceneForNewObjects);
         }
         return original is SceneObject ? (T)(object)copy : (T)map[original];
@@ -59,7 +65,7 @@ internal sealed class Cloner
         map[source.Transform] = copy.Transform;
         if (source.Transform is RectTransform fromRect && copy.Transform is RectTransform toRect) CopyRect(fromRect, toRect);
         if (parent != null) copy.Transform.SetParent(parent, false);
-        copy.Transform.SetLocalPositionAndRotation(source.Transform.LocalPosition, source.Transform.LocalRotation);
+        copy.Transform.SetLocalPositionAndRotation(LocalPositionOf(source.Transform, copy.Transform), source.Transform.LocalRotation);
         copy.Transform.LocalScale = source.Transform.LocalScale;
 
         foreach (var component in source.components)
@@ -73,6 +79,10 @@ internal sealed class Cloner
         foreach (var child in source.Transform.children) CopyTree(child.SceneObject, copy.Transform, map, assets);
         return copy;
     }
+
+    /// <summary>The local position a copy takes: a UI rectangle is placed by its copied anchors, so only its depth is carried over.</summary>
+    static System.Numerics.Vector3 LocalPositionOf(Transform original, Transform copy) =>
+        copy is RectTransform ? copy.LocalPosition with { Z = original.LocalPosition.Z } : original.LocalPosition;
 
     static void CopyRect(RectTransform from, RectTransform to)
     {

@@ -96,11 +96,11 @@ public class Transform : Component
         }
         MarkDirty();
         World.Current.Lifecycle.RefreshActivation(SceneObject);
-        OnParentChanged();
+        OnParentChanged(worldPositionStays);
     }
 
     /// <summary>Hook for transforms that lay themselves out from their parent (UI rectangles).</summary>
-    protected virtual void OnParentChanged() { }
+    protected virtual void OnParentChanged(bool worldPositionStays) { }
 
     static float Divide(float a, float b) => b == 0f ? 0f : a / b;
 

@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>Receives pointer events from the event system: the dragging pointer moved.</summary>
+public interface IDragHandler : IEventSystemHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>Receives pointer events from the event system: the pointer went down on the object.</summary>
+public interface IPointerDownHandler : IEventSystemHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

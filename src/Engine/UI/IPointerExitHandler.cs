@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>Receives pointer events from the event system: the pointer left the object and its children.</summary>
+public interface IPointerExitHandler : IEventSystemHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

@@ -1,0 +1,3 @@
+namespace Engine;
+
+public enum SelectionState { Normal, Highlighted, Pressed, Disabled }

@@ -1,0 +1,4 @@
+namespace Engine;
+
+/// <summary>Where content sits inside a rectangle: text alignment, layout group child alignment.</summary>
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
