@@ -90,12 +90,14 @@ public sealed class UISystem : IWorldSystem
     /// <summary>Advances tint fades and shows each control's state, after the frame's updates.</summary>
     public void Run(FramePhase phase)
     {
+        if (selectablesShownAt != changes)
+        {
+            selectablesShownAt = changes;
+            for (var i = 0; i < selectables.Count; i++) selectables[i].ShowState(instant: false);
+        }
         var time = World.Current.Time;
         for (var i = fading.Count - 1; i >= 0; i--)
             if (!fading[i].AdvanceFade(time.FrameDelta, time.UnscaledDeltaTime)) fading.RemoveAt(i);
-        if (selectablesShownAt == changes) return;
-        selectablesShownAt = changes;
-        for (var i = 0; i < selectables.Count; i++) selectables[i].ShowState(instant: false);
     }
 
     /// <summary>Brings canvas placement, layout and the flattened UI up to date.</summary>
