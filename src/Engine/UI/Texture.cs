@@ -6,7 +6,7 @@ namespace Engine;
 /// </summary>
 public sealed class Texture : Asset
 {
-    /// <summary>The image file, relative to the content folder ("Textures/ui.png").</summary>
+    /// <summary>The image file: a full path, or one relative to the content folder ("assets/UI/atlas.png").</summary>
     public string Path { get; set; } = "";
 
     public int Width { get; set; }

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// Finds where to press a UI object: a point of its drawn area (or its children's) where a pointer actually reaches it,
-/// preferring the centre; when something covers it everywhere, the centre, so the press lands on whatever covers it.
+/// Finds where to press a UI object: a point of its drawn area (or its children's) where a pointer actually reaches it
+/// (the object itself, one of its children, or the parent that handles it), preferring the centre. An object that is
+/// inactive, off screen, clipped away or covered at every tried point cannot be pressed.
 /// </summary>
 internal sealed class UIScreenPointResolver : IScreenPointResolver
 {
@@ -32,7 +33,6 @@ internal sealed class UIScreenPointResolver : IScreenPointResolver
                 return true;
             }
         }
-        screenPoint = bounds.Center;
-        return true;
+        return false;
     }
 }

@@ -117,15 +117,17 @@ public sealed class ButtonTests : UIFixture
         var (button, _) = MakeButton(canvas.Transform);
         // A cover over the button's left half: the point found lies on the right half.
         Make<Image>("Cover", canvas.Transform, new Vector2(150, 150), new Vector2(-75, 0));
-        var resolver = World.Service<UISystem>() is not null ? GetResolver() : null;
+        var resolver = GetResolver();
 
-        Assert.True(resolver!.TryGetScreenPoint(button.SceneObject, out var point));
+        Assert.True(resolver.TryGetScreenPoint(button.SceneObject, out var point));
         Assert.Same(button.SceneObject, UI.Raycast(point).SceneObject);
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
         Tap(point);
         Assert.Equal(1, clicks);
 
+        Make<Image>("Dialog", canvas.Transform, new Vector2(600, 600)); // covers it completely
+        Assert.False(resolver.TryGetScreenPoint(button.SceneObject, out _));
         button.SceneObject.SetActive(false);
         Assert.False(resolver.TryGetScreenPoint(button.SceneObject, out _));
     }
