@@ -10,7 +10,7 @@ public sealed class AverageAdvanceFontMetrics : IFontMetrics
     public const float LineHeight = 1.2f;
     public const float Ascent = 0.9f;
 
-    public float GetAdvance(Font? font, char c, float fontSize, bool bold) => (bold ? BoldAdvance : Advance) * fontSize;
-    public float GetLineHeight(Font? font, float fontSize) => LineHeight * fontSize;
-    public float GetAscent(Font? font, float fontSize) => Ascent * fontSize;
+    public float GetAdvance(FontAsset? font, char c, float fontSize, bool bold) => (bold ? BoldAdvance : Advance) * fontSize;
+    public float GetLineHeight(FontAsset? font, float fontSize) => LineHeight * fontSize;
+    public float GetAscent(FontAsset? font, float fontSize) => Ascent * fontSize;
 }

@@ -7,11 +7,11 @@ namespace Engine;
 public interface IFontMetrics
 {
     /// <summary>How far the pen moves after <paramref name="c"/>.</summary>
-    float GetAdvance(Font? font, char c, float fontSize, bool bold);
+    float GetAdvance(FontAsset? font, char c, float fontSize, bool bold);
 
     /// <summary>Distance between the baselines of two lines at line spacing 1.</summary>
-    float GetLineHeight(Font? font, float fontSize);
+    float GetLineHeight(FontAsset? font, float fontSize);
 
     /// <summary>Distance from the top of a line to its baseline.</summary>
-    float GetAscent(Font? font, float fontSize);
+    float GetAscent(FontAsset? font, float fontSize);
 }

@@ -13,7 +13,7 @@ public class Text : Graphic
     char[] chars = new char[16];
     int length;
     string? asString = "";
-    Font? font;
+    FontAsset? font;
     float fontSize = 40f;
     FontStyle fontStyle;
     TextAnchor alignment = TextAnchor.UpperLeft;
@@ -41,7 +41,7 @@ public class Text : Graphic
 
     public int Length => length;
 
-    public Font? Font { get => font; set { if (font != value) { font = value; Changed(); } } }
+    public FontAsset? Font { get => font; set { if (font != value) { font = value; Changed(); } } }
     public float FontSize { get => fontSize; set { var v = Math.Max(0f, value); if (fontSize != v) { fontSize = v; Changed(); } } }
     public FontStyle FontStyle { get => fontStyle; set { if (fontStyle != value) { fontStyle = value; Changed(); } } }
     public TextAnchor Alignment { get => alignment; set { if (alignment != value) { alignment = value; Changed(); } } }

@@ -13,6 +13,6 @@ public readonly record struct UITextRun(
     float Rotation,
     Color Color,
     FontStyle Style,
-    Font? Font,
+    FontAsset? Font,
     int CharStart,
     int CharCount);

@@ -89,8 +89,8 @@ public sealed class TextTests : UIFixture
 
     sealed class WideMetrics : IFontMetrics
     {
-        public float GetAdvance(Font? font, char c, float fontSize, bool bold) => fontSize;
-        public float GetLineHeight(Font? font, float fontSize) => fontSize;
-        public float GetAscent(Font? font, float fontSize) => fontSize;
+        public float GetAdvance(FontAsset? font, char c, float fontSize, bool bold) => fontSize;
+        public float GetLineHeight(FontAsset? font, float fontSize) => fontSize;
+        public float GetAscent(FontAsset? font, float fontSize) => fontSize;
     }
 }
