@@ -94,7 +94,9 @@ public sealed class AudioSource : Behaviour
         if (oneShot == null || oneShot.Length <= 0f) return;
         oneShots ??= new List<OneShotVoice>(4);
         var backend = Audio.Backend;
-        oneShots.Add(new OneShotVoice { Clip = oneShot, VolumeScale = volumeScale, Voice = backend?.Start(oneShot, 0f, false) ?? -1 });
+        var shot = new OneShotVoice { Clip = oneShot, VolumeScale = volumeScale, Voice = backend?.Start(oneShot, 0f, false) ?? -1 };
+        if (shot.Voice >= 0) backend!.Update(shot.Voice, Audio.Gain(this, volumeScale), pitch, Audio.Pan(this));
+        oneShots.Add(shot);
         paused = false;
     }
 
@@ -148,6 +150,8 @@ public sealed class AudioSource : Behaviour
         if (backend == null || clip == null) return;
         voice = backend.Start(clip, time, loop);
         voiceClip = clip;
+        // Set the loudness and place at once, so the first samples already sound right.
+        if (voice >= 0) backend.Update(voice, Audio.Gain(this, 1f), pitch, Audio.Pan(this));
     }
 
     void ReleaseVoice()
