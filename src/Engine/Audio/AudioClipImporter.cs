@@ -6,4 +6,11 @@ public sealed class AudioClipImporter : IAssetImporter
     public IReadOnlyList<string> Extensions { get; } = [".wav", ".ogg"];
 
     public Asset Import(string fullPath, string contentPath) => AudioClip.FromFile(fullPath);
+
+    /// <summary>Makes sound files loadable in every game that boots through the content.</summary>
+    [BeforeFirstScene(Order = -100)]
+    static void Register()
+    {
+        if (World.Current.TryGetService<ContentLoader>(out var content)) content.AddImporter(new AudioClipImporter());
+    }
 }
