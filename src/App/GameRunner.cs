@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Desktop;
+using Plugins;
 
 namespace TiaraDash;
 
@@ -35,9 +36,7 @@ internal sealed class GameRunner
         }
 
         var console = new ConsoleLogSink(LogLevel.Info);
-        using var file = new FileLogSink(dataDirectory);
         Log.AddSink(console);
-        Log.AddSink(file);
         Console.CancelKeyPress += OnCancel;
         var stats = new RunStats();
         try
@@ -54,7 +53,6 @@ internal sealed class GameRunner
             Console.CancelKeyPress -= OnCancel;
             if (options.Stats) Console.Error.WriteLine(stats.ToJson());
             Log.RemoveSink(console);
-            Log.RemoveSink(file);
         }
     }
 
@@ -67,7 +65,7 @@ internal sealed class GameRunner
     int RunHeadless(string dataDirectory, RunStats stats)
     {
         var clock = new VirtualClock();
-        using var world = Boot(clock, dataDirectory);
+        using var world = Boot(clock, dataDirectory, window: null);
         stats.Begin();
         while (!stopRequested && !FramesDone(stats))
         {
@@ -81,8 +79,7 @@ internal sealed class GameRunner
     int RunWindow(string dataDirectory, RunStats stats)
     {
         using var window = new DesktopWindow(options.Width, options.Height, "Tiara Dash", contentDirectory);
-        using var world = Boot(new WallClock(), dataDirectory);
-        window.Attach(world);
+        using var world = Boot(new WallClock(), dataDirectory, window);
         var screenshotTaken = false;
         stats.Begin();
         while (!stopRequested && !window.CloseRequested && !FramesDone(stats))
@@ -107,10 +104,27 @@ internal sealed class GameRunner
 
     bool FramesDone(RunStats stats) => options.Frames is { } limit && stats.Frames >= limit;
 
-    World Boot(IClock clock, string dataDirectory)
+    /// <summary>The game's code: the template, the game, the SDK and the desktop plugins.</summary>
+    static readonly System.Reflection.Assembly[] GameAssemblies =
+    [
+        typeof(FTemplateNamespace.FTemplate).Assembly,
+        typeof(TiaraDash.GameManager).Assembly,
+        typeof(Sdk.VAROD).Assembly,
+        typeof(DesktopPlugins).Assembly,
+    ];
+
+    /// <summary>Starts the game: world, content, plugins and the window's services, then scene 0 on the first frame.</summary>
+    World Boot(IClock clock, string dataDirectory, DesktopWindow? window) => GameBoot.Start(new BootOptions
     {
-        var world = new World(clock, dataDirectory, options.Seed);
-        Log.Info($"Tiara Dash {Application.Version}: content {contentDirectory}, data {dataDirectory}");
-        return world;
-    }
+        ContentDirectory = contentDirectory,
+        DataDirectory = dataDirectory,
+        Seed = options.Seed,
+        Clock = clock,
+        Assemblies = GameAssemblies,
+        Configure = (world, _) =>
+        {
+            DesktopPlugins.Register(world);
+            window?.Attach(world);
+        },
+    });
 }

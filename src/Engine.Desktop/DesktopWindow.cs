@@ -29,7 +29,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetTargetFPS(0); // the renderer paces frames itself, more precisely
         ContentRoot = Path.GetFullPath(contentRoot);
         textures = new TextureCache(ResolveContentFile);
-        font = UiFont.Load(FontLocator.Find());
+        font = UiFont.Load(FontLocator.Find(bold: true));
         audio = RaylibAudio.Open();
         Log.Info(font.File != null ? $"window font: {font.File}" : "window font: built-in (no TrueType font found)");
     }
@@ -47,7 +47,6 @@ public sealed class DesktopWindow : IDisposable
         Screen.Height = Raylib.GetScreenHeight();
         world.AddSystem(new DesktopInput(world.Service<InputState>()));
         if (audio != null) world.SetService<IAudioBackend>(audio);
-        world.Service<AudioSystem>().ContentDirectory = ContentRoot;
         renderer = new SceneRenderer(world, textures, CameraViews.Collect);
         world.AddSystem(renderer);
     }

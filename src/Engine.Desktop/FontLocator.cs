@@ -5,25 +5,34 @@ namespace Engine.Desktop;
 /// <summary>Finds a clean sans-serif TrueType font on this machine: fontconfig's choice first, then common places.</summary>
 internal static class FontLocator
 {
-    static readonly string[] knownFiles =
+    static readonly string[] regularFiles =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        @"C:\Windows\Fonts\arial.ttf",
+        @"C:\Windows\Fonts\segoeui.ttf",
+    ];
+
+    static readonly string[] boldFiles =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
         "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "/Library/Fonts/Arial Bold.ttf",
         "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
         @"C:\Windows\Fonts\arialbd.ttf",
         @"C:\Windows\Fonts\segoeuib.ttf",
     ];
 
     /// <summary>A path to a .ttf file, or null when there is none (the window then uses Raylib's built-in font).</summary>
-    public static string? Find()
+    public static string? Find(bool bold)
     {
-        var fromFontconfig = AskFontconfig("sans-serif:bold");
+        var fromFontconfig = AskFontconfig(bold ? "sans-serif:bold" : "sans-serif");
         if (fromFontconfig != null) return fromFontconfig;
-        foreach (var file in knownFiles)
+        foreach (var file in bold ? boldFiles : regularFiles)
             if (File.Exists(file)) return file;
         return null;
     }

@@ -12,28 +12,39 @@ internal sealed unsafe class UiFont : IDisposable
 {
     const int AtlasSize = 96;
     const int Missing = '?';
-    readonly Font font;
+    readonly Raylib_cs.Font font;
     readonly bool owned;
     readonly Dictionary<int, float> advances = new();
     readonly float[] asciiAdvances = new float[256];
 
-    UiFont(Font font, bool owned, string? file)
+    UiFont(Raylib_cs.Font font, bool owned, string? file)
     {
         this.font = font;
         this.owned = owned;
         File = file;
+        var baseline = 0f;
         for (var i = 0; i < font.GlyphCount; i++)
         {
             var glyph = font.Glyphs[i];
             var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width;
             if (glyph.Value is >= 0 and < 256) asciiAdvances[glyph.Value] = advance;
             else advances[glyph.Value] = advance;
+            // A capital H stands on the baseline: its bottom edge says where the baseline is below the line's top.
+            if (glyph.Value == 'H') baseline = glyph.OffsetY + font.Recs[i].Height;
         }
+        AscentRatio = baseline > 0 ? baseline / font.BaseSize : 0.8f;
     }
+
+    /// <summary>Distance from the top of a line to its baseline, as a fraction of the font size.</summary>
+    public float AscentRatio { get; }
+
+    /// <summary>Baseline-to-baseline distance of lines set at spacing 1, as a fraction of the font size.</summary>
+    public const float LineHeightRatio = 1.2f;
 
     /// <summary>The TrueType file in use, or null for the built-in font.</summary>
     public string? File { get; }
 
+    /// <summary>Loads a TrueType file, or Raylib's built-in font when <paramref name="ttfFile"/> is null or unreadable.</summary>
     public static UiFont Load(string? ttfFile)
     {
         if (ttfFile != null)

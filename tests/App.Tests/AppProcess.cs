@@ -1,0 +1,58 @@
+using System.Diagnostics;
+
+namespace App.Tests;
+
+/// <summary>Runs the built game executable (TiaraDash.dll beside the tests) as a separate process.</summary>
+static class AppProcess
+{
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    public static string RepositoryRoot { get; } = FindRoot();
+
+    public static string Fixture(string name) => Path.Combine(RepositoryRoot, "tests", "fixtures", name);
+
+    static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "TiaraDash.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("the repository root (TiaraDash.slnx) was not found above the test folder");
+    }
+
+    /// <summary>Runs the game with <paramref name="args"/>, directly or under <paramref name="wrapper"/> (xvfb-run).</summary>
+    public static Result Run(IEnumerable<string> args, string? wrapper = null, IEnumerable<string>? wrapperArgs = null)
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, "TiaraDash.dll");
+        var start = new ProcessStartInfo(wrapper ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        if (wrapper != null)
+        {
+            foreach (var a in wrapperArgs ?? []) start.ArgumentList.Add(a);
+            start.ArgumentList.Add("dotnet");
+        }
+        start.ArgumentList.Add(game);
+        foreach (var a in args) start.ArgumentList.Add(a);
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {start.FileName}");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        // A guard against a hung run, not a measure of speed.
+        if (!process.WaitForExit(TimeSpan.FromMinutes(5)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not exit: {string.Join(' ', args)}");
+        }
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    public static string TempFolder()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "td-app-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(path);
+        return path;
+    }
+}
