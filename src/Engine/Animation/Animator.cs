@@ -4,8 +4,9 @@ namespace Engine;
 /// Plays an <see cref="AnimatorController"/>: one current state per layer, cross-fades between states, parameters
 /// that drive the controller's transitions, and a speed for all layers. Requests (<see cref="Play(string,int,float)"/>,
 /// <see cref="CrossFade(string,float,int,float,float)"/>) take effect at once: the state reports read right after a
-/// request describe the requested state. Animators advance once a frame after the late updates; a disabled animator
-/// holds its pose and state.
+/// request describe the requested state, and a layer does not advance in the frame of its request, so it ends that
+/// frame at the requested time. Animators advance once a frame after the late updates; a disabled animator holds its
+/// pose and state.
 /// </summary>
 public class Animator : Behaviour
 {
@@ -119,7 +120,7 @@ public class Animator : Behaviour
             }
             normalizedTime = 0f;
         }
-        playback.Jump(state, Sanitize(normalizedTime));
+        playback.Jump(state, Sanitize(normalizedTime, playback.Layer.states[state]));
     }
 
     /// <summary>
@@ -155,11 +156,17 @@ public class Animator : Behaviour
     static void CrossFade(LayerPlayback playback, int state, float seconds, float normalizedOffset, float transitionTime)
     {
         if (playback.InTransition ? playback.Next == state : playback.Current == state) return;
-        var offset = float.IsNegativeInfinity(normalizedOffset) ? 0f : Sanitize(normalizedOffset);
+        var offset = float.IsNegativeInfinity(normalizedOffset) ? 0f : Sanitize(normalizedOffset, playback.Layer.states[state]);
         playback.StartFade(state, offset, float.IsFinite(seconds) ? seconds : 0f, float.IsFinite(transitionTime) ? transitionTime : 0f);
     }
 
-    static float Sanitize(float normalizedTime) => float.IsFinite(normalizedTime) ? Math.Max(0f, normalizedTime) : 0f;
+    /// <summary>A usable start time: not negative, and within one length for a state that does not loop.</summary>
+    static float Sanitize(float normalizedTime, AnimatorState state)
+    {
+        if (!float.IsFinite(normalizedTime)) return 0f;
+        var time = Math.Max(0f, normalizedTime);
+        return state.loop ? time : Math.Min(time, 1f);
+    }
 
     bool TryFind(int hash, int layer, string? nameForLog, out LayerPlayback playback, out int state)
     {
@@ -313,7 +320,7 @@ public class Animator : Behaviour
             if (target < 0 || (target == playback.Current && !t.canTransitionToSelf)) continue;
             ConsumeTriggers(t);
             var seconds = t.fixedDuration ? t.duration : t.duration * playback.CurrentState!.SafeLength;
-            playback.StartFade(target, Sanitize(t.offset), seconds, 0f);
+            playback.StartFade(target, Sanitize(t.offset, playback.Layer.states[target]), seconds, 0f);
             return;
         }
     }

@@ -52,11 +52,18 @@ internal sealed class LayerPlayback
             Current = Next;
             CurrentTime = NextTime;
         }
+        RequestFrame = CurrentFrame;
+        if (state == Current)
+        {
+            // Asked back to the state it is leaving: the fade is called off and that state plays on.
+            Next = -1;
+            Progress = 0f;
+            return;
+        }
         Next = state;
         NextTime = normalizedOffset;
         FadeSeconds = seconds;
         Progress = Math.Clamp(progress, 0f, 1f);
-        RequestFrame = CurrentFrame;
         if (Progress >= 1f) Finish();
     }
 

@@ -168,12 +168,21 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <summary>True while the system is emitting or still has live particles (the children's too, when asked).</summary>
-    public bool IsAlive(bool withChildren = true)
+    public bool IsAlive(bool withChildren = true) => IsEmitting || count > 0 || (withChildren && AnyChildAlive(Transform));
+
+    /// <summary>Walks the active children without allocating: watchers ask this every frame.</summary>
+    static bool AnyChildAlive(Transform parent)
     {
-        if (IsEmitting || count > 0) return true;
-        if (!withChildren) return false;
-        foreach (var child in GetComponentsInChildren<ParticleSystem>())
-            if (child != this && (child.IsEmitting || child.count > 0)) return true;
+        var children = parent.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (!child.ActiveInHierarchy) continue;
+            var components = child.Components;
+            for (var c = 0; c < components.Count; c++)
+                if (components[c] is ParticleSystem { IsDestroyed: false } system && (system.IsEmitting || system.count > 0)) return true;
+            if (AnyChildAlive(children[i])) return true;
+        }
         return false;
     }
 

@@ -126,6 +126,33 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Fading_back_early_to_the_state_being_left_calls_the_fade_off_and_late_fades_from_the_new_state()
+    {
+        var animator = MakeAnimator();
+        animator.CrossFade("Run", 0.5f, 0, 0f);
+        test.Frame(8);
+        animator.CrossFade("Idle", 0.5f, 0, 0f);
+        Assert.False(animator.IsInTransition(0));
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+
+        animator.CrossFade("Run", 0.5f, 0, 0f);
+        test.Frame(24);
+        animator.CrossFade("Idle", 0.5f, 0, 0f);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Run"));
+        Assert.True(animator.GetNextAnimatorStateInfo(0).IsName("Idle"));
+    }
+
+    [Fact]
+    public void Start_times_past_the_end_of_a_state_that_plays_once_are_held_at_its_end()
+    {
+        var animator = MakeAnimator();
+        animator.Play("Magic", 0, 7.3f);
+        Assert.Equal(1f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime);
+        animator.Play("Run", 0, 7.25f);
+        Assert.Equal(7.25f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime);
+    }
+
+    [Fact]
     public void Cross_fade_to_the_playing_state_is_ignored()
     {
         var animator = MakeAnimator();
