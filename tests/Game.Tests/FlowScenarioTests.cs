@@ -13,7 +13,6 @@ public sealed class FlowScenarioTests : IDisposable
     [Fact]
     public void From_the_first_scene_through_levels_completed_and_failed()
     {
-        var kit = session.Kit;
         session.Boot();
 
         // The consent scene opened the main scene; the controller showed the main menu and waits to load the level.
@@ -23,12 +22,12 @@ public sealed class FlowScenarioTests : IDisposable
         Assert.Equal(GameManager.State.MainMenu, session.Game.state);
         var cover = SceneObject.Find("PanelLoading")!;
 
-        kit.Seconds(2.9);
+        session.RunFor(2.9);
         Assert.False(session.IsLoaded("Level 1"));
-        kit.Seconds(0.5);
+        session.RunFor(0.5);
         Assert.True(session.IsLoaded("Level 1"));
         Assert.True(cover.ActiveSelf);
-        kit.Seconds(0.7);
+        session.RunFor(0.7);
         Assert.False(cover.ActiveSelf);
         Assert.Equal("Level 1", GameManager.OldLevelID);
 
@@ -47,7 +46,7 @@ public sealed class FlowScenarioTests : IDisposable
         // Next: level 1 makes room for level 2 behind the fade, and the main menu returns.
         Assert.True(session.Press(ui => ui.NextLevelButtonClicked));
         Assert.True(session.UI.IsVisible(UIElementType.MainMenu));
-        kit.Seconds(0.4);
+        session.RunFor(0.4);
         Assert.False(session.IsLoaded("Level 1"));
         Assert.True(session.IsLoaded("Level 2"));
 
@@ -58,7 +57,7 @@ public sealed class FlowScenarioTests : IDisposable
         Assert.Equal(1, session.Game.CurrentLevelAttempt);
         session.Press(ui => ui.RestartLevelButtonClicked);
         Assert.True(session.UI.IsVisible(UIElementType.MainMenu));
-        kit.Seconds(0.4);
+        session.RunFor(0.4);
         Assert.True(session.IsLoaded("Level 2"));
         session.Press(ui => ui.StartLevelButtonClicked);
         session.Game.LevelCompleted();

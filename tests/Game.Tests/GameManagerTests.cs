@@ -37,7 +37,7 @@ public sealed class GameManagerTests : IDisposable
         Assert.False(UI.IsVisible(UIElementType.NextUnlockPanel));
         session.Press(ui => ui.NextLevelButtonClicked);
         Assert.True(UI.IsVisible(UIElementType.MainMenu));
-        session.Kit.Seconds(0.4);
+        session.RunFor(0.4);
 
         // The second start is also the sidekick offer's turn; the second completion brings the fake princess.
         Game.StartLevel();
@@ -49,7 +49,7 @@ public sealed class GameManagerTests : IDisposable
         Assert.True(UI.IsVisible(UIElementType.LevelCompletedMenu));
         session.Press(ui => ui.NextLevelButtonClicked);
         Assert.True(UI.IsVisible(UIElementType.MainMenu));
-        session.Kit.Seconds(0.4);
+        session.RunFor(0.4);
 
         Game.StartLevel();
         Game.LevelCompleted();
@@ -77,7 +77,7 @@ public sealed class GameManagerTests : IDisposable
         var regularLevel = session.Gallery.ActiveLevel!.ID;
 
         SingletonBehaviour<BonusManager>.Instance!.LoadBonusLevel(true);
-        session.Kit.Seconds(0.4);
+        session.RunFor(0.4);
         Assert.True(session.IsLoaded("VIP Level 1"));
         Assert.False(session.IsLoaded(regularLevel));
 
@@ -127,7 +127,7 @@ public sealed class GameManagerTests : IDisposable
     {
         session.Boot();
         GameManager.CompletedLevels = before;
-        session.Kit.Seconds(4.1);
+        session.RunFor(4.1);
 
         Game.StartLevel();
         Game.LevelCompleted();
@@ -187,7 +187,7 @@ public sealed class GameManagerTests : IDisposable
         Game.StartLevel();
 
         GameManager.SkipLevelRewarded();
-        session.Kit.Seconds(0.4);
+        session.RunFor(0.4);
 
         Assert.Equal("Level 2", session.Gallery.ActiveLevel!.ID);
         Assert.True(session.IsLoaded("Level 2"));
@@ -207,12 +207,12 @@ public sealed class GameManagerTests : IDisposable
         }
         var regularLevel = session.Gallery.ActiveLevel!.ID;
         SingletonBehaviour<BonusManager>.Instance!.LoadBonusLevel(true);
-        session.Kit.Seconds(0.4);
+        session.RunFor(0.4);
         Game.StartLevel();
         Game.LevelFailed();
 
         session.Press(ui => ui.RestartLevelButtonClicked);
-        session.Kit.Seconds(0.4);
+        session.RunFor(0.4);
 
         Assert.True(session.IsLoaded(regularLevel));
         Assert.False(session.IsLoaded("VIP Level 1"));
@@ -231,9 +231,9 @@ public sealed class GameManagerTests : IDisposable
             new("VIP_Level_Offer", "5"), new("Fake_Princess_Offer", "4"), new("Sidekicks_Offer", "6"), new("Sidekick_Enabling", " false "),
         ];
 
-        session.Kit.Seconds(3.5);
+        session.RunFor(3.5);
         Assert.Equal(3, Game.VIPClaimShowCount);
-        session.Kit.Seconds(0.6);
+        session.RunFor(0.6);
 
         Assert.Equal((vip, fake, sidekick, sidekickEnabled),
             (Game.VIPClaimShowCount, Game.FakePrincessClaimShowCount, Game.SidekickClaimShowCount, Game.SidekickFirebasePerm));
@@ -258,7 +258,7 @@ public sealed class GameManagerTests : IDisposable
     {
         session.Boot();
         var second = new SceneObject("Second GameManager").AddComponent<GameManager>();
-        session.Kit.Frame();
+        session.Step();
 
         Assert.False(second.IsAlive());
         Game.StartLevel();

@@ -3,56 +3,63 @@ using Engine;
 using FTemplateNamespace;
 using Plugins;
 using Plugins.Analytics;
-using TestKit;
 using TiaraDash;
 using Hub = FTemplateNamespace.FTemplate;
 
 namespace GameTests;
 
 /// <summary>
-/// The game booted headless from the real content folder, as the application boots it: desktop plugins, content,
-/// the template hub before the first scene, then scene 0. Frames step with exact time.
+/// The game booted headless from the real content folder by the engine's boot sequence, with the desktop plugins:
+/// the template hub is created before the first scene, then scene 0 loads. Frames step with exact time. The data
+/// folder is the session's own, so a reboot continues from what the previous run saved.
 /// </summary>
 sealed class GameSession : IDisposable
 {
     public static readonly string ContentDirectory = FindContent();
 
-    public TemplateTestKit Kit { get; }
+    readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "td-game-" + Guid.NewGuid().ToString("N"));
+    HeadlessHost? host;
 
-    public GameSession() => Kit = new TemplateTestKit(world =>
-    {
-        DesktopPlugins.Register(world);
-        _ = new ContentLoader(world, ContentDirectory, ContentTypes.For([typeof(Hub).Assembly, typeof(GameManager).Assembly]));
-    });
-
-    public World World => Kit.World;
+    public HeadlessHost Host => host ?? throw new InvalidOperationException("boot the session first");
+    public World World => Host.World;
     public GameManager Game => SingletonBehaviour<GameManager>.Instance ?? throw new InvalidOperationException("no game controller");
     public UIModule UI => Hub.UI ?? throw new InvalidOperationException("no UI module");
     public GalleryModule Gallery => Hub.Gallery ?? throw new InvalidOperationException("no gallery module");
 
-    /// <summary>Creates the hub and loads scene 0; the main scene is running once this returns.</summary>
+    /// <summary>Boots the content; the main scene is running once this returns.</summary>
     public GameSession Boot()
     {
-        Hub.Initialize(Resources.Load<SceneObject>("FTemplate")!);
-        World.Scenes.LoadScene(0);
-        Kit.Frames(2);
+        host = HeadlessHost.Start(new BootOptions
+        {
+            ContentDirectory = ContentDirectory,
+            DataDirectory = dataDirectory,
+            Seed = 0,
+            WriteLogFile = false,
+            Assemblies = [typeof(Hub).Assembly, typeof(GameManager).Assembly],
+            Configure = (world, _) => DesktopPlugins.Register(world),
+        });
+        Host.Step(2);
         return this;
     }
 
     /// <summary>Ends this run and boots the next one on the same data folder.</summary>
     public GameSession Reboot()
     {
-        Kit.Restart();
+        host?.Dispose();
         return Boot();
     }
 
-    /// <summary>Boots, waits for the first level to be loaded behind its fade, and presses the main menu's start button.</summary>
+    /// <summary>Boots and waits until the first level is loaded behind its fade and the loading cover is gone.</summary>
     public GameSession BootAndWaitForLevel()
     {
         Boot();
-        Kit.Seconds(4.1);
+        RunFor(4.1);
         return this;
     }
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public void RunFor(double seconds) => Host.RunFor(seconds);
 
     public bool IsLoaded(string scene) => World.Scenes.GetSceneByName(scene) != null;
 
@@ -64,7 +71,7 @@ sealed class GameSession : IDisposable
     {
         Game.LevelCompleted();
         Press(ui => ui.NextLevelButtonClicked);
-        Kit.Seconds(0.4);
+        RunFor(0.4);
     }
 
     public sealed record AnalyticsEvent(string Channel, string Name, (string Key, string Type, string Value)[]? Parameters)
@@ -96,7 +103,12 @@ sealed class GameSession : IDisposable
     /// <summary>The events as "channel:name(key=value:type, …)" texts, for readable comparisons.</summary>
     public List<string> EventTexts() => Events().Select(e => e.ToString()).ToList();
 
-    public void Dispose() => Kit.Dispose();
+    public void Dispose()
+    {
+        host?.Dispose();
+        try { Directory.Delete(dataDirectory, recursive: true); }
+        catch (DirectoryNotFoundException) { }
+    }
 
     static string FindContent()
     {

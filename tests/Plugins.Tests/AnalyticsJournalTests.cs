@@ -1,0 +1,82 @@
+using System.Text.Json;
+using Engine;
+using Plugins;
+using Plugins.Analytics;
+using Sdk;
+using Sdk.Facebook;
+
+namespace PluginsTests;
+
+public sealed class AnalyticsJournalTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "td-journal-" + Guid.NewGuid().ToString("N"));
+    readonly VirtualClock clock = new();
+    readonly World world;
+
+    public AnalyticsJournalTests()
+    {
+        world = new World(clock, folder, seed: 1);
+        DesktopPlugins.Register(world);
+    }
+
+    public void Dispose()
+    {
+        world.Dispose();
+        try { Directory.Delete(folder, recursive: true); }
+        catch (DirectoryNotFoundException) { }
+    }
+
+    List<JsonElement> Lines() =>
+        File.ReadAllLines(Path.Combine(folder, AnalyticsJournal.FileName)).Select(line => JsonDocument.Parse(line).RootElement).ToList();
+
+    static string Text(JsonElement value) => value.ValueKind == JsonValueKind.String ? value.GetString()! : value.GetRawText();
+
+    [Fact]
+    public void Each_event_is_one_line_with_its_channel_and_typed_parameters_in_order()
+    {
+        clock.Advance(0.25);
+        world.Step();
+
+        VAROD.SendEvent("plain");
+        VAROD.SendEvent("typed", new Dictionary<string, object>
+        {
+            ["text"] = "a \"quoted\" ✓", ["flag"] = true, ["count"] = 3, ["big"] = 5_000_000_000L, ["ratio"] = 0.5f, ["value"] = 1.25,
+        });
+        FacebookAppEvents.LogAppEvent("level_started", null, new Dictionary<string, object> { ["fb_level"] = 4 });
+
+        var lines = Lines();
+        Assert.Equal(3, lines.Count);
+        Assert.Equal(("analytics", "plain", false), (lines[0].GetProperty("channel").GetString(), lines[0].GetProperty("name").GetString(), lines[0].TryGetProperty("parameters", out _)));
+        var typed = lines[1].GetProperty("parameters").EnumerateArray()
+            .Select(p => $"{p.GetProperty("key").GetString()}:{p.GetProperty("type").GetString()}={Text(p.GetProperty("value"))}").ToArray();
+        Assert.Equal(["text:string=a \"quoted\" ✓", "flag:bool=true", "count:int=3", "big:long=5000000000", "ratio:float=0.5", "value:double=1.25"], typed);
+        Assert.Equal("app_events", lines[2].GetProperty("channel").GetString());
+        Assert.Equal(JsonValueKind.Null, lines[2].GetProperty("valueToSum").ValueKind);
+        Assert.Equal(0.25, lines[2].GetProperty("gameTime").GetDouble(), 3);
+    }
+
+    [Fact]
+    public void A_parameter_of_a_type_the_bundle_cannot_hold_is_left_out_with_a_warning()
+    {
+        using var log = new LogCapture();
+
+        VAROD.SendEvent("odd", new Dictionary<string, object> { ["when"] = DateTime.UnixEpoch, ["kept"] = "yes" });
+
+        var parameters = Lines()[0].GetProperty("parameters").EnumerateArray().Select(p => p.GetProperty("key").GetString()!).ToArray();
+        Assert.Equal(["kept"], parameters);
+        Assert.True(log.Contains(LogLevel.Warning, "when"));
+    }
+
+    [Fact]
+    public void Events_are_appended_across_runs()
+    {
+        VAROD.SendEvent("first run");
+        world.Dispose();
+        using var next = new World(new VirtualClock(), folder, seed: 1);
+        DesktopPlugins.Register(next);
+
+        VAROD.SendEvent("second run");
+
+        Assert.Equal(["first run", "second run"], Lines().Select(l => l.GetProperty("name").GetString()!).ToArray());
+    }
+}
