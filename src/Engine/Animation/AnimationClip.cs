@@ -3,12 +3,26 @@ namespace Engine;
 /// <summary>
 /// A clip for <see cref="LegacyAnimation"/>: curves over time that drive positions, scales, rotations, colours and
 /// opacity of an object and its children. Its length is <see cref="length"/>, or the last key's time when that is 0.
+/// A <see cref="LegacyAnimation"/> plays it by <see cref="ClipName"/>.
 /// </summary>
 public sealed class AnimationClip : Asset
 {
+    /// <summary>The name the clip is played by; empty for the asset's own name (its file name).</summary>
+    public string clipName = "";
     public float length;
     public ClipWrapMode wrapMode = ClipWrapMode.Once;
     public List<ClipCurve> curves = new();
+
+    public string ClipName
+    {
+        get
+        {
+            if (clipName.Length > 0) return clipName;
+            if (Name.Length > 0) return Name;
+            var slash = ContentPath.LastIndexOf('/');
+            return slash >= 0 ? ContentPath[(slash + 1)..] : ContentPath;
+        }
+    }
 
     public float Length
     {

@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// Plays named <see cref="AnimationClip"/>s on its object and the object's children, one at a time. Clips are named by
-/// their asset name. <see cref="clip"/> is the default clip, played on enable when <see cref="playAutomatically"/> is set.
+/// <see cref="AnimationClip.ClipName"/>. <see cref="clip"/> is the default clip, played on enable when <see cref="playAutomatically"/> is set;
+/// disabling stops every clip.
 /// </summary>
 public class LegacyAnimation : Behaviour
 {
@@ -53,13 +54,7 @@ public class LegacyAnimation : Behaviour
         }
     }
 
-    static string ClipName(AnimationClip c)
-    {
-        if (c.Name.Length > 0) return c.Name;
-        var path = c.ContentPath;
-        var slash = path.LastIndexOf('/');
-        return slash >= 0 ? path[(slash + 1)..] : path;
-    }
+    static string ClipName(AnimationClip c) => c.ClipName;
 
     void AddState(AnimationClip c, string name)
     {
@@ -80,7 +75,12 @@ public class LegacyAnimation : Behaviour
         if (playAutomatically && clip != null) Play();
     }
 
-    protected internal override void OnDisable() => World.Current.Service<AnimationSystem>().Remove(this);
+    /// <summary>Disabling stops every clip where it is, so a clip that switched its own object off does not carry on when it comes back.</summary>
+    protected internal override void OnDisable()
+    {
+        World.Current.Service<AnimationSystem>().Remove(this);
+        if (states != null) Stop();
+    }
 
     /// <summary>Plays the default clip.</summary>
     public bool Play() => clip != null && Play(ClipName(clip));

@@ -45,7 +45,8 @@ public sealed class AnimFxContentTests : IDisposable
               "components": [
                 { "type": "Animator", "controller": "asset:Animation/Princess" },
                 { "type": "ProceduralPose" },
-                { "type": "LegacyAnimation", "clip": "asset:Animation/Pulse", "playAutomatically": false },
+                { "type": "LegacyAnimation", "clip": "asset:Animation/Pulse", "playAutomatically": false,
+                  "clips": [ { "type": "AnimationClip", "clipName": "Hide", "curves": [ { "property": "Active", "curve": [[0, 1], [0.1, 0]] } ] } ] },
                 { "type": "AudioSource", "clip": "asset:Audio/Chime", "playOnAwake": false, "spatialBlend": 1, "rolloffMode": "Linear" },
                 { "type": "ParticleSystem", "playOnAwake": false, "StartSpeed": 2, "startLifetime": { "min": 0.5, "max": 1 },
                   "startColor": { "min": "#FF8800", "max": "#FFFF00" }, "shape": "Sphere", "gravityModifier": 0.5,
@@ -82,5 +83,9 @@ public sealed class AnimFxContentTests : IDisposable
         Assert.True(clips.Play("Pulse"));
         test.Frame(16);
         Assert.Equal(1.25f, nova.Transform.LocalScale.X, 3);
+        Assert.True(clips.Play("Hide"));
+        test.Frame(8);
+        Assert.False(nova.ActiveSelf);
+        Assert.False(clips.IsPlaying);
     }
 }
