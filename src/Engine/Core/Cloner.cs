@@ -27,39 +27,28 @@ internal sealed class Cloner
         if (!source.IsAlive()) throw new ArgumentException($"cannot instantiate destroyed object {source.Name}");
 
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var assets = world.Scenes.AssetScene;
-        var copy = CopyTree(source, null, map, assets);
+        // The copy is assembled in the asset holder, where nothing wakes, and brought to life in its destination.
+        var copy = world.Scenes.CreateIn(world.Scenes.AssetScene, () => CopyTree(source, null, map));
         foreach (var (from, to) in map.ToArray())
             if (from is Component c && c is not Transform) CopyFields(c, (Component)to, map);
 
-        // Place the copy, then bring it to life in its destination.
+        // A root copy starts where the original is in the world; under a parent it keeps either that world placement
+        // or the original's local values.
         var copyTransform = copy.Transform;
-        var placement = source.Transform;
-        if (parent != null)
+        var originalTransform = source.Transform;
+        if (parent == null || worldPositionStays)
         {
-            // Keeping the world placement starts the copy where the original is in the world; otherwise the local values carry over.
-            if (worldPositionStays) copyTransform.SetLocalPositionAndRotation(placement.Position, placement.Rotation);
-            else copyTransform.SetLocalPositionAndRotation(LocalPositionOf(placement, copyTransform), placement.LocalRotation);
-            copyTransform.LocalScale = worldPositionStays ? placement.LossyScale : placement.LocalScale;
-            copyTransform.SetParent(parent, worldPositionStays);
+            copyTransform.SetLocalPositionAndRotation(originalTransform.Position, originalTransform.Rotation);
+            copyTransform.LocalScale = originalTransform.LossyScale;
         }
-        else
-        {
-            copyTransform.SetLocalPositionAndRotation(placement.Position, placement.Rotation);
-            copyTransform.LocalScale = placement.LocalScale;
-            world.Scenes.MoveToScene(copy, world.Scenes.SceneForNewObjects);
-        }
+        if (parent != null) copyTransform.SetParent(parent, worldPositionStays);
+        else world.Scenes.MoveToScene(copy, world.Scenes.SceneForNewObjects);
         return original is SceneObject ? (T)(object)copy : (T)map[original];
     }
 
-    SceneObject CopyTree(SceneObject source, Transform? parent, Dictionary<object, object> map, Scene assets)
+    SceneObject CopyTree(SceneObject source, Transform? parent, Dictionary<object, object> map)
     {
         var copy = new SceneObject(source.Name, source.Transform is RectTransform) { Tag = source.Tag, Layer = source.Layer };
-        // The new object first joins the scene for new objects; park it in the asset holder until the copy is complete.
-        copy.scene?.roots.Remove(copy.Transform);
-        assets.roots.Add(copy.Transform);
-        copy.scene = assets;
-        copy.activeInHierarchy = false;
         if (!source.ActiveSelf) copy.SetActive(false);
         map[source] = copy;
         map[source.Transform] = copy.Transform;
@@ -76,7 +65,7 @@ internal sealed class Cloner
             copy.AttachComponent(clone, runLifecycle: false);
             map[component] = clone;
         }
-        foreach (var child in source.Transform.children) CopyTree(child.SceneObject, copy.Transform, map, assets);
+        foreach (var child in source.Transform.children) CopyTree(child.SceneObject, copy.Transform, map);
         return copy;
     }
 

@@ -59,11 +59,7 @@ public sealed class InputState : IWorldSystem
         keysDown.Clear();
         keysUp.Clear();
         foreach (var key in keysRaw) if (keysHeld.Add(key)) keysDown.Add(key);
-        keysHeld.RemoveWhere(key =>
-        {
-            if (keysRaw.Contains(key)) return false;
-            keysUp.Add(key);
-            return true;
-        });
+        foreach (var key in keysHeld) if (!keysRaw.Contains(key)) keysUp.Add(key);
+        foreach (var key in keysUp) keysHeld.Remove(key);
     }
 }

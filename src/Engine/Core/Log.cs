@@ -28,7 +28,7 @@ public static class Log
             foreach (var sink in sinks)
             {
                 try { sink.Write(entry); }
-                catch (IOException) { /* a sink that cannot write must not take the game down */ }
+                catch (Exception) { /* a sink that cannot write must not take the game down */ }
             }
     }
 }

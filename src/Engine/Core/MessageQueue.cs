@@ -5,7 +5,7 @@ namespace Engine;
 
 /// <summary>
 /// "Call method M with text T on the object named N", from any thread. Delivered on the main thread at the start of the
-/// next frame to every component of that object with a public method M(string). Unknown targets are logged once each.
+/// next frame to every component of that object with a method M(string), public or not. Unknown targets are logged once each.
 /// </summary>
 public sealed class MessageQueue
 {
@@ -17,9 +17,10 @@ public sealed class MessageQueue
 
     public int Pending => queue.Count;
 
+    /// <summary>Delivers the messages queued before this call; those sent by the handlers wait for the next frame.</summary>
     internal void Deliver(SceneManager scenes)
     {
-        while (queue.TryDequeue(out var message))
+        for (var remaining = queue.Count; remaining > 0 && queue.TryDequeue(out var message); remaining--)
         {
             var target = scenes.FindObject(message.Target);
             if (target == null)
@@ -31,7 +32,7 @@ public sealed class MessageQueue
             foreach (var component in target.components.ToArray())
             {
                 var method = methods.GetOrAdd((component.GetType(), message.Method),
-                    key => key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public, [typeof(string)]));
+                    key => key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(string)]));
                 if (method == null) continue;
                 delivered = true;
                 try { method.Invoke(component, [message.Text]); }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -60,8 +61,8 @@ public sealed class PreferencesStore
         values[key] = value;
     }
 
-    /// <summary>Writes every value to disk now.</summary>
-    public void Save()
+    /// <summary>Writes every value to disk now. A failed write is logged; the values stay in memory for the next save.</summary>
+    public bool Save()
     {
         EnsureLoaded();
         var entries = new JsonObject();
@@ -69,11 +70,21 @@ public sealed class PreferencesStore
             entries[key] = value switch
             {
                 int i => new JsonObject { ["int"] = i },
-                float f => new JsonObject { ["float"] = f },
+                float f when float.IsFinite(f) => new JsonObject { ["float"] = f },
+                float f => new JsonObject { ["float"] = f.ToString(CultureInfo.InvariantCulture) },
                 _ => new JsonObject { ["string"] = (string)value },
             };
         var document = new JsonObject { ["format"] = FormatTag, ["values"] = entries };
-        AtomicFile.WriteAllText(path, document.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        try
+        {
+            AtomicFile.WriteAllText(path, document.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences could not be saved to {path}: {e.Message}");
+            return false;
+        }
     }
 
     void EnsureLoaded()
@@ -93,13 +104,15 @@ public sealed class PreferencesStore
                 values[key] = kind switch
                 {
                     "int" => (object)raw!.GetValue<int>(),
-                    "float" => raw!.GetValue<float>(),
+                    "float" => raw is JsonValue text && text.TryGetValue(out string? literal)
+                        ? float.Parse(literal, NumberStyles.Float, CultureInfo.InvariantCulture)
+                        : raw!.GetValue<float>(),
                     "string" => raw!.GetValue<string>(),
                     _ => throw new FormatException($"unknown kind '{kind}' of '{key}'"),
                 };
             }
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             values.Clear();
             Log.Error($"Preferences file {path} is damaged and was read as empty ({e.Message}); the damaged copy is kept as {path}.bad");

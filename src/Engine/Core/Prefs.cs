@@ -14,5 +14,5 @@ public static class Prefs
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
-    public static void Save() => Store.Save();
+    public static bool Save() => Store.Save();
 }

@@ -95,11 +95,14 @@ public sealed class SceneManager
     public bool SetActiveScene(Scene scene)
     {
         if (!loaded.Contains(scene)) return false;
-        if (active == scene) return true;
-        var previous = active;
-        active = scene;
-        ActiveSceneChanged?.Invoke(previous, scene);
+        if (active != scene) ChangeActive(active, scene);
         return true;
+    }
+
+    void ChangeActive(Scene? previous, Scene? scene)
+    {
+        active = scene;
+        if (scene != null) ActiveSceneChanged?.Invoke(previous, scene);
     }
 
     /// <summary>Runs <paramref name="create"/> with new objects joining <paramref name="scene"/> (the asset holder while prefabs are built).</summary>
@@ -158,23 +161,50 @@ public sealed class SceneManager
         world.Lifecycle.RefreshActivation(root);
     }
 
-    /// <summary>Frame step: completes the loads asked for during the previous frame.</summary>
+    /// <summary>
+    /// Frame step: completes the loads asked for during the previous frame. A scene is built before a single load
+    /// replaces the loaded ones, so content that fails to build leaves the running scenes as they were.
+    /// </summary>
     internal void FinishPendingLoads()
     {
         if (pendingLoads.Count == 0) return;
         var loads = pendingLoads.ToArray();
         pendingLoads.Clear();
-        foreach (var (name, mode, operation) in loads)
+        for (var i = 0; i < loads.Length; i++)
         {
-            if (mode == LoadSceneMode.Single) DestroyAllButPersistent();
-            var scene = Build(name, mode);
+            var (name, mode, operation) = loads[i];
+            Scene scene;
+            try
+            {
+                scene = Build(name);
+            }
+            catch
+            {
+                // The loads after the failing one still happen next frame.
+                pendingLoads.InsertRange(0, loads[(i + 1)..]);
+                throw;
+            }
+            var previous = active;
+            if (mode == LoadSceneMode.Single)
+            {
+                foreach (var old in loaded.ToArray()) RemoveScene(old, chooseNextActive: false);
+                active = null;
+            }
+            scene.IsLoaded = true;
+            scene.IsLive = true;
+            loaded.Add(scene);
+            if (mode == LoadSceneMode.Single || active == null) ChangeActive(previous, scene);
+            foreach (var root in scene.GetRootObjects()) world.Lifecycle.RefreshActivation(root);
+            SceneLoaded?.Invoke(scene, mode);
             operation.Finish(scene);
         }
     }
 
-    Scene Build(string name, LoadSceneMode mode)
+    /// <summary>Creates a scene's objects; they are not live until the scene joins the loaded ones.</summary>
+    Scene Build(string name)
     {
         var scene = new Scene(name, BuildList.IndexOf(name), nextHandle++);
+        var previous = building;
         building = scene;
         try
         {
@@ -183,24 +213,12 @@ public sealed class SceneManager
         }
         catch
         {
-            building = null;
+            building = previous;
             foreach (var root in scene.GetRootObjects()) world.Destroyer.DestroyImmediate(root);
             throw;
         }
-        building = null;
-        scene.IsLoaded = true;
-        scene.IsLive = true;
-        loaded.Add(scene);
-        if (mode == LoadSceneMode.Single || active == null) SetActiveScene(scene);
-        foreach (var root in scene.GetRootObjects()) world.Lifecycle.RefreshActivation(root);
-        SceneLoaded?.Invoke(scene, mode);
+        building = previous;
         return scene;
-    }
-
-    void DestroyAllButPersistent()
-    {
-        foreach (var scene in loaded.ToArray()) RemoveScene(scene);
-        active = null;
     }
 
     /// <summary>Frame step: completes the unloads asked for during this frame.</summary>
@@ -216,18 +234,14 @@ public sealed class SceneManager
         }
     }
 
-    void RemoveScene(Scene scene)
+    void RemoveScene(Scene scene, bool chooseNextActive = true)
     {
         foreach (var root in scene.GetRootObjects()) world.Destroyer.DestroyImmediate(root);
         scene.IsLoaded = false;
         scene.IsLive = false;
         loaded.Remove(scene);
         SceneUnloaded?.Invoke(scene);
-        if (active == scene)
-        {
-            active = null;
-            if (loaded.Count > 0) SetActiveScene(loaded[0]);
-        }
+        if (active == scene && chooseNextActive) ChangeActive(scene, loaded.Count > 0 ? loaded[0] : null);
     }
 
     internal IEnumerable<Scene> LiveScenes()

@@ -100,7 +100,8 @@ internal sealed class SequenceRunner
         s.advancedOnFrame = world.Time.FrameCount;
         while (s.IsRunning)
         {
-            if (!s.Host.IsAlive() || !s.Host.IsActiveAndEnabled) { s.IsRunning = false; break; }
+            // A host that is being destroyed gets no further steps, as it gets no further updates.
+            if (!s.Host.IsAlive() || s.Host.destroyRequested || !s.Host.IsActiveAndEnabled) { s.IsRunning = false; break; }
             var top = s.stack.Peek();
             bool moved;
             try

@@ -66,6 +66,7 @@ public sealed class World : IDisposable
     /// <summary>Registers a service instance made elsewhere (a backend's input, a test double).</summary>
     public void SetService<T>(T service) where T : class
     {
+        if (services.TryGetValue(typeof(T), out var replaced) && replaced is IWorldSystem old && !ReferenceEquals(old, service)) systems.Remove(old);
         services[typeof(T)] = service;
         if (service is IWorldSystem system && !systems.Contains(system)) AddSystem(system);
     }

@@ -1,0 +1,215 @@
+namespace Engine.Tests.Core;
+
+public sealed class LifecycleTests : WorldTest
+{
+    static readonly List<string> calls = new();
+
+    public LifecycleTests()
+    {
+        calls.Clear();
+        world.Time.FixedDeltaTime = 1 / 60f;
+    }
+
+    /// <summary>Records every callback as "name:callback"; hooks let a test act from inside a callback.</summary>
+    sealed class Probe : Behaviour
+    {
+        public Action<Probe>? OnFixed, OnUpdating, OnLate, OnEnabling;
+        void Note(string what) => calls.Add($"{Name}:{what}");
+        protected internal override void Awake() => Note("awake");
+        protected internal override void OnEnable() { Note("enable"); OnEnabling?.Invoke(this); }
+        protected internal override void Start() => Note("start");
+        protected internal override void FixedUpdate() { Note("fixed"); OnFixed?.Invoke(this); }
+        protected internal override void Update() { Note("update"); OnUpdating?.Invoke(this); }
+        protected internal override void LateUpdate() { Note("late"); OnLate?.Invoke(this); }
+        protected internal override void OnDisable() => Note("disable");
+        protected internal override void OnDestroy() => Note("destroy");
+    }
+
+    sealed class Quiet : Behaviour
+    {
+        protected internal override void Awake() => calls.Add($"{Name}:awake");
+    }
+
+    static Probe Make(string name) => new SceneObject(name).AddComponent<Probe>();
+
+    List<string> Of(string name) => calls.Where(c => c.StartsWith(name + ":")).Select(c => c[(name.Length + 1)..]).ToList();
+
+    [Fact]
+    public void A_frame_runs_fixed_update_late_in_order_after_awake_enable_start()
+    {
+        Make("a");
+        Frame(2);
+        Assert.Equal(["awake", "enable", "start", "fixed", "update", "late", "fixed", "update", "late"], Of("a"));
+    }
+
+    [Theory]
+    [InlineData("fixed")]
+    [InlineData("update")]
+    [InlineData("late")]
+    public void A_behaviour_created_mid_frame_starts_before_its_first_update(string phase)
+    {
+        var host = Make("host");
+        Frame();
+        Action<Probe> spawn = _ => { if (!calls.Any(c => c.StartsWith("new:"))) Make("new"); };
+        if (phase == "fixed") host.OnFixed = spawn;
+        else if (phase == "update") host.OnUpdating = spawn;
+        else host.OnLate = spawn;
+        Frame(2);
+
+        var seen = Of("new");
+        Assert.Equal(["awake", "enable"], seen.Take(2));
+        Assert.True(seen.IndexOf("start") < seen.IndexOf("update"));
+        Assert.True(seen.IndexOf("start") < seen.IndexOf("fixed"));
+        Assert.Single(seen, "start");
+    }
+
+    [Fact]
+    public void Destroying_an_object_is_deferred_to_the_end_of_the_frame_and_leaves_it_absent()
+    {
+        var a = Make("a");
+        var child = new SceneObject("child").AddComponent<Probe>();
+        child.Transform.SetParent(a.Transform, false);
+        Frame();
+        calls.Clear();
+        a.OnUpdating = self => EngineObject.Destroy(self.SceneObject);
+        Frame();
+
+        Assert.False(a.IsAlive());
+        Assert.False(a.SceneObject.IsAlive());
+        Assert.False(child.IsAlive());
+        Assert.Equal(["fixed", "update", "disable", "destroy"], Of("a"));
+        // Once its destruction is asked for, an object gets no further frame callbacks.
+        Assert.Equal(["fixed", "disable", "destroy"], Of("child"));
+        Assert.Null(SceneObject.Find("a"));
+        calls.Clear();
+        Frame();
+        Assert.Empty(calls);
+        EngineObject.Destroy(a);
+    }
+
+    [Fact]
+    public void Destroying_one_component_keeps_its_object_and_siblings()
+    {
+        var a = Make("a");
+        var quiet = a.AddComponent<Quiet>();
+        Frame();
+        EngineObject.Destroy(a);
+        Assert.Same(a, a.SceneObject.GetComponent<Probe>());
+        Frame();
+
+        Assert.False(a.IsAlive());
+        Assert.Null(a.SceneObject.GetComponent<Probe>());
+        Assert.True(quiet.IsAlive());
+        Assert.True(a.SceneObject.IsAlive());
+        Assert.Equal(["disable", "destroy"], Of("a")[^2..]);
+        Assert.Throws<InvalidOperationException>(() => EngineObject.Destroy(a.SceneObject.Transform));
+    }
+
+    [Fact]
+    public void A_delayed_destroy_waits_for_game_time()
+    {
+        var a = Make("a");
+        EngineObject.Destroy(a.SceneObject, 0.5f);
+        Frame(29);
+        Assert.True(a.IsAlive());
+        Frame(2);
+        Assert.False(a.IsAlive());
+    }
+
+    [Fact]
+    public void Activation_cascades_through_children_and_respects_their_own_switch()
+    {
+        var parent = Make("parent");
+        var child = Make("child");
+        var grandchild = Make("grand");
+        child.Transform.SetParent(parent.Transform, false);
+        grandchild.Transform.SetParent(child.Transform, false);
+        grandchild.SceneObject.SetActive(false);
+        calls.Clear();
+
+        parent.SceneObject.SetActive(false);
+        Assert.Equal(["parent:disable", "child:disable"], calls);
+        Assert.False(child.IsActiveAndEnabled);
+        calls.Clear();
+        parent.SceneObject.SetActive(true);
+        Assert.Equal(["parent:enable", "child:enable"], calls);
+        Assert.False(grandchild.SceneObject.ActiveInHierarchy);
+        calls.Clear();
+        grandchild.SceneObject.SetActive(true);
+        Assert.Equal(["grand:enable"], calls);
+    }
+
+    [Fact]
+    public void Objects_created_inactive_wake_only_when_first_activated()
+    {
+        var obj = new SceneObject("late");
+        obj.SetActive(false);
+        var probe = obj.AddComponent<Probe>();
+        probe.Enabled = false;
+        Frame();
+        Assert.Empty(calls);
+        obj.SetActive(true);
+        Assert.Equal(["late:awake"], calls);
+        probe.Enabled = true;
+        Frame();
+        Assert.Equal(["awake", "enable", "start", "fixed", "update", "late"], Of("late"));
+        probe.Enabled = false;
+        Assert.Equal("disable", Of("late")[^1]);
+        calls.Clear();
+        Frame();
+        Assert.Empty(calls);
+    }
+
+    [Fact]
+    public void Lists_changed_by_callbacks_are_walked_to_their_current_end()
+    {
+        var host = Make("host");
+        // Enabling adds a second component to the same object: the activation pass reaches it too.
+        var obj = new SceneObject("grows");
+        obj.SetActive(false);
+        var first = obj.AddComponent<Probe>();
+        first.OnEnabling = self => { if (self.GetComponents<Quiet>().Length == 0) self.AddComponent<Quiet>(); };
+        obj.SetActive(true);
+        Assert.Contains("grows:awake", calls.Skip(calls.IndexOf("grows:enable")));
+
+        Frame();
+        // An update that disables a later behaviour and destroys an earlier one: neither runs afterwards.
+        var later = Make("later");
+        Frame();
+        calls.Clear();
+        host.OnUpdating = _ => { later.Enabled = false; EngineObject.Destroy(first); };
+        Frame();
+        Assert.DoesNotContain("later:update", calls);
+        Assert.Contains("later:disable", calls);
+        Assert.DoesNotContain("grows:late", calls);
+    }
+
+    [Fact]
+    public void An_exception_in_one_callback_is_logged_and_the_others_still_run()
+    {
+        var bad = Make("bad");
+        var good = Make("good");
+        bad.OnUpdating = _ => throw new InvalidOperationException("boom");
+        Frame();
+        Assert.Contains("good:update", calls);
+        Assert.Contains(logs.Errors, e => e.Level == LogLevel.Exception && e.Message == "boom" && e.Context == bad);
+    }
+
+    [Fact]
+    public void Instantiating_a_live_object_copies_it_into_the_world_at_once()
+    {
+        var original = Make("orig");
+        original.Transform.Position = new System.Numerics.Vector3(5, 0, 0);
+        var parent = new SceneObject("parent");
+        parent.Transform.Position = new System.Numerics.Vector3(0, 1, 0);
+        calls.Clear();
+
+        var kept = EngineObject.Instantiate(original, parent.Transform, worldPositionStays: true);
+        var local = EngineObject.Instantiate(original, parent.Transform, worldPositionStays: false);
+
+        Assert.Equal(["orig:awake", "orig:enable", "orig:awake", "orig:enable"], calls);
+        Assert.Equal(new System.Numerics.Vector3(5, 0, 0), kept.Transform.Position);
+        Assert.Equal(new System.Numerics.Vector3(5, 1, 0), local.Transform.Position);
+        Assert.NotSame(original, kept);
+    }
+}

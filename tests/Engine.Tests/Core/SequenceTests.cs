@@ -1,0 +1,151 @@
+using System.Collections;
+
+namespace Engine.Tests.Core;
+
+public sealed class SequenceTests : WorldTest
+{
+    sealed class Host : Behaviour
+    {
+        public readonly List<string> Log = new();
+        protected internal override void LateUpdate() => Log.Add("late");
+    }
+
+    readonly Host host;
+
+    public SequenceTests() => host = new SceneObject("host").AddComponent<Host>();
+
+    IEnumerator Steps(params object?[] waits)
+    {
+        host.Log.Add("begin");
+        foreach (var wait in waits)
+        {
+            yield return wait;
+            host.Log.Add($"after {wait?.GetType().Name ?? "null"} at frame {world.Time.FrameCount}");
+        }
+    }
+
+    [Fact]
+    public void Null_waits_one_frame_and_end_of_frame_resumes_after_late_update()
+    {
+        host.StartSequence(Steps(null, WaitForEndOfFrame.Instance));
+        Assert.Equal(["begin"], host.Log);
+        Frame();
+        Assert.Equal(["begin", "after null at frame 1", "late", "after WaitForEndOfFrame at frame 1"], host.Log);
+    }
+
+    [Fact]
+    public void Game_time_waits_pause_with_the_time_scale_while_real_time_waits_go_on()
+    {
+        var game = host.StartSequence(Steps(new WaitForSeconds(0.5f)));
+        var real = host.StartSequence(Steps(new WaitForRealSeconds(0.5f)));
+        world.Time.TimeScale = 0f;
+        Frame(31);
+        Assert.False(real.IsRunning);
+        Assert.True(game.IsRunning);
+        world.Time.TimeScale = 1f;
+        Frame(29);
+        Assert.True(game.IsRunning);
+        Frame();
+        Assert.False(game.IsRunning);
+    }
+
+    [Fact]
+    public void Conditions_other_sequences_and_scene_operations_are_waited_for()
+    {
+        var flag = false;
+        world.Scenes.Define("Extra", _ => { });
+        var until = host.StartSequence(Steps(new WaitUntil(() => flag)));
+        var @while = host.StartSequence(Steps(new WaitWhile(() => !flag)));
+        var follower = host.StartSequence(Steps(until));
+        Frame(3);
+        Assert.True(until.IsRunning && @while.IsRunning && follower.IsRunning);
+        flag = true;
+        Frame();
+        Assert.False(until.IsRunning || @while.IsRunning);
+        Frame();
+        Assert.False(follower.IsRunning);
+
+        var operation = world.Scenes.LoadScene("Extra", LoadSceneMode.Additive);
+        var loading = host.StartSequence(Steps(operation));
+        Frame();
+        Assert.True(operation.IsDone);
+        Assert.False(loading.IsRunning);
+    }
+
+    IEnumerator Outer()
+    {
+        host.Log.Add("outer");
+        yield return Inner();
+        host.Log.Add("outer again");
+    }
+
+    IEnumerator Inner()
+    {
+        host.Log.Add("inner");
+        yield return null;
+        host.Log.Add("inner done");
+    }
+
+    [Fact]
+    public void Nested_iterators_run_inline()
+    {
+        host.StartSequence(Outer());
+        Assert.Equal(["outer", "inner"], host.Log);
+        Frame();
+        Assert.Equal(["outer", "inner", "inner done", "outer again", "late"], host.Log);
+    }
+
+    [Theory]
+    [InlineData("stop")]
+    [InlineData("stop all")]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    public void Stopping_disabling_or_destroying_the_host_ends_its_sequences(string how)
+    {
+        var sequence = host.StartSequence(Steps(null, null, null));
+        Frame();
+        switch (how)
+        {
+            case "stop": host.StopSequence(sequence); break;
+            case "stop all": host.StopAllSequences(); break;
+            case "disable": host.Enabled = false; break;
+            case "deactivate": host.SceneObject.SetActive(false); break;
+            default: EngineObject.Destroy(host); break;
+        }
+        Frame(3);
+        Assert.False(sequence.IsRunning);
+        Assert.DoesNotContain(host.Log, l => l.StartsWith("after null at frame 2") || l.StartsWith("after null at frame 3"));
+        if (how is "disable" or "deactivate")
+        {
+            host.Enabled = true;
+            host.SceneObject.SetActive(true);
+            Frame();
+            Assert.False(sequence.IsRunning);
+        }
+    }
+
+    [Fact]
+    public void A_sequence_cannot_start_on_an_inactive_host()
+    {
+        host.Enabled = false;
+        var sequence = host.StartSequence(Steps(null));
+        Assert.False(sequence.IsRunning);
+        Assert.Empty(host.Log);
+        Assert.Contains(logs.Errors, e => e.Message.Contains("inactive or disabled"));
+    }
+
+    [Fact]
+    public void A_failing_sequence_is_logged_and_ends()
+    {
+        IEnumerator Failing()
+        {
+            yield return null;
+            throw new InvalidOperationException("broken step");
+        }
+        var sequence = host.StartSequence(Failing());
+        Frame();
+        Assert.False(sequence.IsRunning);
+        Assert.Contains(logs.Errors, e => e.Message == "broken step");
+    }
+}
