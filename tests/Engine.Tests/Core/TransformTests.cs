@@ -175,7 +175,7 @@ public sealed class TransformTests : WorldTest
         // Bottom edge of the parent is 960 below its centre; the pivot sits on the bottom edge, 30 up.
         Assert.Equal(new Vector2(0, -930), rect.PivotInParent);
         Near(new Vector3(0, -930, 0), rect.LocalPosition);
-        Assert.Equal((new Vector2(-520, 0), new Vector2(1040, 200)), rect.Rect);
+        Assert.Equal(new Rect(-520, 0, 1040, 200), rect.Rect);
         rect.Size = new Vector2(500, 100);
         Assert.Equal(new Vector2(500 - 1080, 100), rect.SizeDelta);
     }
