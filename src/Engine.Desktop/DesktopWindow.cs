@@ -11,7 +11,7 @@ public sealed class DesktopWindow : IDisposable
     public const int DefaultFrameRate = 60;
 
     readonly TextureCache textures;
-    readonly UiFont font;
+    readonly FontLibrary fonts;
     readonly RaylibAudio? audio;
     SceneRenderer? renderer;
     bool disposed;
@@ -29,9 +29,8 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetTargetFPS(0); // the renderer paces frames itself, more precisely
         ContentRoot = Path.GetFullPath(contentRoot);
         textures = new TextureCache(ResolveContentFile);
-        font = UiFont.Load(FontLocator.Find(bold: true));
+        fonts = new FontLibrary(ResolveContentFile);
         audio = RaylibAudio.Open();
-        Log.Info(font.File != null ? $"window font: {font.File}" : "window font: built-in (no TrueType font found)");
     }
 
     public string ContentRoot { get; }
@@ -47,7 +46,8 @@ public sealed class DesktopWindow : IDisposable
         Screen.Height = Raylib.GetScreenHeight();
         world.AddSystem(new DesktopInput(world.Service<InputState>()));
         if (audio != null) world.SetService<IAudioBackend>(audio);
-        renderer = new SceneRenderer(world, textures, CameraViews.Collect);
+        world.SetService<IFontMetrics>(fonts);
+        renderer = new SceneRenderer(world, textures, fonts, CameraViews.Collect);
         world.AddSystem(renderer);
     }
 
@@ -70,7 +70,7 @@ public sealed class DesktopWindow : IDisposable
         renderer?.Dispose();
         audio?.Dispose();
         textures.Dispose();
-        font.Dispose();
+        fonts.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -37,8 +37,8 @@ internal sealed class ParticlePass : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
                 Rlgl.DisableBackfaceCulling();
-                Rlgl.SetTexture(softDisc.Id);
                 Rlgl.Begin(DrawMode.Quads);
+                Rlgl.SetTexture(softDisc.Id); // after Begin, which resets the texture for a new kind of primitive
                 drewAny = true;
             }
             var toWorld = system.SimulationToWorld;

@@ -10,6 +10,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
     readonly Dictionary<AudioClip, Sound> clips = new(ReferenceEqualityComparer.Instance);
     readonly List<Voice?> voices = new();
+    bool disposed;
 
     sealed class Voice
     {
@@ -136,8 +137,11 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         else Raylib.UnloadSoundAlias(v.Sound);
     }
 
+    /// <summary>Closes the device; safe to call twice (the world disposes its services, the window its own parts).</summary>
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         foreach (var v in voices)
             if (v != null) { Raylib.StopSound(v.Sound); Release(v); }
         voices.Clear();

@@ -15,13 +15,15 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
     readonly ShadowMap shadowMap = new();
     readonly SkyPainter sky = new();
     readonly ParticlePass particles = new();
+    readonly UiPass ui;
     readonly List<RenderView> views = new();
     readonly Action<List<RenderView>> collectViews;
     readonly Queue<string> screenshotRequests = new();
     readonly FramePacer pacer = new();
 
-    public SceneRenderer(World world, TextureCache textures, Action<List<RenderView>> collectViews)
+    public SceneRenderer(World world, TextureCache textures, FontLibrary fonts, Action<List<RenderView>> collectViews)
     {
+        ui = new UiPass(textures, fonts);
         this.world = world;
         this.collectViews = collectViews;
         meshes = new MeshPass(gpuMeshes, textures);
@@ -52,6 +54,7 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
             RestoreScreen(width, height, screenProjection, screenModelView);
         }
 
+        ui.Draw(world.Service<UISystem>().DrawList, height);
         while (screenshotRequests.TryDequeue(out var path)) SaveScreen(path);
         Raylib.EndDrawing();
         pacer.Wait(world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DesktopWindow.DefaultFrameRate);
