@@ -80,6 +80,7 @@ public class Animator : Behaviour
         for (var i = 0; i < layers.Length; i++) layers[i] = new LayerPlayback(source![i]);
         parameters = new List<ParameterSlot>();
         if (controller == null) return;
+        controller.CheckOnce();
         foreach (var p in controller.parameters)
             parameters.Add(new ParameterSlot(p.name, p.type) { Float = p.defaultFloat, Int = p.defaultInt, Bool = p.defaultBool });
     }
@@ -130,19 +131,18 @@ public class Animator : Behaviour
     /// fading out) is ignored, as is a repeat of the fade in progress.
     /// </summary>
     public void CrossFade(string stateName, float normalizedTransitionDuration, int layer = -1,
-        float normalizedTimeOffset = float.NegativeInfinity, float normalizedTransitionTime = 0f)
-    {
-        if (!TryFind(StringToHash(stateName), layer, stateName, out var playback, out var state)) return;
-        var source = playback.CurrentState ?? playback.Layer.states[state];
-        CrossFade(playback, state, normalizedTransitionDuration * source.SafeLength, normalizedTimeOffset, normalizedTransitionTime);
-    }
+        float normalizedTimeOffset = float.NegativeInfinity, float normalizedTransitionTime = 0f) =>
+        CrossFade(StringToHash(stateName), stateName, normalizedTransitionDuration, layer, normalizedTimeOffset, normalizedTransitionTime);
 
     public void CrossFade(int stateNameHash, float normalizedTransitionDuration, int layer = -1,
-        float normalizedTimeOffset = float.NegativeInfinity, float normalizedTransitionTime = 0f)
+        float normalizedTimeOffset = float.NegativeInfinity, float normalizedTransitionTime = 0f) =>
+        CrossFade(stateNameHash, null, normalizedTransitionDuration, layer, normalizedTimeOffset, normalizedTransitionTime);
+
+    void CrossFade(int hash, string? nameForLog, float normalizedDuration, int layer, float normalizedOffset, float transitionTime)
     {
-        if (!TryFind(stateNameHash, layer, null, out var playback, out var state)) return;
+        if (!TryFind(hash, layer, nameForLog, out var playback, out var state)) return;
         var source = playback.CurrentState ?? playback.Layer.states[state];
-        CrossFade(playback, state, normalizedTransitionDuration * source.SafeLength, normalizedTimeOffset, normalizedTransitionTime);
+        CrossFade(playback, state, normalizedDuration * source.SafeLength, normalizedOffset, transitionTime);
     }
 
     /// <summary>Cross-fades over <paramref name="fixedTransitionDuration"/> seconds, entering the state <paramref name="fixedTimeOffset"/> seconds in.</summary>

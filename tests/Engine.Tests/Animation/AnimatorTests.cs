@@ -272,6 +272,25 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Controller_mistakes_are_reported_once_when_first_used()
+    {
+        using var log = new LogCapture();
+        var controller = Controller();
+        controller.layers[0].defaultState = "Sleep";
+        controller.layers[0].transitions.Add(new AnimatorTransition { from = "Idle", to = "Fly", conditions = { new AnimatorCondition { parameter = "Wings" } } });
+        controller.layers[0].transitions.Add(new AnimatorTransition { from = "Run", to = "Idle" });
+        MakeAnimator(controller).GetCurrentAnimatorStateInfo(0);
+        MakeAnimator(controller).GetCurrentAnimatorStateInfo(0);
+        var warnings = log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToArray();
+        Assert.Equal(4, warnings.Length);
+        Assert.Contains(warnings, w => w.Contains("default state 'Sleep' does not exist"));
+        Assert.Contains(warnings, w => w.Contains("no state 'Fly'"));
+        Assert.Contains(warnings, w => w.Contains("no parameter 'Wings'"));
+        Assert.Contains(warnings, w => w.Contains("never fires"));
+        Assert.Empty(Controller().FindProblems());
+    }
+
+    [Fact]
     public void An_animator_without_a_controller_reports_no_state()
     {
         var animator = new SceneObject("empty").AddComponent<Animator>();
