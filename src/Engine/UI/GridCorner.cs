@@ -1,0 +1,4 @@
+namespace Engine;
+
+/// <summary>The corner a grid fills from.</summary>
+public enum GridCorner { UpperLeft, UpperRight, LowerLeft, LowerRight }
