@@ -12,7 +12,7 @@ public sealed class GalleryTests : IDisposable
 
     static GalleryConfiguration Levels(int count, int checkpoints = 1, bool bonus = false)
     {
-        var configuration = GalleryConfiguration.CreateFrom(Enumerable.Range(1, count).Select(i => $"Level {i}").ToArray());
+        var configuration = GalleryConfiguration.CreateFrom(Enumerable.Range(1, count).Select(i => $"Level {i}").ToArray(), new Sprite?[count]);
         configuration.CheckpointsPerLevel = checkpoints;
         configuration.HasBonusLevels = bonus;
         return configuration;

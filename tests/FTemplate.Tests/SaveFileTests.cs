@@ -140,7 +140,7 @@ public sealed class SaveFileTests : IDisposable
         kit.StartHub();
         var gallery = FTemplateNamespace.FTemplate.Gallery!;
 
-        gallery.SetConfiguration(GalleryConfiguration.CreateFrom(["Level 1", "Level 2"]));
+        gallery.SetConfiguration(GalleryConfiguration.CreateFrom(["Level 1", "Level 2"], [null, null]));
         gallery.IncrementActiveLevel();
 
         Assert.Equal("Level 2", gallery.ActiveLevel!.ID);
@@ -152,7 +152,7 @@ public sealed class SaveFileTests : IDisposable
     {
         kit.StartHub();
         var gallery = FTemplateNamespace.FTemplate.Gallery!;
-        gallery.SetConfiguration(GalleryConfiguration.CreateFrom(["Level 1", "Level 2"]));
+        gallery.SetConfiguration(GalleryConfiguration.CreateFrom(["Level 1", "Level 2"], [null, null]));
         File.Delete(GalleryModule.SavePath);
         Directory.CreateDirectory(GalleryModule.SavePath);
         using var log = new LogCapture();

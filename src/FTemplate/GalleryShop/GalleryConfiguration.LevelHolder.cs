@@ -1,3 +1,5 @@
+using Engine;
+
 namespace FTemplateNamespace;
 
 public sealed partial class GalleryConfiguration
@@ -7,6 +9,9 @@ public sealed partial class GalleryConfiguration
     public sealed class LevelHolder
     {
         public string ID = "";
+
+        /// <summary>The picture on the level's gallery card.</summary>
+        public Sprite? Icon;
 
         /// <summary>The level's position in the list; rewritten whenever the list is handed to the gallery.</summary>
         public int Index;

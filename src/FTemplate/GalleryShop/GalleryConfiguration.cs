@@ -15,11 +15,16 @@ public sealed partial class GalleryConfiguration : Asset
 
     public LevelHolder[] Levels => m_levels;
 
-    /// <summary>A configuration whose level <c>i</c> has the ID <c>levelIDs[i]</c> and the index <c>i</c>.</summary>
-    public static GalleryConfiguration CreateFrom(IReadOnlyList<string> levelIDs)
+    /// <summary>
+    /// A configuration whose level <c>i</c> has the ID <c>levelIDs[i]</c>, the icon <c>levelIcons[i]</c> and the
+    /// index <c>i</c>; the icons must be at least as many as the IDs.
+    /// </summary>
+    public static GalleryConfiguration CreateFrom(IReadOnlyList<string> levelIDs, IReadOnlyList<Sprite?> levelIcons)
     {
+        if (levelIcons.Count < levelIDs.Count)
+            throw new ArgumentException($"{levelIDs.Count} levels but only {levelIcons.Count} icons", nameof(levelIcons));
         var configuration = new GalleryConfiguration { m_levels = new LevelHolder[levelIDs.Count] };
-        for (var i = 0; i < levelIDs.Count; i++) configuration.m_levels[i] = new LevelHolder { ID = levelIDs[i], Index = i };
+        for (var i = 0; i < levelIDs.Count; i++) configuration.m_levels[i] = new LevelHolder { ID = levelIDs[i], Icon = levelIcons[i], Index = i };
         return configuration;
     }
 }
