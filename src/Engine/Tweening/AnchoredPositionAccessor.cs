@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>A UI rectangle's anchored position.</summary>
+internal readonly struct AnchoredPositionAccessor(RectTransform rect) : ITweenAccessor<Vector2>
+{
+    public Vector2 Get() => rect.AnchoredPosition;
+    public void Set(Vector2 value) => rect.AnchoredPosition = value;
+    public EngineObject? Owner => rect;
+}

@@ -1,0 +1,10 @@
+namespace Engine;
+
+/// <summary>Whether and how a path tween turns its object.</summary>
+internal enum PathOrientation
+{
+    None,
+    LookAhead,
+    LookAtPoint,
+    LookAtTransform,
+}

@@ -1,0 +1,9 @@
+namespace Engine;
+
+/// <summary>Which vector of a transform a tween animates.</summary>
+internal enum TransformChannel
+{
+    Position,
+    LocalPosition,
+    LocalScale,
+}
