@@ -16,32 +16,30 @@ internal enum ViewClear
 }
 
 /// <summary>One camera's view, as the renderer needs it: where it looks from, how it projects, where on screen it goes.</summary>
+/// <param name="View">World to view space (right-handed, looking down −Z).</param>
+/// <param name="Projection">View to clip space, depth −w…w.</param>
+/// <param name="ViewportRect">The part of the target drawn into, normalised (x, y, width, height from the bottom-left).</param>
+/// <param name="FieldOfView">Vertical field of view in degrees (for the sky); orthographic views pass 0.</param>
 internal readonly record struct RenderView(
     Vector3 Position,
     Quaternion Rotation,
-    bool Orthographic,
+    Matrix4x4 View,
+    Matrix4x4 Projection,
     float FieldOfView,
-    float OrthographicSize,
-    float Near,
-    float Far,
     Vector4 ViewportRect,
     ViewClear Clear,
     Color Background,
     int CullingMask)
 {
-    /// <summary>The view's rectangle in pixels, origin bottom-left, from its normalised rectangle on a screen.</summary>
-    public (int X, int Y, int Width, int Height) PixelRect(int screenWidth, int screenHeight)
+    /// <summary>The view's rectangle in pixels, origin bottom-left, on a target of the given size.</summary>
+    public (int X, int Y, int Width, int Height) PixelRect(int targetWidth, int targetHeight)
     {
-        var x0 = (int)MathF.Round(Math.Clamp(ViewportRect.X, 0f, 1f) * screenWidth);
-        var y0 = (int)MathF.Round(Math.Clamp(ViewportRect.Y, 0f, 1f) * screenHeight);
-        var x1 = (int)MathF.Round(Math.Clamp(ViewportRect.X + ViewportRect.Z, 0f, 1f) * screenWidth);
-        var y1 = (int)MathF.Round(Math.Clamp(ViewportRect.Y + ViewportRect.W, 0f, 1f) * screenHeight);
+        var x0 = (int)MathF.Round(Math.Clamp(ViewportRect.X, 0f, 1f) * targetWidth);
+        var y0 = (int)MathF.Round(Math.Clamp(ViewportRect.Y, 0f, 1f) * targetHeight);
+        var x1 = (int)MathF.Round(Math.Clamp(ViewportRect.X + ViewportRect.Z, 0f, 1f) * targetWidth);
+        var y1 = (int)MathF.Round(Math.Clamp(ViewportRect.Y + ViewportRect.W, 0f, 1f) * targetHeight);
         return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    public Matrix4x4 ViewMatrix => ViewProjection.View(Position, Rotation);
-
-    public Matrix4x4 ProjectionMatrix(float aspect) => Orthographic
-        ? ViewProjection.Orthographic(OrthographicSize, aspect, Near, Far)
-        : ViewProjection.Perspective(FieldOfView, aspect, Near, Far);
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 }

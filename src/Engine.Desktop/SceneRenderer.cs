@@ -40,28 +40,36 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
         var height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        var screenProjection = Rlgl.GetMatrixProjection();
-        var screenModelView = Rlgl.GetMatrixModelview();
-
         views.Clear();
         collectViews(views);
-        var registry = world.Service<RenderRegistry>();
-        var shadows = DrawShadows(registry);
-        RestoreScreen(width, height, screenProjection, screenModelView);
-        foreach (var view in views)
-        {
-            DrawView(registry, view, width, height, shadows);
-            RestoreScreen(width, height, screenProjection, screenModelView);
-        }
-
+        DrawViews(views, width, height);
         ui.Draw(world.Service<UISystem>().DrawList, height);
         while (screenshotRequests.TryDequeue(out var path)) SaveScreen(path);
         Raylib.EndDrawing();
         pacer.Wait(world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DesktopWindow.DefaultFrameRate);
     }
 
-    /// <summary>Back to the window's own 2D drawing state.</summary>
-    static void RestoreScreen(int width, int height, Matrix4x4 projection, Matrix4x4 modelView)
+    /// <summary>
+    /// Draws views in order into the current target (the window or a texture) of the given size: the sun's shadow map
+    /// first, then each view. The target's 2D drawing state is restored afterwards.
+    /// </summary>
+    public void DrawViews(List<RenderView> list, int width, int height)
+    {
+        if (list.Count == 0) return;
+        var targetProjection = Rlgl.GetMatrixProjection();
+        var targetModelView = Rlgl.GetMatrixModelview();
+        var registry = world.Service<RenderRegistry>();
+        var shadows = DrawShadows(registry, list);
+        RestoreTarget(width, height, targetProjection, targetModelView);
+        foreach (var view in list)
+        {
+            DrawView(registry, view, width, height, shadows);
+            RestoreTarget(width, height, targetProjection, targetModelView);
+        }
+    }
+
+    /// <summary>Back to the target's own 2D drawing state.</summary>
+    static void RestoreTarget(int width, int height, Matrix4x4 projection, Matrix4x4 modelView)
     {
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.SetMatrixProjection(projection);
@@ -69,15 +77,15 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
     }
 
     /// <summary>Draws the sun's shadow map for the first camera that paints a background (the main one); null when off.</summary>
-    ShadowMap? DrawShadows(RenderRegistry registry)
+    ShadowMap? DrawShadows(RenderRegistry registry, List<RenderView> list)
     {
         var look = registry.Settings;
         var sun = registry.Sun;
         if (!look.Shadows || sun == null || look.ShadowStrength <= 0f) return null;
-        foreach (var view in views)
+        foreach (var view in list)
         {
             if (view.Clear is ViewClear.DepthOnly or ViewClear.Nothing) continue;
-            shadowMap.Draw(registry, gpuMeshes, view.Position, Vector3.Transform(Vector3.UnitZ, view.Rotation), sun.Direction, look);
+            shadowMap.Draw(registry, gpuMeshes, view.Position, view.Forward, sun.Direction, look);
             return shadowMap;
         }
         return null;
@@ -92,9 +100,8 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
         Rlgl.Scissor(rect.X, rect.Y, rect.Width, rect.Height);
         Clear(view, rect, screenHeight, registry.Settings);
 
-        var aspect = rect.Width / (float)rect.Height;
-        var viewMatrix = view.ViewMatrix;
-        var projection = view.ProjectionMatrix(aspect);
+        var viewMatrix = view.View;
+        var projection = view.Projection;
         Rlgl.Viewport(rect.X, rect.Y, rect.Width, rect.Height);
         Rlgl.SetMatrixProjection(projection.ToRaylib());
         Rlgl.SetMatrixModelView(viewMatrix.ToRaylib());

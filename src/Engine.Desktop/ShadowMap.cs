@@ -50,6 +50,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         var frustum = new ViewFrustum(worldToClip);
 
         Rlgl.DrawRenderBatchActive();
+        var previousTarget = Rlgl.GetActiveFramebuffer(); // the window (0) or a capture texture
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.ClearScreenBuffers();
@@ -68,7 +69,8 @@ internal sealed unsafe class ShadowMap : IDisposable
         }
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
-        Rlgl.DisableFramebuffer();
+        if (previousTarget != 0) Rlgl.EnableFramebuffer(previousTarget);
+        else Rlgl.DisableFramebuffer();
     }
 
     public void Dispose()

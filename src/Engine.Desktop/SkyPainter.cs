@@ -27,7 +27,7 @@ internal sealed class SkyPainter : IDisposable
     {
         var aspect = rect.Width / (float)Math.Max(1, rect.Height);
         // An orthographic camera has parallel rays; a moderate spread still gives it a gradient from bottom to top.
-        var tanHalf = MathF.Tan((view.Orthographic ? 30f : view.FieldOfView) * MathF.PI / 360f);
+        var tanHalf = MathF.Tan((view.FieldOfView > 0f ? view.FieldOfView : 30f) * MathF.PI / 360f);
         Raylib.BeginShaderMode(shader);
         Raylib.SetShaderValue(shader, viewport, new Vector4(rect.X, rect.Y, rect.Width, rect.Height), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, forward, Vector3.Transform(Vector3.UnitZ, view.Rotation), ShaderUniformDataType.Vec3);
