@@ -74,8 +74,12 @@ internal static class NrbfWriter
                 var (id, value) = pending.Dequeue();
                 switch (value)
                 {
-                    case List<string> list: WriteListRecord(writer, id, StringListType, StringArrayMember, null, list.Count, ids, pending, list.ToArray(), list.Capacity); break;
-                    case List<int> list: WriteListRecord(writer, id, Int32ListType, PrimitiveArrayMember, Int32Primitive, list.Count, ids, pending, list.ToArray(), list.Capacity); break;
+                    case List<string> list:
+                        WriteListRecord(writer, id, StringListType, StringArrayMember, null, new StringItems(list.ToArray(), list.Capacity), list.Count, ids, pending);
+                        break;
+                    case List<int> list:
+                        WriteListRecord(writer, id, Int32ListType, PrimitiveArrayMember, Int32Primitive, new Int32Items(list.ToArray(), list.Capacity), list.Count, ids, pending);
+                        break;
                     case StringItems items: WriteStringArray(writer, id, items, ids); break;
                     case Int32Items items: WriteInt32Array(writer, id, items); break;
                 }
@@ -142,8 +146,9 @@ internal static class NrbfWriter
         writer.Write(id);
     }
 
-    static void WriteListRecord<T>(BinaryWriter writer, int id, string listType, byte itemsMemberType, byte? itemsPrimitive,
-        int count, IdSource ids, Queue<(int, object)> pending, T[] items, int capacity)
+    /// <summary>A generic list record: its item array (referenced, written later), its size, and a modification count of 0, which readers ignore.</summary>
+    static void WriteListRecord(BinaryWriter writer, int id, string listType, byte itemsMemberType, byte? itemsPrimitive,
+        object items, int count, IdSource ids, Queue<(int, object)> pending)
     {
         writer.Write(SystemClassWithMembersAndTypes);
         WriteClassInfo(writer, id, listType, ["_items", "_size", "_version"]);
@@ -153,8 +158,7 @@ internal static class NrbfWriter
         if (itemsPrimitive is { } primitive) writer.Write(primitive);
         writer.Write(Int32Primitive);
         writer.Write(Int32Primitive);
-        object array = items is string[] texts ? new StringItems(texts, capacity) : new Int32Items((int[])(object)items, capacity);
-        WriteReference(writer, array, ids, pending);
+        WriteReference(writer, items, ids, pending);
         writer.Write(count);
         writer.Write(0);
     }
