@@ -1,7 +1,86 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
 namespace Engine;
 
-/// <summary>Base of the physics shapes. A trigger reports enter, stay and exit instead of colliding.</summary>
+/// <summary>
+/// Base of the physics shapes. A collider on an object with a <see cref="Rigidbody"/>, or below one, moves with that
+/// body; any other collider is static and follows its transform when it is moved. The shape follows the object's
+/// scale. A trigger reports enter, stay and exit instead of colliding; triggers fire when at least one side has a
+/// rigid body (a kinematic one counts). Disabling the collider, or deactivating or destroying its object, ends its
+/// contacts with the matching exit calls on the next physics step.
+/// </summary>
 public abstract class Collider : Behaviour
 {
-    public bool IsTrigger { get; set; }
+    /// <summary>Smallest extent a shape is given, so that an object scaled to zero keeps a valid shape.</summary>
+    internal const float MinimumExtent = 1e-4f;
+
+    bool isTrigger;
+    Vector3 center;
+
+    // Runtime state, rebuilt by every copy for itself.
+    [NonCloned] internal PhysicsWorld? physics;
+    [NonCloned] internal Rigidbody? body;
+    [NonCloned] internal JRigidBody? staticBody;
+    [NonCloned] internal ColliderShape? shape;
+    [NonCloned] internal Vector3 shapeExtents;
+    [NonCloned] internal int syncedVersion = -1;
+    [NonCloned] internal int registryIndex = -1;
+    [NonCloned] internal bool movedThisStep;
+    [NonCloned] internal JVector previousPosition;
+    [NonCloned] internal JQuaternion previousOrientation = JQuaternion.Identity;
+    [NonCloned] internal readonly List<ContactPair> pairs = new();
+
+    /// <summary>A trigger detects other colliders without pushing them.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            physics?.ReRegister(this);
+        }
+    }
+
+    /// <summary>Centre of the shape in the object's own axes, before scaling.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            GeometryChanged();
+        }
+    }
+
+    /// <summary>The rigid body this collider moves with, or null when it is static.</summary>
+    public Rigidbody? AttachedRigidbody => body;
+
+    /// <summary>The world position of the shape's centre.</summary>
+    public Vector3 WorldCenter => Transform.TransformPoint(center);
+
+    protected internal sealed override void OnEnable() => World.Current.Service<PhysicsWorld>().Register(this);
+
+    protected internal sealed override void OnDisable() => physics?.Unregister(this);
+
+    /// <summary>Call when a shape field changes, so the physics shape is rebuilt.</summary>
+    protected void GeometryChanged()
+    {
+        syncedVersion = -1;
+        physics?.Refresh(this);
+    }
+
+    /// <summary>The shape's extents in world units for the given absolute scale; a change rebuilds the shape.</summary>
+    internal abstract Vector3 ScaledExtents(Vector3 absoluteScale);
+
+    /// <summary>A new physics primitive of the given extents, centred at its own origin.</summary>
+    internal abstract RigidBodyShape CreatePrimitive(Vector3 extents);
+
+    /// <summary>Turn of the primitive inside the object's axes (capsules along X or Z).</summary>
+    internal virtual Quaternion PrimitiveRotation => Quaternion.Identity;
+
+    internal static float Extent(float value) => MathF.Max(MathF.Abs(value), MinimumExtent);
 }

@@ -1,0 +1,227 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The table of touching collider pairs and the callbacks it owes. Each physics step the detectors report every pair
+/// that touches; new pairs become enter callbacks (in the order they met during the step), trigger pairs seen again
+/// become stay callbacks, and pairs no longer reported become exit callbacks. A collider that leaves the simulation
+/// parts from all its pairs at once; those exits are delivered with the next step's callbacks.
+/// </summary>
+internal sealed class ContactTracker
+{
+    readonly Dictionary<long, ContactPair> table = new();
+    readonly List<ContactPair> live = new();
+    readonly Stack<ContactPair> pool = new();
+    readonly List<ContactPair> retired = new();
+    readonly List<ContactPair> entered = new();
+    readonly List<ContactPair> stayed = new();
+    List<PartedContact> parted = new();
+    List<PartedContact> partedNow = new();
+    readonly List<Behaviour> receivers = new();
+    readonly ContactPoint[] flipped = new ContactPoint[Collision.MaxContacts];
+    readonly Collision shared = new();
+    int step;
+    int sequence;
+
+    public int Count => live.Count;
+
+    public void BeginStep() => step++;
+
+    public bool IsTouching(Collider a, Collider b) => table.ContainsKey(ContactPair.KeyOf(a, b));
+
+    /// <summary>Reports that two colliders touch in this step; returns the pair when they have just met, else null.</summary>
+    public ContactPair? Touch(Collider a, Collider b, bool trigger, float enterTime)
+    {
+        var key = ContactPair.KeyOf(a, b);
+        if (table.TryGetValue(key, out var existing))
+        {
+            if (existing.LastSeenStep == step) return null;
+            existing.LastSeenStep = step;
+            if (existing.IsTrigger) stayed.Add(existing);
+            return null;
+        }
+
+        var pair = pool.Count > 0 ? pool.Pop() : new ContactPair();
+        var aFirst = a.InstanceId < b.InstanceId;
+        pair.A = aFirst ? a : b;
+        pair.B = aFirst ? b : a;
+        pair.Key = key;
+        pair.IsTrigger = trigger;
+        pair.Live = true;
+        pair.Announced = false;
+        pair.LastSeenStep = step;
+        pair.EnterTime = enterTime;
+        pair.RelativeVelocity = Vector3.Zero;
+        pair.PointCount = 0;
+        pair.Sequence = sequence++;
+        pair.TableIndex = live.Count;
+        live.Add(pair);
+        table.Add(key, pair);
+        pair.A.pairs.Add(pair);
+        pair.B.pairs.Add(pair);
+        entered.Add(pair);
+        return pair;
+    }
+
+    /// <summary>Ends the detection of a step: every pair not reported in it has parted.</summary>
+    public void EndDetection()
+    {
+        for (var i = live.Count - 1; i >= 0; i--)
+        {
+            var pair = live[i];
+            if (pair.LastSeenStep != step) Part(pair);
+        }
+    }
+
+    /// <summary>A collider leaves the simulation: all its contacts end.</summary>
+    public void Remove(Collider collider)
+    {
+        var pairs = collider.pairs;
+        for (var i = pairs.Count - 1; i >= 0; i--) Part(pairs[i]);
+    }
+
+    void Part(ContactPair pair)
+    {
+        pair.Live = false;
+        table.Remove(pair.Key);
+        var last = live[^1];
+        live[pair.TableIndex] = last;
+        last.TableIndex = pair.TableIndex;
+        live.RemoveAt(live.Count - 1);
+        pair.A.pairs.Remove(pair);
+        pair.B.pairs.Remove(pair);
+        if (pair.Announced) parted.Add(new PartedContact(pair.A, pair.A.body, pair.B, pair.B.body, pair.IsTrigger));
+        retired.Add(pair);
+    }
+
+    /// <summary>Delivers the callbacks of this step: exits first, then enters in the order the pairs met, then stays.</summary>
+    public void Deliver(bool reuseCollisions)
+    {
+        (parted, partedNow) = (partedNow, parted);
+        foreach (var exit in partedNow)
+        {
+            if (exit.IsTrigger)
+            {
+                Dispatch(ContactCallback.TriggerExit, exit.A, exit.BodyA, exit.B, null);
+                Dispatch(ContactCallback.TriggerExit, exit.B, exit.BodyB, exit.A, null);
+            }
+            else
+            {
+                DispatchCollision(ContactCallback.CollisionExit, exit.A, exit.BodyA, exit.B, exit.BodyB, null, reuseCollisions);
+                DispatchCollision(ContactCallback.CollisionExit, exit.B, exit.BodyB, exit.A, exit.BodyA, null, reuseCollisions);
+            }
+        }
+        partedNow.Clear();
+
+        entered.Sort(EnterOrder.Instance);
+        foreach (var pair in entered)
+        {
+            if (!pair.Live) continue;
+            pair.Announced = true;
+            if (pair.IsTrigger)
+            {
+                Dispatch(ContactCallback.TriggerEnter, pair.A, pair.A.body, pair.B, null);
+                if (pair.Live) Dispatch(ContactCallback.TriggerEnter, pair.B, pair.B.body, pair.A, null);
+            }
+            else
+            {
+                DispatchCollision(ContactCallback.CollisionEnter, pair.A, pair.A.body, pair.B, pair.B.body, pair, reuseCollisions);
+                if (pair.Live) DispatchCollision(ContactCallback.CollisionEnter, pair.B, pair.B.body, pair.A, pair.A.body, pair, reuseCollisions);
+            }
+        }
+        entered.Clear();
+
+        foreach (var pair in stayed)
+        {
+            if (!pair.Live || !pair.Announced) continue;
+            Dispatch(ContactCallback.TriggerStay, pair.A, pair.A.body, pair.B, null);
+            if (pair.Live) Dispatch(ContactCallback.TriggerStay, pair.B, pair.B.body, pair.A, null);
+        }
+        stayed.Clear();
+
+        foreach (var pair in retired)
+        {
+            pair.A = pair.B = null!;
+            pool.Push(pair);
+        }
+        retired.Clear();
+    }
+
+    void DispatchCollision(ContactCallback callback, Collider self, Rigidbody? selfBody, Collider other, Rigidbody? otherBody,
+        ContactPair? pair, bool reuse)
+    {
+        var collision = reuse ? shared : new Collision();
+        if (pair == null)
+        {
+            collision.Set(other, otherBody, Vector3.Zero, ReadOnlySpan<ContactPoint>.Empty);
+        }
+        else if (self == pair.A)
+        {
+            collision.Set(other, otherBody, pair.RelativeVelocity, pair.Points.AsSpan(0, pair.PointCount));
+        }
+        else
+        {
+            for (var i = 0; i < pair.PointCount; i++)
+            {
+                var p = pair.Points[i];
+                flipped[i] = new ContactPoint(p.Point, -p.Normal, p.Separation);
+            }
+            collision.Set(other, otherBody, -pair.RelativeVelocity, flipped.AsSpan(0, pair.PointCount));
+        }
+        Dispatch(callback, self, selfBody, other, collision);
+    }
+
+    /// <summary>Calls the callback on every enabled behaviour of the collider's object and, when the body sits on
+    /// another object, of the body's object too.</summary>
+    void Dispatch(ContactCallback callback, Collider self, Rigidbody? selfBody, Collider other, Collision? collision)
+    {
+        var obj = self.SceneObject;
+        DispatchTo(obj, callback, other, collision);
+        if (selfBody != null && !selfBody.IsDestroyed && selfBody.SceneObject != obj)
+            DispatchTo(selfBody.SceneObject, callback, other, collision);
+    }
+
+    void DispatchTo(SceneObject obj, ContactCallback callback, Collider other, Collision? collision)
+    {
+        if (obj.IsDestroyed) return;
+        var start = receivers.Count;
+        foreach (var component in obj.Components)
+            if (component is Behaviour b) receivers.Add(b);
+        // Callbacks may add or remove components, or dispatch again; walk a snapshot of this object's behaviours.
+        for (var i = start; i < receivers.Count; i++)
+        {
+            var b = receivers[i];
+            if (!b.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (callback)
+                {
+                    case ContactCallback.TriggerEnter: b.OnTriggerEnter(other); break;
+                    case ContactCallback.TriggerStay: b.OnTriggerStay(other); break;
+                    case ContactCallback.TriggerExit: b.OnTriggerExit(other); break;
+                    case ContactCallback.CollisionEnter: b.OnCollisionEnter(collision!); break;
+                    default: b.OnCollisionExit(collision!); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, b);
+            }
+        }
+        receivers.RemoveRange(start, receivers.Count - start);
+    }
+
+    enum ContactCallback { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionExit }
+
+    readonly record struct PartedContact(Collider A, Rigidbody? BodyA, Collider B, Rigidbody? BodyB, bool IsTrigger);
+
+    sealed class EnterOrder : IComparer<ContactPair>
+    {
+        public static readonly EnterOrder Instance = new();
+
+        public int Compare(ContactPair? x, ContactPair? y) => x!.EnterTime.CompareTo(y!.EnterTime) is var byTime and not 0
+            ? byTime
+            : x.Sequence.CompareTo(y.Sequence);
+    }
+}

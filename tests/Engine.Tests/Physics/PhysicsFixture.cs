@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace Engine.Tests.Physics;
+
+/// <summary>A fresh world per test, stepped one physics step (0.02 s) per frame.</summary>
+public abstract class PhysicsFixture : IDisposable
+{
+    protected const float Dt = 0.02f;
+    protected readonly VirtualClock clock = new();
+    protected readonly World world;
+
+    protected PhysicsFixture()
+    {
+        world = new World(clock, Path.Combine(Path.GetTempPath(), "td-physics-" + Guid.NewGuid()));
+    }
+
+    public void Dispose() => world.Dispose();
+
+    protected PhysicsWorld Physics => world.Service<PhysicsWorld>();
+
+    /// <summary>One frame holding exactly one physics step.</summary>
+    protected void Step(int count = 1)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            clock.Advance(Dt);
+            world.Step();
+        }
+    }
+
+    protected static SceneObject Box(string name, Vector3 position, Vector3 size, bool trigger = false)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = position;
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = trigger;
+        obj.AddComponent<ContactLog>();
+        return obj;
+    }
+
+    protected static Rigidbody Body(SceneObject obj, bool kinematic, bool gravity = true)
+    {
+        var rb = obj.AddComponent<Rigidbody>();
+        rb.IsKinematic = kinematic;
+        rb.UseGravity = gravity;
+        return rb;
+    }
+
+    protected static List<string> LogOf(SceneObject obj) => obj.GetComponent<ContactLog>()!.Entries;
+}
