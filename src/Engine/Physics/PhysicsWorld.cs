@@ -29,6 +29,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     public PhysicsWorld()
     {
         jitter.BroadPhaseFilter = new SolidPairsOnly();
+        jitter.Gravity = JVector.Zero;
         triggers = new TriggerDetector(jitter.DynamicTree, contacts);
         queries = new PhysicsQueries(jitter.DynamicTree);
     }
@@ -62,9 +63,8 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     public void Simulate(float dt)
     {
         if (disposed || !(dt > 0f)) return;
-        jitter.Gravity = Gravity;
         SyncTransforms();
-        foreach (var rb in bodies) rb.PrepareStep(rb.jitterBody!, dt);
+        foreach (var rb in bodies) rb.PrepareStep(rb.jitterBody!, dt, Gravity);
         jitter.Step(dt, multiThread: false);
         WriteBack();
         DetectContacts();

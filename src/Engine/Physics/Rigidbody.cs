@@ -74,7 +74,7 @@ public sealed class Rigidbody : Behaviour
         {
             if (useGravity == value) return;
             useGravity = value;
-            if (jitterBody != null) jitterBody.AffectedByGravity = value;
+            WakeUp();
         }
     }
 
@@ -237,7 +237,8 @@ public sealed class Rigidbody : Behaviour
     /// <summary>The first body created for this component starts with the velocities set before it existed.</summary>
     internal void ApplyInitialState(JRigidBody created)
     {
-        created.AffectedByGravity = useGravity;
+        // Gravity is added here with the other forces, so it acts within the step it belongs to.
+        created.AffectedByGravity = false;
         created.AllowedMotion = AllowedMotion();
         if (isKinematic) return;
         created.Velocity = velocity;
@@ -245,7 +246,7 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>Turns what was asked since the last step into velocities and damping for this step.</summary>
-    internal void PrepareStep(JRigidBody b, float dt)
+    internal void PrepareStep(JRigidBody b, float dt, Vector3 gravity)
     {
         if (isKinematic)
         {
@@ -264,7 +265,9 @@ public sealed class Rigidbody : Behaviour
         hasMoveTarget = hasRotateTarget = false;
 
         var inverseMass = 1f / mass;
-        var dv = (pendingForce * inverseMass + pendingAcceleration) * dt + pendingImpulse * inverseMass + pendingVelocityChange;
+        var acceleration = pendingForce * inverseMass + pendingAcceleration;
+        if (useGravity && b.IsActive) acceleration += gravity;
+        var dv = acceleration * dt + pendingImpulse * inverseMass + pendingVelocityChange;
         if (dv != Vector3.Zero) b.Velocity = (Vector3)b.Velocity + dv;
 
         var angularImpulse = pendingTorque * dt + pendingAngularImpulse;
