@@ -26,6 +26,8 @@ public abstract class Collider : Behaviour
     [NonCloned] internal JRigidBody? staticBody;
     [NonCloned] internal ColliderShape? shape;
     [NonCloned] internal Vector3 shapeExtents;
+    [NonCloned] internal Vector3 shapeTranslation;
+    [NonCloned] internal Quaternion shapeRotation;
     [NonCloned] internal int syncedVersion = -1;
     [NonCloned] internal int registryIndex = -1;
     [NonCloned] internal bool movedThisStep;

@@ -114,7 +114,7 @@ internal sealed class ContactTracker
         }
         partedNow.Clear();
 
-        entered.Sort(EnterOrder.Instance);
+        SortByEnterTime(entered);
         foreach (var pair in entered)
         {
             if (!pair.Live) continue;
@@ -186,8 +186,9 @@ internal sealed class ContactTracker
     {
         if (obj.IsDestroyed) return;
         var start = receivers.Count;
-        foreach (var component in obj.Components)
-            if (component is Behaviour b) receivers.Add(b);
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b) receivers.Add(b);
         // Callbacks may add or remove components, or dispatch again; walk a snapshot of this object's behaviours.
         for (var i = start; i < receivers.Count; i++)
         {
@@ -216,12 +217,23 @@ internal sealed class ContactTracker
 
     readonly record struct PartedContact(Collider A, Rigidbody? BodyA, Collider B, Rigidbody? BodyB, bool IsTrigger);
 
-    sealed class EnterOrder : IComparer<ContactPair>
+    /// <summary>Orders the step's new pairs by when they met, ties by creation. The lists are short, and an insertion
+    /// sort allocates nothing (the framework's sort makes a delegate per call).</summary>
+    static void SortByEnterTime(List<ContactPair> pairs)
     {
-        public static readonly EnterOrder Instance = new();
-
-        public int Compare(ContactPair? x, ContactPair? y) => x!.EnterTime.CompareTo(y!.EnterTime) is var byTime and not 0
-            ? byTime
-            : x.Sequence.CompareTo(y.Sequence);
+        for (var i = 1; i < pairs.Count; i++)
+        {
+            var item = pairs[i];
+            var j = i - 1;
+            while (j >= 0 && Before(item, pairs[j]))
+            {
+                pairs[j + 1] = pairs[j];
+                j--;
+            }
+            pairs[j + 1] = item;
+        }
     }
+
+    static bool Before(ContactPair x, ContactPair y)
+        => x.EnterTime < y.EnterTime || (x.EnterTime == y.EnterTime && x.Sequence < y.Sequence);
 }

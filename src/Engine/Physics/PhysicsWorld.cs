@@ -63,7 +63,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     public void Simulate(float dt)
     {
         if (disposed || !(dt > 0f)) return;
-        SyncTransforms();
+        Sync(teleportKinematic: false);
         foreach (var rb in bodies) rb.PrepareStep(rb.jitterBody!, dt, Gravity);
         jitter.Step(dt, multiThread: false);
         WriteBack();
@@ -71,8 +71,12 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         contacts.Deliver(ReuseCollisionCallbacks);
     }
 
-    /// <summary>Carries every transform moved since the last step into the simulation.</summary>
-    public void SyncTransforms()
+    /// <summary>Carries every transform moved since the last step into the simulation now.</summary>
+    public void SyncTransforms() => Sync(teleportKinematic: true);
+
+    /// <summary>Moved dynamic bodies and static colliders are placed at their transforms. A moved kinematic body is
+    /// either placed there too, or, at the start of a step, carried there during the step, so it pushes what it meets.</summary>
+    void Sync(bool teleportKinematic)
     {
         if (disposed) return;
         foreach (var rb in bodies)
@@ -80,9 +84,18 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             var t = rb.Transform;
             if (t.Version == rb.syncedVersion) continue;
             var b = rb.jitterBody!;
-            b.Position = t.Position;
-            b.Orientation = t.Rotation;
-            if (!rb.IsKinematic) b.SetActivationState(true);
+            if (rb.IsKinematic && !teleportKinematic)
+            {
+                rb.Follow(t.Position, t.Rotation);
+            }
+            else
+            {
+                JVector position = t.Position;
+                JQuaternion orientation = t.Rotation;
+                if (b.Position != position) b.Position = position;
+                if (b.Orientation != orientation) b.Orientation = orientation;
+                b.SetActivationState(true);
+            }
             rb.syncedVersion = t.Version;
             var depth = DepthOf(t);
             if (depth != rb.depth)
@@ -253,24 +266,31 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     void SyncCollider(Collider c)
     {
         var t = c.Transform;
-        SetBody(c, FindBody(c));
-        if (c.body == null) EnsureStaticBody(c);
+        // A body on the collider's own object is always the nearest one; only other colliders search upwards.
+        var rb = c.body != null && c.body.Transform == t && c.body.physics == this ? c.body : FindBody(c);
+        SetBody(c, rb);
+        if (rb == null) EnsureStaticBody(c);
         else RemoveStaticBody(c);
 
-        var extents = c.ScaledExtents(Abs(t.LossyScale));
-        Placement(c, out var translation, out var orientation);
+        var scale = t.LossyScale;
+        var extents = c.ScaledExtents(Vector3.Abs(scale));
+        Placement(c, scale, out var translation, out var rotation);
         if (c.shape == null || extents != c.shapeExtents)
         {
             DetachShape(c);
-            c.shape = new ColliderShape(c, c.CreatePrimitive(extents), translation, orientation);
+            c.shape = new ColliderShape(c, c.CreatePrimitive(extents), translation, JMatrix.CreateFromQuaternion(rotation));
             c.shapeExtents = extents;
+            c.shapeTranslation = translation;
+            c.shapeRotation = rotation;
             AttachShape(c);
         }
-        else if (c.shape.Translation != translation || !SameMatrix(c.shape.Transformation, orientation) || c.shape.RigidBody == null)
+        else if (translation != c.shapeTranslation || rotation != c.shapeRotation || c.shape.RigidBody == null)
         {
             DetachShape(c);
             c.shape.Translation = translation;
-            c.shape.Transformation = orientation;
+            c.shape.Transformation = JMatrix.CreateFromQuaternion(rotation);
+            c.shapeTranslation = translation;
+            c.shapeRotation = rotation;
             AttachShape(c);
         }
 
@@ -278,30 +298,21 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         c.syncedVersion = t.Version;
     }
 
-    /// <summary>Where the primitive sits in the frame of the physics body that carries it.</summary>
-    static void Placement(Collider c, out JVector translation, out JMatrix orientation)
+    /// <summary>Where the primitive sits in the frame of the physics body that carries it (its own transform when static).</summary>
+    static void Placement(Collider c, Vector3 lossyScale, out Vector3 translation, out Quaternion rotation)
     {
         var t = c.Transform;
-        Quaternion rotation;
-        if (c.body == null)
+        if (c.body == null || c.body.Transform == t)
         {
-            translation = c.Center * t.LossyScale;
+            translation = c.Center * lossyScale;
             rotation = c.PrimitiveRotation;
+            return;
         }
-        else
-        {
-            var frame = c.body.Transform;
-            var inverse = Quaternion.Inverse(frame.Rotation);
-            translation = Vector3.Transform(t.TransformPoint(c.Center) - frame.Position, inverse);
-            rotation = Quaternion.Normalize(inverse * t.Rotation * c.PrimitiveRotation);
-        }
-        orientation = JMatrix.CreateFromQuaternion(rotation);
+        var frame = c.body.Transform;
+        var inverse = Quaternion.Inverse(frame.Rotation);
+        translation = Vector3.Transform(t.TransformPoint(c.Center) - frame.Position, inverse);
+        rotation = Quaternion.Normalize(inverse * t.Rotation * c.PrimitiveRotation);
     }
-
-    static bool SameMatrix(in JMatrix a, in JMatrix b) =>
-        a.GetColumn(0) == b.GetColumn(0) && a.GetColumn(1) == b.GetColumn(1) && a.GetColumn(2) == b.GetColumn(2);
-
-    static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
 
     void AttachShape(Collider c)
     {
@@ -402,8 +413,15 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         foreach (var rb in writeOrder)
         {
             var b = rb.jitterBody!;
-            rb.wroteBack = rb.IsKinematic ? rb.FinishKinematicMove(b) : b.IsActive;
-            if (rb.wroteBack) rb.Transform.SetPositionAndRotation(b.Position, b.Orientation);
+            if (rb.IsKinematic)
+            {
+                rb.wroteBack = rb.FinishKinematicMove();
+            }
+            else
+            {
+                rb.wroteBack = b.IsActive;
+                if (rb.wroteBack) rb.Transform.SetPositionAndRotation(b.Position, b.Orientation);
+            }
         }
         // Versions are taken after every write, since writing an outer body moves the transforms below it.
         foreach (var rb in writeOrder)
@@ -497,10 +515,14 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         jitter.Dispose();
     }
 
-    /// <summary>Lets the simulation make contacts only between solid shapes; trigger overlaps are found separately.</summary>
+    /// <summary>Lets the simulation make contacts only between solid shapes with a dynamic body on at least one side;
+    /// trigger overlaps are found separately, and static or kinematic pairs never push each other.</summary>
     sealed class SolidPairsOnly : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-            => proxyA is ColliderShape a && proxyB is ColliderShape b && !a.Owner.IsTrigger && !b.Owner.IsTrigger;
+            => proxyA is ColliderShape a && proxyB is ColliderShape b && !a.Owner.IsTrigger && !b.Owner.IsTrigger
+               && (IsDynamic(a) || IsDynamic(b));
+
+        static bool IsDynamic(ColliderShape s) => s.RigidBody is { MotionType: MotionType.Dynamic };
     }
 }

@@ -7,10 +7,11 @@ namespace Engine;
 
 /// <summary>
 /// Puts an object under physics. A dynamic body falls with gravity (when <see cref="UseGravity"/> is set), is pushed
-/// by forces and contacts, and writes its pose to the transform after every physics step. A kinematic body is moved
-/// by its transform (teleported to it at the next step) or by <see cref="MovePosition"/>/<see cref="MoveRotation"/>
-/// (carried there during the next step, pushing dynamic bodies on the way); forces do not move it. Colliders on the
-/// object and below it (down to the next body) move with it.
+/// by forces and contacts, and writes its pose to the transform after every physics step; a transform moved by hand
+/// places it there at the next step. A kinematic body follows its transform, or the target of
+/// <see cref="MovePosition"/>/<see cref="MoveRotation"/>: it is carried there during the next step, pushing dynamic
+/// bodies on the way, and forces do not move it. To jump without being carried (and without its triggers seeing the
+/// path), set <see cref="Position"/>. Colliders on the object and below it (down to the next body) move with it.
 /// </summary>
 public sealed class Rigidbody : Behaviour
 {
@@ -36,9 +37,9 @@ public sealed class Rigidbody : Behaviour
     [NonCloned] Vector3 angularVelocity;
     [NonCloned] Vector3 pendingForce, pendingAcceleration, pendingImpulse, pendingVelocityChange;
     [NonCloned] Vector3 pendingTorque, pendingAngularAcceleration, pendingAngularImpulse, pendingAngularVelocityChange;
-    [NonCloned] bool hasMoveTarget, hasRotateTarget;
-    [NonCloned] Vector3 movePosition;
-    [NonCloned] Quaternion moveRotation = Quaternion.Identity;
+    [NonCloned] bool hasMoveTarget, hasRotateTarget, hasFollowTarget;
+    [NonCloned] Vector3 movePosition, followPosition;
+    [NonCloned] Quaternion moveRotation = Quaternion.Identity, followRotation = Quaternion.Identity;
 
     /// <summary>Mass in kilograms; values below 1e-7 are raised to it.</summary>
     public float Mass
@@ -250,13 +251,17 @@ public sealed class Rigidbody : Behaviour
     {
         if (isKinematic)
         {
-            b.Velocity = JVector.Zero;
-            b.AngularVelocity = JVector.Zero;
-            if (hasMoveTarget) b.Velocity = (movePosition - (Vector3)b.Position) / dt;
-            if (hasRotateTarget) b.AngularVelocity = AngularVelocityTowards(b.Orientation, moveRotation, dt);
-            if (hasMoveTarget || hasRotateTarget) b.SetActivationState(true);
+            // Carried to its target over the step: to the MovePosition/MoveRotation target, else to where its transform went.
+            var moving = hasMoveTarget || hasFollowTarget;
+            var turning = hasRotateTarget || hasFollowTarget;
+            JVector v = moving ? ((hasMoveTarget ? movePosition : followPosition) - (Vector3)b.Position) / dt : Vector3.Zero;
+            var w = turning ? AngularVelocityTowards(b.Orientation, hasRotateTarget ? moveRotation : followRotation, dt) : JVector.Zero;
+            if (b.Velocity != v) b.Velocity = v;
+            if (b.AngularVelocity != w) b.AngularVelocity = w;
+            if ((v != JVector.Zero || w != JVector.Zero) && !b.IsActive) b.SetActivationState(true);
+            hasFollowTarget = false;
             ClearPendingForces();
-            velocityBeforeStep = b.Velocity;
+            velocityBeforeStep = v;
             return;
         }
 
@@ -276,18 +281,25 @@ public sealed class Rigidbody : Behaviour
         if (dw != Vector3.Zero) b.AngularVelocity = (Vector3)b.AngularVelocity + dw;
         ClearPendingForces();
 
-        b.Damping = (Math.Clamp(drag * dt, 0f, 1f), Math.Clamp(angularDrag * dt, 0f, 1f));
+        var damping = (Math.Clamp(drag * dt, 0f, 1f), Math.Clamp(angularDrag * dt, 0f, 1f));
+        if (b.Damping != damping) b.Damping = damping;
         velocityBeforeStep = b.Velocity;
     }
 
-    /// <summary>After the step: a kinematic body lands exactly on its move target and stops.</summary>
-    internal bool FinishKinematicMove(JRigidBody b)
+    /// <summary>A kinematic body's transform moved: it is carried there during the next step.</summary>
+    internal void Follow(Vector3 position, Quaternion rotation)
+    {
+        hasFollowTarget = true;
+        followPosition = position;
+        followRotation = rotation;
+    }
+
+    /// <summary>After the step: a kinematic body carried by a move puts its transform exactly on the target.</summary>
+    internal bool FinishKinematicMove()
     {
         if (!hasMoveTarget && !hasRotateTarget) return false;
-        if (hasMoveTarget) b.Position = movePosition;
-        if (hasRotateTarget) b.Orientation = moveRotation;
-        b.Velocity = JVector.Zero;
-        b.AngularVelocity = JVector.Zero;
+        if (hasMoveTarget) Transform.Position = movePosition;
+        if (hasRotateTarget) Transform.Rotation = moveRotation;
         hasMoveTarget = hasRotateTarget = false;
         return true;
     }

@@ -87,9 +87,9 @@ internal sealed class TriggerDetector
             return overlapsNow;
         }
         if (NarrowPhase.Sweep(shapeA, shapeB, orientationA, orientationB, startA, startB, pathA, pathB,
-                out _, out _, out _, out var lambda) && lambda <= 1f)
+                out _, out _, out _, out var lambda) && lambda is >= 0f and <= 1f)
         {
-            enterTime = MathF.Max(lambda, 0f);
+            enterTime = lambda;
             return true;
         }
         return overlapsNow;

@@ -81,7 +81,7 @@ public sealed class RigidbodyTests : PhysicsFixture
         dynamic.Velocity = new Vector3(1f, 0f, 0f);
         dynamic.Transform.Position = new Vector3(-7f, 0f, 0f);
         Step();
-        Assert.Equal(new Vector3(3f, 4f, 5f), kinematic.Position);
+        Assert.True(Vector3.Distance(new Vector3(3f, 4f, 5f), kinematic.Position) < 1e-4f, $"the body is at {kinematic.Position}");
         Assert.Equal(1f, Quaternion.Dot(kinematic.Transform.Rotation, kinematic.Rotation), 4);
         Assert.Equal(-7f + 1f * Dt, dynamic.Transform.Position.X, 4);
         Assert.Equal(1f, dynamic.Velocity.X, 4);
