@@ -2,33 +2,49 @@ using System.Numerics;
 
 namespace Engine.Desktop;
 
-/// <summary>The views to draw this frame, one per enabled camera, in drawing order.</summary>
-internal static class CameraViews
+/// <summary>Turns the world's cameras into the views the renderer draws, in the cameras' drawing order.</summary>
+internal sealed class CameraViews
 {
-    static readonly List<CameraRenderItem> items = new();
+    readonly List<CameraRenderItem> items = new();
 
-    /// <summary>Adds the current cameras' views: base cameras by depth, each followed by its overlay stack, which draws
-    /// into the base camera's rectangle over its colours.</summary>
-    public static void Collect(List<RenderView> views)
+    /// <summary>Every enabled base camera by depth, each followed by the overlays of its stack.</summary>
+    public void Collect(List<RenderView> views)
     {
         Camera.CollectRenderOrder(items);
-        foreach (var (camera, baseCamera) in items) views.Add(ViewOf(camera, baseCamera));
-        items.Clear();
+        foreach (var item in items) views.Add(ViewOf(item.Camera, item.Base));
     }
 
-    public static RenderView ViewOf(Camera camera, Camera baseCamera)
+    /// <summary>One camera with its overlay stack, as a capture of that camera draws it.</summary>
+    public static void CollectStack(Camera camera, List<RenderView> views)
     {
+        views.Add(ViewOf(camera, camera));
+        foreach (var overlay in camera.Stack)
+            if (overlay.IsAlive() && overlay.IsActiveAndEnabled && overlay.RenderType == CameraRenderType.Overlay)
+                views.Add(ViewOf(overlay, camera));
+    }
+
+    /// <summary>A camera's view; an overlay draws into its base camera's rectangle, at that camera's aspect.</summary>
+    static RenderView ViewOf(Camera camera, Camera baseCamera)
+    {
+        var overlay = camera != baseCamera;
         var rect = baseCamera.Rect;
         var clear = camera.ClearFlags switch
         {
-            CameraClearFlags.Nothing => ViewClear.Nothing,
-            _ when camera != baseCamera => ViewClear.DepthOnly,
+            _ when overlay => camera.ClearFlags == CameraClearFlags.Nothing ? ViewClear.Nothing : ViewClear.DepthOnly,
             CameraClearFlags.Skybox => ViewClear.Sky,
             CameraClearFlags.SolidColor => ViewClear.Colour,
-            _ => ViewClear.DepthOnly,
+            CameraClearFlags.Depth => ViewClear.DepthOnly,
+            _ => ViewClear.Nothing,
         };
-        return new RenderView(camera.Transform.Position, camera.Transform.Rotation, camera.Orthographic, camera.FieldOfView,
-            camera.OrthographicSize, camera.NearClipPlane, camera.FarClipPlane, new Vector4(rect.X, rect.Y, rect.Width, rect.Height),
-            clear, camera.BackgroundColor, camera.CullingMask);
+        return new RenderView(
+            camera.Transform.Position,
+            camera.Transform.Rotation,
+            camera.WorldToCameraMatrix,
+            camera.ProjectionFor(baseCamera.Aspect),
+            camera.Orthographic ? 0f : camera.FieldOfView,
+            new Vector4(rect.X, rect.Y, rect.Width, rect.Height),
+            clear,
+            camera.BackgroundColor with { A = 1f },
+            camera.CullingMask);
     }
 }

@@ -47,8 +47,9 @@ public sealed class DesktopWindow : IDisposable
         world.AddSystem(new DesktopInput(world.Service<InputState>()));
         if (audio != null) world.SetService<IAudioBackend>(audio);
         world.SetService<IFontMetrics>(fonts);
-        renderer = new SceneRenderer(world, textures, fonts, CameraViews.Collect);
+        renderer = new SceneRenderer(world, textures, fonts, new CameraViews().Collect);
         world.AddSystem(renderer);
+        world.SetService<ICameraRenderBackend>(new CameraCapture(renderer));
     }
 
     /// <summary>Saves the next frame drawn as a PNG file.</summary>
