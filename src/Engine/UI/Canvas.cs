@@ -59,6 +59,11 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnEnable()
     {
+        if (Transform is not Engine.RectTransform)
+        {
+            Log.Error($"canvas {Name} is not drawn: its object needs a UI rectangle (create it with rectTransform: true)", this);
+            return;
+        }
         World.Current.Service<EventSystem>();
         World.Current.Service<UISystem>().Register(this);
     }

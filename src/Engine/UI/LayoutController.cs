@@ -41,6 +41,11 @@ public abstract class LayoutController : Behaviour
 
     protected internal override void OnEnable()
     {
+        if (Transform is not Engine.RectTransform)
+        {
+            Log.Error($"{GetType().Name} on {Name} does nothing: its object needs a UI rectangle (create it with rectTransform: true)", this);
+            return;
+        }
         SetLayoutDirty();
         World.Current.Service<UISystem>().Register(this);
     }

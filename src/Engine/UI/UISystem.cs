@@ -117,10 +117,20 @@ public sealed class UISystem : IWorldSystem
     {
         if (layoutControllers.Count == 0) return;
         SortByDepth(layoutControllers);
-        for (var i = 0; i < layoutControllers.Count; i++)
+        for (var i = 0; i < layoutControllers.Count; i++) RunLayout(layoutControllers[i], null);
+    }
+
+    /// <summary>Lays one controller out if it needs it; a failing one is logged and the others still run.</summary>
+    static void RunLayout(LayoutController controller, RectTransform? under)
+    {
+        if (!controller.IsActiveAndEnabled || under != null && !controller.Transform.IsChildOf(under)) return;
+        try
         {
-            var controller = layoutControllers[i];
-            if (controller.IsActiveAndEnabled && controller.NeedsLayout()) controller.Layout();
+            if (controller.NeedsLayout()) controller.Layout();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, controller);
         }
     }
 
@@ -128,11 +138,7 @@ public sealed class UISystem : IWorldSystem
     internal void LayoutNow(RectTransform root)
     {
         SortByDepth(layoutControllers);
-        for (var i = 0; i < layoutControllers.Count; i++)
-        {
-            var controller = layoutControllers[i];
-            if (controller.IsActiveAndEnabled && controller.Transform.IsChildOf(root) && controller.NeedsLayout()) controller.Layout();
-        }
+        for (var i = 0; i < layoutControllers.Count; i++) RunLayout(layoutControllers[i], root);
     }
 
     static void SortByDepth(List<LayoutController> list)
@@ -372,7 +378,14 @@ public sealed class UISystem : IWorldSystem
             var bounds = e.ScreenBounds;
             if (e.Clipped && !bounds.Overlaps(e.Clip)) continue;
             if (!bounds.Overlaps(screen) && e.Graphic is not Text) continue;
-            e.Graphic.Populate(drawList, e, color);
+            try
+            {
+                e.Graphic.Populate(drawList, e, color);
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, e.Graphic);
+            }
         }
     }
 }

@@ -37,4 +37,14 @@ public sealed class PngSpriteImporterTests : UIFixture
         Assert.Throws<InvalidDataException>(() => new PngSpriteImporter().Import(path, "UI/Bad"));
         File.Delete(path);
     }
+
+    [Fact]
+    public void A_texture_without_a_given_size_reads_it_from_its_file()
+    {
+        var path = WriteFile(PngHeader(64, 32));
+        var texture = new Texture { Path = path };
+        Assert.Equal((64, 32), (texture.Width, texture.Height));
+        Assert.Equal(0, new Texture { Path = "missing.png" }.Width);
+        File.Delete(path);
+    }
 }

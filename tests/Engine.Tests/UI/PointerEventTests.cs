@@ -50,6 +50,24 @@ public sealed class PointerEventTests : UIFixture
     }
 
     [Fact]
+    public void A_nested_canvas_that_overrides_sorting_draws_and_takes_input_by_its_own_order()
+    {
+        var low = MakeCanvas("Low", sortingOrder: 0);
+        var high = MakeCanvas("High", sortingOrder: 5);
+        var lowImage = Make<Image>("LowImage", low.Transform, new Vector2(400, 400));
+        var highImage = Make<Image>("HighImage", high.Transform, new Vector2(400, 400));
+        var popup = MakeRect("Popup", low.Transform, new Vector2(400, 400));
+        var nested = popup.SceneObject.AddComponent<Canvas>();
+        nested.SortingOrder = 10;
+        var popupImage = Make<Image>("PopupImage", popup, new Vector2(200, 200));
+        Assert.Same(highImage.SceneObject, UI.Raycast(Centre).SceneObject);
+
+        nested.OverrideSorting = true;
+        Assert.Same(popupImage.SceneObject, UI.Raycast(Centre).SceneObject);
+        Assert.Equal([lowImage, highImage, popupImage], UI.DrawList.Commands.ToArray().Select(c => (Graphic)c.Source));
+    }
+
+    [Fact]
     public void A_mask_clips_pointer_input_to_its_rectangle()
     {
         var canvas = MakeCanvas();
