@@ -53,6 +53,22 @@ public sealed class HubTests : IDisposable
         Assert.True(FTemplateNamespace.FTemplate.Gallery.IsAlive());
     }
 
+    [Fact]
+    public void A_level_close_kills_running_tweens_without_completing_them()
+    {
+        kit.StartHub();
+        var value = 0f;
+        Tweens.To(() => value, v => value = v, 10f, 1f);
+        kit.Seconds(0.5);
+        var halfway = value;
+
+        FBehaviour.TriggerLevelClosed();
+        kit.Seconds(1);
+
+        Assert.InRange(halfway, 1f, 9f);
+        Assert.Equal(halfway, value);
+    }
+
     /// <summary>Whether the preferences were saved since <c>marker</c> was set: an unsaved marker is not on disk.</summary>
     bool PreferencesWereSaved()
     {

@@ -95,10 +95,14 @@ public sealed partial class FTemplate : SingletonBehaviour<FTemplate>
         }
     }
 
-    /// <summary>Runs before any other behaviour's level close, since the hub is registered first.</summary>
+    /// <summary>
+    /// Clears the template's running UI effects: the celebration, then every running tween, killed without completing.
+    /// Runs before any other behaviour's level close, since the hub is registered first.
+    /// </summary>
     protected override void OnLevelClosed()
     {
         var uiModule = UI;
         if (uiModule.IsAlive()) uiModule.ClearCelebrationParticles();
+        Tweens.KillAll(complete: false);
     }
 }
