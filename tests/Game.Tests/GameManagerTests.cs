@@ -240,6 +240,16 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_start_sets_the_frame_rate_and_the_physics_options()
+    {
+        session.Boot();
+
+        Assert.Equal(60, Time.TargetFrameRate);
+        Assert.True(PhysicsSettings.ReuseCollisionCallbacks);
+        Assert.False(PhysicsSettings.AutoSyncTransforms);
+    }
+
+    [Fact]
     public void The_button_handlers_leave_the_ui_when_the_controller_is_disabled()
     {
         session.Boot();

@@ -83,7 +83,10 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         if (FTemplate.Ads.IsAlive()) FTemplate.Ads.SetConfiguration(adsConfiguration);
         if (FTemplate.Gallery.IsAlive()) FTemplate.Gallery.SetConfiguration(galleryConfiguration);
 
+        // Touches are the engine's only pointer input, so there are no simulated mouse events to turn off.
         Time.TargetFrameRate = 60;
+        PhysicsSettings.ReuseCollisionCallbacks = true;
+        PhysicsSettings.AutoSyncTransforms = false;
 
         var ui = UI;
         if (ui != null)
