@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// Behaviours that receive one per-frame callback, in the order they joined. Removal leaves a hole that is closed
-/// after the current pass, so lists can change while they are being walked.
+/// before the next pass, so lists can change while they are being walked and removing is constant time.
 /// </summary>
 internal sealed class BehaviourList
 {
@@ -21,7 +21,11 @@ internal sealed class BehaviourList
     public void Add(Behaviour behaviour)
     {
         if (Slot(behaviour) >= 0) return;
-        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        if (count == items.Length)
+        {
+            if (holes > 0 && walking == 0) Compact();
+            if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        }
         items[count] = behaviour;
         SetSlot(behaviour, count);
         count++;
@@ -34,31 +38,53 @@ internal sealed class BehaviourList
         items[slot] = null;
         SetSlot(behaviour, -1);
         holes++;
-        if (walking == 0) Compact();
     }
 
-    /// <summary>Calls the callback on every entry; entries added during the pass are reached in the same pass.</summary>
+    /// <summary>
+    /// Calls the callback on every entry (a behaviour leaves the list when its destruction is asked for); entries added
+    /// during the pass are reached in the same pass. A callback that throws is logged and the pass goes on with the next entry.
+    /// </summary>
     public void Invoke()
     {
+        if (holes > 0 && walking == 0) Compact();
         walking++;
+        var i = 0;
         try
         {
-            for (var i = 0; i < count; i++)
+            while (i < count)
             {
-                var b = items[i];
-                if (b == null || b.destroyRequested) continue;
                 try
                 {
+                    // One tight loop per callback kind; the try block is entered once per pass, not once per call.
                     switch (callback)
                     {
-                        case Callback.Update: b.Update(); break;
-                        case Callback.FixedUpdate: b.FixedUpdate(); break;
-                        default: b.LateUpdate(); break;
+                        case Callback.Update:
+                            for (; i < count; i++)
+                            {
+                                var b = items[i];
+                                if (b != null) b.Update();
+                            }
+                            break;
+                        case Callback.FixedUpdate:
+                            for (; i < count; i++)
+                            {
+                                var b = items[i];
+                                if (b != null) b.FixedUpdate();
+                            }
+                            break;
+                        default:
+                            for (; i < count; i++)
+                            {
+                                var b = items[i];
+                                if (b != null) b.LateUpdate();
+                            }
+                            break;
                     }
                 }
                 catch (Exception e)
                 {
-                    Log.Exception(e, b);
+                    Log.Exception(e, items[i]);
+                    i++;
                 }
             }
         }
@@ -66,7 +92,6 @@ internal sealed class BehaviourList
         {
             walking--;
         }
-        if (walking == 0 && holes > 0) Compact();
     }
 
     void Compact()

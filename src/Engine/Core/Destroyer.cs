@@ -22,12 +22,18 @@ internal sealed class Destroyer
         due.Add(target);
     }
 
-    static void MarkRequested(EngineObject target)
+    void MarkRequested(EngineObject target)
     {
+        // Marked objects get no further frame callbacks, so they leave the update lists at once.
         target.destroyRequested = true;
+        if (target is Behaviour behaviour) world.Lifecycle.LeaveFrameCallbacks(behaviour);
         if (target is SceneObject obj)
         {
-            foreach (var c in obj.components) c.destroyRequested = true;
+            foreach (var c in obj.components)
+            {
+                c.destroyRequested = true;
+                if (c is Behaviour b) world.Lifecycle.LeaveFrameCallbacks(b);
+            }
             foreach (var child in obj.Transform.children) MarkRequested(child.SceneObject);
         }
     }

@@ -107,6 +107,9 @@ internal sealed class Lifecycle
         if (b.callbacks.HasLateUpdate) lateUpdates.Add(b);
     }
 
+    /// <summary>Takes a behaviour out of the per-frame lists (its destruction is due).</summary>
+    internal void LeaveFrameCallbacks(Behaviour b) => Unregister(b);
+
     void Unregister(Behaviour b)
     {
         updates.Remove(b);
