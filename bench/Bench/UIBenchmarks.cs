@@ -63,7 +63,7 @@ public class UIBenchmarks
             label.SceneObject.AddComponent<Text>().Content = "Score: 100%";
             var lockIcon = Rect("Lock", card, new Vector2(60, 60), new Vector2(100, 100));
             var fill = lockIcon.SceneObject.AddComponent<Image>();
-            fill.Type = ImageType.Filled;
+            fill.ImageType = ImageType.Filled;
             fill.FillAmount = 0.6f;
             if (i == 7) movingCard = icon;
         }

@@ -4,7 +4,7 @@ namespace Engine;
 
 /// <summary>
 /// Draws a sprite, or a plain colour without one, over its rectangle: stretched, nine-sliced, filled (horizontal, vertical,
-/// radial 90/180/360) or sliced and filled. The sprite is tinted by <see cref="Graphic.Color"/>.
+/// radial 90/180/360) or sliced and filled, as <see cref="ImageType"/> says. The sprite is tinted by <see cref="Graphic.Color"/>.
 /// </summary>
 public class Image : Graphic
 {
@@ -19,7 +19,8 @@ public class Image : Graphic
     float pixelsPerUnitMultiplier = 1f;
 
     public Sprite? Sprite { get => sprite; set { if (sprite != value) { sprite = value; SetDirty(); } } }
-    public ImageType Type { get => type; set { if (type != value) { type = value; SetDirty(); } } }
+    /// <summary>How the image covers its rectangle (called so rather than "type", which content files use for the component's type).</summary>
+    public ImageType ImageType { get => type; set { if (type != value) { type = value; SetDirty(); } } }
 
     /// <summary>Keeps the sprite's proportions inside the rectangle (simple and filled images).</summary>
     public bool PreserveAspect { get => preserveAspect; set { if (preserveAspect != value) { preserveAspect = value; SetDirty(); } } }

@@ -21,7 +21,7 @@ public sealed class DrawListTests : UIFixture
     {
         var canvas = MakeCanvas();
         var image = Make<Image>("Fill", canvas.Transform, new Vector2(400, 400)); // 200×200 pixels
-        image.Type = ImageType.Filled;
+        image.ImageType = ImageType.Filled;
         image.FillMethod = method;
         image.FillOrigin = origin;
         image.FillAmount = amount;
@@ -89,7 +89,7 @@ public sealed class DrawListTests : UIFixture
         var sprite = Sprite.Create(texture, border: new Vector4(16, 16, 16, 16));
         var image = Make<Image>("Panel", canvas.Transform, new Vector2(400, 200)); // 200×100 pixels
         image.Sprite = sprite;
-        image.Type = ImageType.Sliced;
+        image.ImageType = ImageType.Sliced;
 
         var list = UI.DrawList;
         Assert.Equal(9 * 6, list.Commands[0].Count);
@@ -100,7 +100,7 @@ public sealed class DrawListTests : UIFixture
         Assert.Equal([0f, 8f, 192f, 200f], xs);
         Assert.Contains(list.Vertices.ToArray(), v => MathF.Abs(v.Position.X - (left + 8)) < 0.01f && MathF.Abs(v.UV.X - 0.25f) < 1e-4f);
 
-        image.Type = ImageType.SlicedFilled;
+        image.ImageType = ImageType.SlicedFilled;
         image.FillMethod = FillMethod.Horizontal;
         image.FillAmount = 0.5f;
         list = UI.DrawList;
