@@ -68,6 +68,7 @@ internal static class Shaders
         void main()
         {
             vec4 albedo = texture(texture0, uv) * colDiffuse;
+            if (albedo.a < 0.02) discard; // cut-out texture parts leave no depth behind
             vec3 n = normalize(worldNormal);
             float facing = dot(n, -sunDirection);
             float wrapped = clamp((facing + 0.35) / 1.35, 0.0, 1.0);
