@@ -1,0 +1,9 @@
+namespace Engine;
+
+/// <summary>A UI graphic's colour (images, texts).</summary>
+internal readonly struct GraphicColorAccessor(Graphic graphic) : ITweenAccessor<Color>
+{
+    public Color Get() => graphic.Color;
+    public void Set(Color value) => graphic.Color = value;
+    public EngineObject? Owner => graphic;
+}
