@@ -38,6 +38,7 @@ public readonly struct PathTween : ITweenHandle
     /// <summary>Keeps the object facing another object while it moves.</summary>
     public PathTween SetLookAt(Transform target)
     {
+        ArgumentNullException.ThrowIfNull(target);
         Path?.SetLookAt(default, target);
         return this;
     }

@@ -140,6 +140,7 @@ public sealed class TweenManager : IWorldSystem
     public int CompleteAll() => ForAll(static node => node.Complete());
     public int PauseAll() => ForAll(static node => node.Pause());
     public int PlayAll() => ForAll(static node => node.Play());
+    public int RestartAll() => ForAll(static node => node.Restart(includeDelay: true, play: true));
 
     static bool Matches(TweenNode node, object targetOrId) =>
         !node.killed && node.parent == null && (ReferenceEquals(node.target, targetOrId) || Equals(node.tweenId, targetOrId));

@@ -159,7 +159,7 @@ internal abstract class TweenNode
     /// <summary>Back to time 0: the start values are written again (a sequence rewinds its tweens last to first).</summary>
     internal void Rewind()
     {
-        if (started)
+        if (captured)
         {
             callbacksOn = false;
             Apply(0, 0);
@@ -244,7 +244,7 @@ internal abstract class TweenNode
 
         if (target < delay)
         {
-            if (started) Apply(0, 0);
+            if (captured) Apply(0, 0);
             endsPassed = 0;
             completed = false;
             return;

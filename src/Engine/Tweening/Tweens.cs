@@ -56,4 +56,5 @@ public static class Tweens
     public static int CompleteAll() => Manager.CompleteAll();
     public static int PauseAll() => Manager.PauseAll();
     public static int PlayAll() => Manager.PlayAll();
+    public static int RestartAll() => Manager.RestartAll();
 }

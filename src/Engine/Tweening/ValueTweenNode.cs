@@ -54,6 +54,8 @@ internal sealed class ValueTweenNode<T, TMath, TAccessor> : TweenNode, IValueTwe
         else accessor.Set(TMath.Add(start, TMath.Scale(change, increments + eased)));
     }
 
+    internal override string Describe() => target is null ? "value tween" : $"tween on {target}";
+
     protected override void ClearNode()
     {
         accessor = default;

@@ -210,6 +210,24 @@ public sealed class ValueTweenTests : TweenWorld
     }
 
     [Fact]
+    public void Restarting_from_the_start_callback_starts_from_the_real_value()
+    {
+        value = 5f;
+        var restarts = 0;
+        ValueTween<float> tween = default;
+        tween = ValueTo(10f, 1f).SetEase(Ease.Linear).OnStart(() =>
+        {
+            restarts++;
+            tween.Restart();
+        });
+        Step();
+        Assert.Equal(5f, value);
+        Step(4);
+        Near(7.5f, value);
+        Assert.Equal(1, restarts);
+    }
+
+    [Fact]
     public void A_kept_tween_stays_at_its_end_until_restarted()
     {
         var tween = ValueTo(2f, 0.5f).SetAutoKill(false);
