@@ -254,9 +254,11 @@ public sealed class TweenManager : IWorldSystem
         return 0f;
     }
 
+    static int nodeKinds;
+
     /// <summary>Numbers node types, so each has its own pool.</summary>
     static class NodeKind<TNode>
     {
-        internal static readonly int Index = Interlocked.Increment(ref NodeKindCounter.Next) - 1;
+        internal static readonly int Index = Interlocked.Increment(ref nodeKinds) - 1;
     }
 }
