@@ -21,14 +21,10 @@ internal sealed class MeshPass : IDisposable
         this.textures = textures;
     }
 
-    /// <summary>Objects drawn by the last view (after culling), for statistics.</summary>
-    public int DrawnCount { get; private set; }
-
     public void Draw(RenderRegistry registry, in RenderView view, ViewFrustum frustum, ShadowMap? shadows)
     {
         material.SetEnvironment(registry.Settings, registry.Sun, view.Position, shadows);
         seeThrough.Clear();
-        DrawnCount = 0;
         var renderers = registry.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -51,7 +47,6 @@ internal sealed class MeshPass : IDisposable
     {
         material.Draw(meshes[renderer.Mesh], renderer.Transform.LocalToWorldMatrix, renderer.Color, textures.Get(renderer.Texture),
             renderer.ReceiveLighting, renderer.ReceiveFog, renderer.ReceiveShadows);
-        DrawnCount++;
     }
 
     sealed class FarthestFirst : IComparer<(MeshRenderer Renderer, float Distance)>

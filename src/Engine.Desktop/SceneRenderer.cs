@@ -23,10 +23,10 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
 
     public SceneRenderer(World world, TextureCache textures, FontLibrary fonts, Action<List<RenderView>> collectViews)
     {
-        ui = new UiPass(textures, fonts);
         this.world = world;
         this.collectViews = collectViews;
         meshes = new MeshPass(gpuMeshes, textures);
+        ui = new UiPass(textures, fonts);
     }
 
     public FramePhase Phases => FramePhase.Render;
@@ -39,14 +39,21 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        views.Clear();
-        collectViews(views);
-        DrawViews(views, width, height);
-        ui.Draw(world.Service<UISystem>().DrawList, height);
-        while (screenshotRequests.TryDequeue(out var path)) SaveScreen(path);
-        Raylib.EndDrawing();
-        pacer.Wait(world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DesktopWindow.DefaultFrameRate);
+        try
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            views.Clear();
+            collectViews(views);
+            DrawViews(views, width, height);
+            ui.Draw(world.Service<UISystem>().DrawList, height);
+            while (screenshotRequests.TryDequeue(out var path)) SaveScreen(path);
+        }
+        finally
+        {
+            // A failure while drawing is logged by the world; the frame is still shown and paced.
+            Raylib.EndDrawing();
+            pacer.Wait(world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DesktopWindow.DefaultFrameRate);
+        }
     }
 
     /// <summary>

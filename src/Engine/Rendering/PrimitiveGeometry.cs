@@ -14,6 +14,8 @@ public static class PrimitiveGeometry
     {
         var index = (int)kind;
         if ((uint)index >= (uint)built.Length) throw new ArgumentOutOfRangeException(nameof(kind), kind, "not a primitive mesh");
+        var ready = Volatile.Read(ref built[index]);
+        if (ready != null) return ready; // the common case, asked per object per frame: no lock
         lock (built) return built[index] ??= Build(kind);
     }
 
