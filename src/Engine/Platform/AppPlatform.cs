@@ -1,0 +1,4 @@
+namespace Engine;
+
+/// <summary>The platform whose code paths the game runs.</summary>
+public enum AppPlatform { Android, Ios, Desktop }

@@ -1,0 +1,33 @@
+namespace Engine;
+
+/// <summary>Facts about the running application, and its pause, focus and quit state in the current world.</summary>
+public static class Application
+{
+    static ApplicationState State => World.Current.Service<ApplicationState>();
+
+    /// <summary>The persistent-data folder of the current world.</summary>
+    public static string PersistentDataPath => World.Current.DataDirectory;
+
+    /// <summary>The application's version string, as the build states it.</summary>
+    public static string Version { get; set; } = "1.0.0";
+
+    /// <summary>The package identifier.</summary>
+    public static string Identifier { get; set; } = "com.tiaradash.game";
+
+    /// <summary>The game runs the Android build's code paths; the native plugins they call are served by desktop stand-ins.</summary>
+    public static AppPlatform Platform { get; set; } = AppPlatform.Android;
+
+    public static bool IsPaused => State.IsPaused;
+    public static bool IsFocused => State.IsFocused;
+    public static bool QuitRequested => State.QuitRequested;
+
+    /// <summary>True when the application goes to the background, false when it returns.</summary>
+    public static event Action<bool> PauseChanged { add => State.PauseChanged += value; remove => State.PauseChanged -= value; }
+
+    public static event Action<bool> FocusChanged { add => State.FocusChanged += value; remove => State.FocusChanged -= value; }
+
+    public static event Action Quitting { add => State.Quitting += value; remove => State.Quitting -= value; }
+
+    /// <summary>Asks the host to end the run after the current frame.</summary>
+    public static void Quit() => State.RequestQuit();
+}
