@@ -1,0 +1,100 @@
+using System.Collections.Concurrent;
+using System.Net;
+
+namespace Engine;
+
+/// <summary>
+/// Runs the world's web requests on HttpClient and hands their outcomes back on the main thread, at the start of the
+/// frame (<see cref="FramePhase.Messages"/>). Requests only reach http and https addresses.
+/// </summary>
+internal sealed class WebRequestSystem : IWorldSystem, IDisposable
+{
+    readonly ConcurrentQueue<(WebRequest Request, WebResponse Response)> finished = new();
+    readonly CancellationTokenSource shutdown = new();
+    HttpClient? following, notFollowing;
+
+    public FramePhase Phases => FramePhase.Messages;
+
+    HttpClient Client(bool followRedirects) => followRedirects
+        ? following ??= NewClient(followRedirects: true)
+        : notFollowing ??= NewClient(followRedirects: false);
+
+    static HttpClient NewClient(bool followRedirects) =>
+        new(new SocketsHttpHandler { AllowAutoRedirect = followRedirects, AutomaticDecompression = DecompressionMethods.All })
+        {
+            Timeout = Timeout.InfiniteTimeSpan, // each request keeps its own time limit
+        };
+
+    public void Start(WebRequest request, CancellationToken abort)
+    {
+        if (!Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            finished.Enqueue((request, WebResponse.Failed(WebRequestResult.ConnectionError, $"Malformed URL: {request.Url} is not an http or https address")));
+            return;
+        }
+        var client = Client(request.FollowRedirects);
+        _ = Task.Run(() => RunAsync(client, request, uri, abort));
+    }
+
+    async Task RunAsync(HttpClient client, WebRequest request, Uri uri, CancellationToken abort)
+    {
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(abort, shutdown.Token);
+        if (request.TimeoutSeconds > 0f) limit.CancelAfter(TimeSpan.FromSeconds(request.TimeoutSeconds));
+        WebResponse response;
+        try
+        {
+            using var message = BuildMessage(request, uri);
+            using var answer = await client.SendAsync(message, HttpCompletionOption.ResponseContentRead, limit.Token).ConfigureAwait(false);
+            var body = await answer.Content.ReadAsByteArrayAsync(limit.Token).ConfigureAwait(false);
+            var code = (int)answer.StatusCode;
+            var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+            foreach (var (name, values) in answer.Headers) headers[name] = string.Join(", ", values);
+            foreach (var (name, values) in answer.Content.Headers) headers[name] = string.Join(", ", values);
+            response = code >= 400
+                ? new WebResponse(WebRequestResult.ProtocolError, code, body, headers, $"HTTP/1.1 {code} {answer.ReasonPhrase}".TrimEnd())
+                : new WebResponse(WebRequestResult.Success, code, body, headers, null);
+        }
+        catch (OperationCanceledException) when (abort.IsCancellationRequested || shutdown.IsCancellationRequested)
+        {
+            response = WebResponse.Failed(WebRequestResult.Aborted, "Request aborted");
+        }
+        catch (OperationCanceledException)
+        {
+            response = WebResponse.Failed(WebRequestResult.ConnectionError, $"Request timeout after {request.TimeoutSeconds:0.###} s", timedOut: true);
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
+        {
+            response = WebResponse.Failed(WebRequestResult.ConnectionError, e.InnerException?.Message ?? e.Message);
+        }
+        finished.Enqueue((request, response));
+    }
+
+    static HttpRequestMessage BuildMessage(WebRequest request, Uri uri)
+    {
+        var message = new HttpRequestMessage(new HttpMethod(request.Method), uri);
+        if (request.Body != null) message.Content = new ByteArrayContent(request.Body);
+        foreach (var (name, value) in request.RequestHeaders)
+        {
+            if (message.Headers.TryAddWithoutValidation(name, value)) continue;
+            message.Content ??= new ByteArrayContent([]);
+            message.Content.Headers.Remove(name);
+            if (!message.Content.Headers.TryAddWithoutValidation(name, value))
+                throw new InvalidOperationException($"header {name} cannot be sent");
+        }
+        return message;
+    }
+
+    public void Run(FramePhase phase)
+    {
+        // Only what finished before this frame began is delivered, so a busy network cannot stall the frame.
+        for (var count = finished.Count; count > 0 && finished.TryDequeue(out var done); count--)
+            if (!done.Request.IsDisposed) done.Request.Finish(done.Response);
+    }
+
+    public void Dispose()
+    {
+        shutdown.Cancel();
+        following?.Dispose();
+        notFollowing?.Dispose();
+    }
+}
