@@ -88,6 +88,20 @@ public sealed class RigidbodyTests : PhysicsFixture
     }
 
     [Fact]
+    public void A_kinematic_body_at_rest_long_enough_to_sleep_still_follows_its_transform_at_once()
+    {
+        var obj = new SceneObject("idle");
+        obj.AddComponent<BoxCollider>();
+        var rb = Body(obj, kinematic: true);
+        Step(150);
+        obj.Transform.Position = new Vector3(0f, 0f, 2f);
+        obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        Step();
+        Assert.True(Vector3.Distance(new Vector3(0f, 0f, 2f), rb.Position) < 1e-4f, $"the body is at {rb.Position}");
+        Assert.Equal(1f, MathF.Abs(Quaternion.Dot(obj.Transform.Rotation, rb.Rotation)), 4);
+    }
+
+    [Fact]
     public void MovePosition_carries_a_kinematic_body_to_its_target_and_pushes_what_is_in_the_way()
     {
         var pusher = new SceneObject("pusher");
