@@ -31,6 +31,7 @@ public abstract class Collider : Behaviour
     [NonCloned] internal int syncedVersion = -1;
     [NonCloned] internal int registryIndex = -1;
     [NonCloned] internal bool movedThisStep;
+    [NonCloned] internal bool newSinceStep;
     [NonCloned] internal JVector previousPosition;
     [NonCloned] internal JQuaternion previousOrientation = JQuaternion.Identity;
     [NonCloned] internal readonly List<ContactPair> pairs = new();

@@ -88,7 +88,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             var t = rb.Transform;
             if (t.Version == rb.syncedVersion) continue;
             var b = rb.jitterBody!;
-            if (rb.IsKinematic && !teleportKinematic)
+            if (rb.IsKinematic && !teleportKinematic && !rb.newSinceStep)
             {
                 rb.Follow(t.Position, t.Rotation);
             }
@@ -99,6 +99,12 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
                 if (b.Position != position) b.Position = position;
                 if (b.Orientation != orientation) b.Orientation = orientation;
                 b.SetActivationState(true);
+                // A body placed in the frame it was made in starts where it was placed, not where it was made.
+                if (rb.newSinceStep)
+                {
+                    rb.previousPosition = position;
+                    rb.previousOrientation = orientation;
+                }
             }
             rb.syncedVersion = t.Version;
             var depth = DepthOf(t);
@@ -124,13 +130,8 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         c.registryIndex = colliders.Count;
         colliders.Add(c);
         c.syncedVersion = -1;
+        c.newSinceStep = true;
         SyncCollider(c);
-        if (c.staticBody != null)
-        {
-            c.previousPosition = c.staticBody.Position;
-            c.previousOrientation = c.staticBody.Orientation;
-        }
-        c.movedThisStep = false;
     }
 
     internal void Unregister(Collider c)
@@ -177,6 +178,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         rb.syncedVersion = t.Version;
         rb.previousPosition = b.Position;
         rb.previousOrientation = b.Orientation;
+        rb.newSinceStep = true;
         rb.depth = DepthOf(t);
         rb.registryIndex = bodies.Count;
         bodies.Add(rb);
@@ -460,7 +462,16 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         if (b.Position == position && b.Orientation == orientation) return;
         b.Position = position;
         b.Orientation = orientation;
-        c.movedThisStep = true;
+        // A collider placed in the frame it was made in starts where it was placed, not where it was made.
+        if (c.newSinceStep)
+        {
+            c.previousPosition = position;
+            c.previousOrientation = orientation;
+        }
+        else
+        {
+            c.movedThisStep = true;
+        }
         // Bodies resting on a static collider wake up when it moves, so they follow or fall.
         foreach (var arbiter in b.Contacts)
             (arbiter.Body1 == b ? arbiter.Body2 : arbiter.Body1).SetActivationState(true);
@@ -519,9 +530,11 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             var b = rb.jitterBody!;
             rb.previousPosition = b.Position;
             rb.previousOrientation = b.Orientation;
+            rb.newSinceStep = false;
         }
         foreach (var c in colliders)
         {
+            c.newSinceStep = false;
             if (c.staticBody == null) continue;
             c.previousPosition = c.staticBody.Position;
             c.previousOrientation = c.staticBody.Orientation;

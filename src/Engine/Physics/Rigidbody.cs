@@ -30,6 +30,7 @@ public sealed class Rigidbody : Behaviour
     [NonCloned] internal int registryIndex = -1;
     [NonCloned] internal int depth;
     [NonCloned] internal bool wroteBack;
+    [NonCloned] internal bool newSinceStep;
     [NonCloned] internal JVector previousPosition;
     [NonCloned] internal JQuaternion previousOrientation = JQuaternion.Identity;
     [NonCloned] internal Vector3 velocityBeforeStep;

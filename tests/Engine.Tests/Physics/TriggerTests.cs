@@ -163,4 +163,19 @@ public sealed class TriggerTests : PhysicsFixture
         Assert.Single(log.Entries, e => e.StartsWith("enter"));
         Assert.Single(log.Entries, e => e.StartsWith("exit"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_object_placed_in_the_frame_it_is_made_in_does_not_sweep_from_where_it_was_made(bool kinematic)
+    {
+        var between = Box("between", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 0.5f), trigger: true);
+        Step();
+        var spawned = Box("spawned", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f));
+        Body(spawned, kinematic, gravity: false);
+        spawned.Transform.Position = new Vector3(0f, 0f, 10f);
+        Step(2);
+        Assert.Empty(LogOf(between));
+        Assert.Equal(new Vector3(0f, 0f, 10f), spawned.Transform.Position);
+    }
 }
