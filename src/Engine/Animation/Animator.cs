@@ -8,7 +8,7 @@ namespace Engine;
 /// frame at the requested time. Animators advance once a frame after the late updates; a disabled animator holds its
 /// pose and state.
 /// </summary>
-public class Animator : Behaviour
+public class Animator : Behaviour, ISlotted
 {
     /// <summary>The state machine played; set in content or with <see cref="Controller"/>.</summary>
     public AnimatorController? controller;
@@ -18,7 +18,8 @@ public class Animator : Behaviour
     [NonCloned] LayerPlayback[]? layers;
     [NonCloned] List<ParameterSlot>? parameters;
     [NonCloned] AnimatorController? builtFrom;
-    [NonCloned] internal int systemSlot = -1;
+    [NonCloned] int systemSlot = -1;
+    int ISlotted.Slot { get => systemSlot; set => systemSlot = value; }
 
     public AnimatorController? Controller
     {

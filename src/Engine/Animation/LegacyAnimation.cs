@@ -5,7 +5,7 @@ namespace Engine;
 /// <see cref="AnimationClip.ClipName"/>. <see cref="clip"/> is the default clip, played on enable when <see cref="playAutomatically"/> is set;
 /// disabling stops every clip.
 /// </summary>
-public class LegacyAnimation : Behaviour
+public class LegacyAnimation : Behaviour, ISlotted
 {
     public AnimationClip? clip;
     public List<AnimationClip> clips = new();
@@ -13,7 +13,8 @@ public class LegacyAnimation : Behaviour
     public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
 
     [NonCloned] List<ClipState>? states;
-    [NonCloned] internal int systemSlot = -1;
+    [NonCloned] int systemSlot = -1;
+    int ISlotted.Slot { get => systemSlot; set => systemSlot = value; }
 
     /// <summary>The default clip.</summary>
     public AnimationClip? Clip { get => clip; set => clip = value; }

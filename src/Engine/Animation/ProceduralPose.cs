@@ -12,7 +12,7 @@ namespace Engine;
 /// parameter <see cref="moveSpeedParameter"/> (0…1). Cross-fades blend the two motions. Applied once a frame after the
 /// animators advance; while the animator is disabled (a ragdoll, say) the parts are left alone.
 /// </summary>
-public sealed class ProceduralPose : Behaviour
+public sealed class ProceduralPose : Behaviour, ISlotted
 {
     /// <summary>The animator read; when unset, the first one on this object or its parents.</summary>
     public Animator? animator;
@@ -28,7 +28,8 @@ public sealed class ProceduralPose : Behaviour
     [NonCloned] int cachedNextHash;
     [NonCloned] PoseKind cachedNextKind;
     [NonCloned] int moveSpeedHash;
-    [NonCloned] internal int systemSlot = -1;
+    [NonCloned] int systemSlot = -1;
+    int ISlotted.Slot { get => systemSlot; set => systemSlot = value; }
 
     /// <summary>The motion shown last frame (of the state being faded out, during a cross-fade).</summary>
     public PoseKind CurrentKind { get; private set; }

@@ -8,7 +8,7 @@ namespace Engine;
 /// Time is kept in real time (sound does not slow with the time scale), so <see cref="IsPlaying"/> turns false when
 /// the clip's length has passed, with or without a sound device. Disabling the source stops it.
 /// </summary>
-public sealed class AudioSource : Behaviour
+public sealed class AudioSource : Behaviour, ISlotted
 {
     public AudioClip? clip;
     public bool loop;
@@ -29,7 +29,8 @@ public sealed class AudioSource : Behaviour
     [NonCloned] int voice = -1;
     [NonCloned] AudioClip? voiceClip;
     [NonCloned] List<OneShotVoice>? oneShots;
-    [NonCloned] internal int systemSlot = -1;
+    [NonCloned] int systemSlot = -1;
+    int ISlotted.Slot { get => systemSlot; set => systemSlot = value; }
 
     public AudioClip? Clip { get => clip; set => clip = value; }
     public float Volume { get => volume; set => volume = Math.Clamp(value, 0f, 1f); }

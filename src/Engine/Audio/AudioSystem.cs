@@ -9,7 +9,7 @@ namespace Engine;
 /// </summary>
 public sealed class AudioSystem : IWorldSystem
 {
-    readonly List<AudioSource> sources = new();
+    readonly SlotList<AudioSource> sources = new();
     readonly List<AudioListener> listeners = new();
     float listenerVolume = 1f;
 
@@ -31,8 +31,8 @@ public sealed class AudioSystem : IWorldSystem
 
     AudioListener? Listener => listeners.Count > 0 ? listeners[0] : null;
 
-    internal void Add(AudioSource s) => s.systemSlot = Add(sources, s, s.systemSlot);
-    internal void Remove(AudioSource s) => s.systemSlot = Remove(sources, s.systemSlot, static (x, i) => x.systemSlot = i);
+    internal void Add(AudioSource s) => sources.Add(s);
+    internal void Remove(AudioSource s) => sources.Remove(s);
 
     internal void Add(AudioListener l)
     {
@@ -48,26 +48,6 @@ public sealed class AudioSystem : IWorldSystem
         listeners.RemoveAt(l.systemSlot);
         for (var i = l.systemSlot; i < listeners.Count; i++) listeners[i].systemSlot = i;
         l.systemSlot = -1;
-    }
-
-    static int Add<T>(List<T> list, T item, int slot)
-    {
-        if (slot >= 0) return slot;
-        list.Add(item);
-        return list.Count - 1;
-    }
-
-    static int Remove<T>(List<T> list, int slot, Action<T, int> setSlot)
-    {
-        if (slot < 0) return -1;
-        var last = list.Count - 1;
-        if (slot != last)
-        {
-            list[slot] = list[last];
-            setSlot(list[slot], slot);
-        }
-        list.RemoveAt(last);
-        return -1;
     }
 
     public void Run(FramePhase phase)

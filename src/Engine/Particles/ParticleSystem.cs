@@ -9,7 +9,7 @@ namespace Engine;
 /// kept in a reused array, read by renderers through <see cref="Particles"/>. Systems advance once a frame after the
 /// late updates; disabling one stops and clears it.
 /// </summary>
-public sealed class ParticleSystem : Behaviour
+public sealed class ParticleSystem : Behaviour, ISlotted
 {
     // Main
     /// <summary>Length of one emission cycle in seconds.</summary>
@@ -55,7 +55,8 @@ public sealed class ParticleSystem : Behaviour
     [NonCloned] bool emitting;
     [NonCloned] float time;
     [NonCloned] float emissionDebt;
-    [NonCloned] internal int systemSlot = -1;
+    [NonCloned] int systemSlot = -1;
+    int ISlotted.Slot { get => systemSlot; set => systemSlot = value; }
 
     enum PlayState { Stopped, Playing, Paused }
 

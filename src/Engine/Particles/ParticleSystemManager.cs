@@ -8,7 +8,7 @@ namespace Engine;
 /// </summary>
 public sealed class ParticleSystemManager : IWorldSystem
 {
-    readonly List<ParticleSystem> systems = new();
+    readonly SlotList<ParticleSystem> systems = new();
 
     public FramePhase Phases => FramePhase.PostLateUpdate;
 
@@ -18,26 +18,8 @@ public sealed class ParticleSystemManager : IWorldSystem
     /// <summary>The enabled systems on active objects, in no particular order.</summary>
     public IReadOnlyList<ParticleSystem> Systems => systems;
 
-    internal void Add(ParticleSystem system)
-    {
-        if (system.systemSlot >= 0) return;
-        system.systemSlot = systems.Count;
-        systems.Add(system);
-    }
-
-    internal void Remove(ParticleSystem system)
-    {
-        var slot = system.systemSlot;
-        if (slot < 0) return;
-        var last = systems.Count - 1;
-        if (slot != last)
-        {
-            systems[slot] = systems[last];
-            systems[slot].systemSlot = slot;
-        }
-        systems.RemoveAt(last);
-        system.systemSlot = -1;
-    }
+    internal void Add(ParticleSystem system) => systems.Add(system);
+    internal void Remove(ParticleSystem system) => systems.Remove(system);
 
     public void Run(FramePhase phase)
     {

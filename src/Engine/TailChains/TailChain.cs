@@ -11,7 +11,7 @@ namespace Engine;
 /// world units). <see cref="blendAmount"/> fades all of this in: 0 leaves the authored pose exactly, 1 is the full
 /// effect. Chains are stepped once a frame after animators and poses.
 /// </summary>
-public sealed class TailChain : Behaviour
+public sealed class TailChain : Behaviour, ISlotted
 {
     public float blendAmount = 1f;
     public Transform? ikTarget;
@@ -34,7 +34,8 @@ public sealed class TailChain : Behaviour
     [NonCloned] float[]? segments;
     [NonCloned] bool simulated;
     [NonCloned] bool atRest;
-    [NonCloned] internal int systemSlot = -1;
+    [NonCloned] int systemSlot = -1;
+    int ISlotted.Slot { get => systemSlot; set => systemSlot = value; }
 
     public float BlendAmount { get => blendAmount; set => blendAmount = value; }
     public Transform? IKTarget { get => ikTarget; set => ikTarget = value; }

@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>Steps every enabled <see cref="TailChain"/> once a frame after the late updates, following the animators and poses.</summary>
 public sealed class TailChainSystem : IWorldSystem
 {
-    readonly List<TailChain> chains = new();
+    readonly SlotList<TailChain> chains = new();
 
     // Chains hang from posed figures, so the animation system must run before this one: creating it here, ahead of
     // this system's own registration, puts it earlier in the frame's system order.
@@ -14,26 +14,8 @@ public sealed class TailChainSystem : IWorldSystem
 
     public FramePhase Phases => FramePhase.PostLateUpdate;
 
-    internal void Add(TailChain chain)
-    {
-        if (chain.systemSlot >= 0) return;
-        chain.systemSlot = chains.Count;
-        chains.Add(chain);
-    }
-
-    internal void Remove(TailChain chain)
-    {
-        var slot = chain.systemSlot;
-        if (slot < 0) return;
-        var last = chains.Count - 1;
-        if (slot != last)
-        {
-            chains[slot] = chains[last];
-            chains[slot].systemSlot = slot;
-        }
-        chains.RemoveAt(last);
-        chain.systemSlot = -1;
-    }
+    internal void Add(TailChain chain) => chains.Add(chain);
+    internal void Remove(TailChain chain) => chains.Remove(chain);
 
     public void Run(FramePhase phase)
     {
