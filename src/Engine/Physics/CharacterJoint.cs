@@ -25,7 +25,7 @@ public sealed class CharacterJoint : Behaviour
     [NonCloned] internal ConeLimit? cone;
     [NonCloned] internal TwistAngle? twist;
     [NonCloned] internal Rigidbody? heldBody, heldConnected;
-    [NonCloned] internal (ulong, ulong)? unpairedKey;
+    [NonCloned] internal (ulong, ulong)? joinedKey;
 
     public Rigidbody? ConnectedBody
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
-using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
@@ -20,8 +19,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     readonly List<Collider> colliders = new();
     readonly List<Rigidbody> bodies = new();
     readonly List<Rigidbody> writeOrder = new();
-    readonly List<CharacterJoint> joints = new();
-    readonly HashSet<(ulong, ulong)> unpairedBodies = new();
+    readonly JointHolder joints;
     readonly Dictionary<ulong, Collider> byShape = new();
     readonly ContactTracker contacts = new();
     readonly TriggerDetector triggers;
@@ -31,7 +29,8 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
 
     public PhysicsWorld()
     {
-        jitter.BroadPhaseFilter = new SolidPairsOnly(unpairedBodies);
+        joints = new JointHolder(jitter);
+        jitter.BroadPhaseFilter = new SolidPairsOnly(joints);
         jitter.Gravity = JVector.Zero;
         triggers = new TriggerDetector(jitter.DynamicTree, contacts);
         queries = new PhysicsQueries(jitter.DynamicTree);
@@ -67,7 +66,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     {
         if (disposed || !(dt > 0f)) return;
         Sync(teleportKinematic: false);
-        HoldJoints();
+        joints.Hold(this);
         foreach (var rb in bodies) rb.PrepareStep(rb.jitterBody!, dt, Gravity);
         jitter.Step(dt, multiThread: false);
         WriteBack();
@@ -270,72 +269,12 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
 
     internal void Register(CharacterJoint joint)
     {
-        if (disposed || joint.physics != null) return;
-        joint.physics = this;
-        joint.registryIndex = joints.Count;
-        joints.Add(joint);
+        if (!disposed) joints.Register(joint, this);
     }
 
-    internal void Unregister(CharacterJoint joint)
-    {
-        if (joint.physics != this) return;
-        ReleaseJoint(joint);
-        var last = joints[^1];
-        joints[joint.registryIndex] = last;
-        last.registryIndex = joint.registryIndex;
-        joints.RemoveAt(joints.Count - 1);
-        joint.registryIndex = -1;
-        joint.physics = null;
-    }
+    internal void Unregister(CharacterJoint joint) => joints.Unregister(joint, this);
 
-    /// <summary>Lets go of the joint's constraints; it takes hold again at the next step if it still can.</summary>
-    internal void ReleaseJoint(CharacterJoint joint)
-    {
-        if (joint.socket is { IsValid: true } socket) jitter.Remove(socket);
-        if (joint.cone is { IsValid: true } cone) jitter.Remove(cone);
-        if (joint.twist is { IsValid: true } twist) jitter.Remove(twist);
-        if (joint.unpairedKey is { } key) unpairedBodies.Remove(key);
-        joint.unpairedKey = null;
-        joint.socket = null;
-        joint.cone = null;
-        joint.twist = null;
-        joint.heldBody = joint.heldConnected = null;
-    }
-
-    /// <summary>Every joint whose bodies exist holds them; a joint whose bodies changed or left is rebuilt or let go.</summary>
-    void HoldJoints()
-    {
-        foreach (var joint in joints)
-        {
-            var own = joint.GetComponent<Rigidbody>();
-            var connected = joint.ConnectedBody;
-            var ownReady = own != null && own.physics == this;
-            var connectedReady = connected == null || (!connected.IsDestroyed && connected.physics == this);
-            if (joint.IsHolding && joint.heldBody == own && joint.heldConnected == connected && ownReady && connectedReady) continue;
-            ReleaseJoint(joint);
-            if (!ownReady || !connectedReady || own == connected) continue;
-
-            var b1 = own!.jitterBody!;
-            var b2 = connected?.jitterBody ?? jitter.NullBody;
-            Quaternion orientation = b1.Orientation;
-            Vector3 anchor = (Vector3)b1.Position + Vector3.Transform(joint.Anchor * own.Transform.LossyScale, orientation);
-            var axis = Vector3.Transform(joint.Axis, orientation);
-            joint.socket = jitter.CreateConstraint<BallSocket>(b1, b2);
-            joint.socket.Initialize(anchor);
-            joint.cone = jitter.CreateConstraint<ConeLimit>(b1, b2);
-            joint.cone.Initialize(axis, AngularLimit.FromDegree(0f, joint.SwingLimit));
-            joint.twist = jitter.CreateConstraint<TwistAngle>(b1, b2);
-            joint.twist.Initialize(axis, axis, AngularLimit.FromDegree(joint.LowTwistLimit, joint.HighTwistLimit));
-            joint.heldBody = own;
-            joint.heldConnected = connected;
-            if (connected == null) continue;
-            joint.unpairedKey = BodyPair(b1, b2);
-            unpairedBodies.Add(BodyPair(b1, b2));
-        }
-    }
-
-    static (ulong, ulong) BodyPair(JRigidBody a, JRigidBody b)
-        => a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
+    internal void ReleaseJoint(CharacterJoint joint) => joints.Release(joint);
 
     // ---- shapes ---------------------------------------------------------------------------------------------------
 
@@ -606,14 +545,14 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     /// <summary>Lets the simulation make contacts only between solid shapes with a dynamic body on at least one side
     /// and not joined to each other; trigger overlaps are found separately, and static or kinematic pairs never push
     /// each other.</summary>
-    sealed class SolidPairsOnly(HashSet<(ulong, ulong)> unpairedBodies) : IBroadPhaseFilter
+    sealed class SolidPairsOnly(JointHolder joints) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not ColliderShape { RigidBody: { } bodyA } a || proxyB is not ColliderShape { RigidBody: { } bodyB } b) return false;
             if (a.Owner.IsTrigger || b.Owner.IsTrigger) return false;
             if (bodyA.MotionType != MotionType.Dynamic && bodyB.MotionType != MotionType.Dynamic) return false;
-            return unpairedBodies.Count == 0 || !unpairedBodies.Contains(BodyPair(bodyA, bodyB));
+            return !joints.AreJoined(bodyA, bodyB);
         }
     }
 }
