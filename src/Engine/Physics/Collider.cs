@@ -9,8 +9,10 @@ namespace Engine;
 /// Base of the physics shapes. A collider on an object with a <see cref="Rigidbody"/>, or below one, moves with that
 /// body; any other collider is static and follows its transform when it is moved. The shape follows the object's
 /// scale. A trigger reports enter, stay and exit instead of colliding; triggers fire when at least one side has a
-/// rigid body (a kinematic one counts). Disabling the collider, or deactivating or destroying its object, ends its
-/// contacts with the matching exit calls on the next physics step.
+/// rigid body (a kinematic one counts). The callbacks go, after the step, to the enabled behaviours of the collider's
+/// object and, when its body sits on another object, of the body's object too. Disabling the collider, or deactivating
+/// or destroying its object, ends its contacts with the matching exit calls on the next physics step; the collider
+/// such an exit names may be destroyed by then (test it with <c>IsAlive()</c>).
 /// </summary>
 public abstract class Collider : Behaviour
 {
