@@ -52,7 +52,7 @@ public static class ContentVerifier
                 }
                 finally
                 {
-                    foreach (var root in scratch.GetRootObjects()) world.Destroyer.DestroyImmediate(root);
+                    world.Scenes.DestroyRoots(scratch);
                 }
             });
         foreach (var prefab in loader.PrefabPaths) Check(failures, () => loader.LoadPrefab(prefab));

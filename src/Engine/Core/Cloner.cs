@@ -5,8 +5,9 @@ namespace Engine;
 
 /// <summary>
 /// Instantiation: a deep copy of an object hierarchy. Component fields are copied; references to objects and components
-/// inside the copied hierarchy are redirected to their copies, lists, arrays and plain data records are copied, and
-/// references to anything else (assets, outside objects) are shared. Events and delegates are not copied.
+/// inside the copied hierarchy are redirected to their copies, lists, arrays and <c>[Serializable]</c> data records are
+/// copied, and references to anything else (assets, outside objects, other classes) are shared. Events, delegates and
+/// <see cref="NonClonedAttribute"/> fields are not copied.
 /// </summary>
 internal sealed class Cloner
 {

@@ -214,7 +214,7 @@ public sealed class SceneManager
         catch
         {
             building = previous;
-            foreach (var root in scene.GetRootObjects()) world.Destroyer.DestroyImmediate(root);
+            DestroyRoots(scene);
             throw;
         }
         building = previous;
@@ -236,12 +236,21 @@ public sealed class SceneManager
 
     void RemoveScene(Scene scene, bool chooseNextActive = true)
     {
-        foreach (var root in scene.GetRootObjects()) world.Destroyer.DestroyImmediate(root);
+        DestroyRoots(scene);
         scene.IsLoaded = false;
         scene.IsLive = false;
         loaded.Remove(scene);
         SceneUnloaded?.Invoke(scene);
         if (active == scene && chooseNextActive) ChangeActive(scene, loaded.Count > 0 ? loaded[0] : null);
+    }
+
+    /// <summary>Destroys every root object of a scene (and so everything in it).</summary>
+    internal void DestroyRoots(Scene scene)
+    {
+        // Detached from the scene first, so that each destroy does not search the whole root list.
+        var roots = scene.GetRootObjects();
+        scene.roots.Clear();
+        foreach (var root in roots) world.Destroyer.DestroyImmediate(root);
     }
 
     internal IEnumerable<Scene> LiveScenes()

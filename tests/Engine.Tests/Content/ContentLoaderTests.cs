@@ -160,6 +160,32 @@ public sealed class ContentLoaderTests : IDisposable
     }
 
     [Fact]
+    public void Reloading_a_scene_reuses_its_templates_and_unloading_leaves_nothing_behind()
+    {
+        content.Write("prefabs/Coin.json", "{ 'components': [ { 'type': 'Holder' } ], 'children': [ { 'name': 'Shine' } ] }");
+        content.Write("scenes/Base.json", "{ 'objects': [ { 'name': 'Camera' } ] }");
+        content.Write("scenes/Coins.json", """
+            { 'objects': [ { 'prefab': 'Coin' }, { 'prefab': 'Coin' },
+              { 'name': 'Spawner', 'components': [ { 'type': 'Everything', 'PrefabHolder': { 'prefab': 'Coin', 'overrides': { 'Holder.PrincessName': 'x' } } } ] } ] }
+            """);
+        content.Open();
+        content.Load("Base");
+        var baseline = content.World.Scenes.ObjectCount();
+        int? templates = null;
+        for (var i = 0; i < 3; i++)
+        {
+            var scene = content.Load("Coins", LoadSceneMode.Additive);
+            Assert.Equal(baseline + 5, content.World.Scenes.ObjectCount());
+            templates ??= content.World.Scenes.AssetScene.RootCount;
+            Assert.Equal(templates, content.World.Scenes.AssetScene.RootCount);
+            content.World.Scenes.UnloadSceneAsync(scene);
+            content.Frame();
+            Assert.Equal(baseline, content.World.Scenes.ObjectCount());
+        }
+        Assert.Equal(2, templates);
+    }
+
+    [Fact]
     public void Assets_load_once_and_may_refer_to_each_other()
     {
         content.Write("assets/Kinds/Road.json", "{ 'type': 'PlatformKind', 'PlatformName': 'Road', 'Next': 'asset:Kinds/Water' }");
