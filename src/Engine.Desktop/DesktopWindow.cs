@@ -10,6 +10,11 @@ public sealed class DesktopWindow : IDisposable
 {
     public const int DefaultFrameRate = 60;
 
+    /// <summary>Largest shadow map drawn when the CPU renders (no GPU), whatever the quality level asks.</summary>
+    public const int SoftwareShadowMapLimit = 1024;
+
+    static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "SwiftShader"];
+
     readonly TextureCache textures;
     readonly FontLibrary fonts;
     readonly RaylibAudio? audio;
@@ -21,9 +26,12 @@ public sealed class DesktopWindow : IDisposable
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"window size {width}x{height} must be positive");
         RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: on the software renderers of machines without a GPU it would halve the frame rate.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
+        RaylibLog.Quiet();
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is a display available? try xvfb-run)");
+        IsSoftwareRenderer = SoftwareRenderers.Any(name => RaylibLog.Renderer.Contains(name, StringComparison.OrdinalIgnoreCase));
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(0); // the renderer paces frames itself, more precisely
@@ -35,6 +43,9 @@ public sealed class DesktopWindow : IDisposable
 
     public string ContentRoot { get; }
 
+    /// <summary>True when OpenGL is drawn by the CPU (Mesa's llvmpipe under Xvfb, say): the renderer then saves effort.</summary>
+    public bool IsSoftwareRenderer { get; }
+
     /// <summary>True once the user has asked to close the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
@@ -42,12 +53,15 @@ public sealed class DesktopWindow : IDisposable
     public void Attach(World world)
     {
         if (renderer != null) throw new InvalidOperationException("the window already shows a world");
+        Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL renderer {RaylibLog.Renderer}" +
+                 $"{(IsSoftwareRenderer ? " (software)" : "")}, {fonts.Description}, sound {(audio != null ? "on" : "off")}");
         Screen.Width = Raylib.GetScreenWidth();
         Screen.Height = Raylib.GetScreenHeight();
         world.AddSystem(new DesktopInput(world.Service<InputState>()));
         if (audio != null) world.SetService<IAudioBackend>(audio);
         world.SetService<IFontMetrics>(fonts);
-        renderer = new SceneRenderer(world, textures, fonts, new CameraViews().Collect);
+        var shadowMapLimit = IsSoftwareRenderer ? SoftwareShadowMapLimit : int.MaxValue;
+        renderer = new SceneRenderer(world, textures, fonts, new CameraViews().Collect, shadowMapLimit);
         world.AddSystem(renderer);
         world.SetService<ICameraRenderBackend>(new CameraCapture(renderer));
     }

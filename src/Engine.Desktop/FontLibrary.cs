@@ -19,8 +19,10 @@ internal sealed class FontLibrary : IFontMetrics, IDisposable
         regular = UiFont.Load(FontLocator.Find(bold: false));
         var boldFile = FontLocator.Find(bold: true);
         bold = boldFile != null && boldFile != regular.File ? UiFont.Load(boldFile) : regular;
-        Log.Info(regular.File != null ? $"window fonts: {regular.File}, bold {bold.File}" : "window font: built-in (no TrueType font found)");
     }
+
+    /// <summary>Which fonts are in use, for the log.</summary>
+    public string Description => regular.File != null ? $"fonts {regular.File} and {bold.File}" : "Raylib's built-in font (no TrueType font found)";
 
     /// <summary>The font that draws a text of <paramref name="font"/> (null for the default) in a style.</summary>
     public UiFont For(FontAsset? font, bool isBold)

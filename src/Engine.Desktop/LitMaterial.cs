@@ -51,7 +51,7 @@ internal sealed unsafe class LitMaterial : IDisposable
         {
             shadowMap.Texture = shadows.Depth;
             Raylib.SetShaderValueMatrix(shader, sunViewProjection, shadows.WorldToSunClip.ToRaylib());
-            var parameters = new Vector3(Math.Clamp(look.ShadowStrength, 0f, 1f), 1f / ShadowMap.Size, shadows.DepthBias);
+            var parameters = new Vector3(Math.Clamp(look.ShadowStrength, 0f, 1f), 1f / shadows.Size, shadows.DepthBias);
             Raylib.SetShaderValue(shader, shadowParameters, parameters, ShaderUniformDataType.Vec3);
         }
         else

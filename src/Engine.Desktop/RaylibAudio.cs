@@ -25,11 +25,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>Opens the default sound device; null when there is none (the game then runs silent).</summary>
     public static RaylibAudio? Open()
     {
-        if (!SoundHardwareMayExist())
-        {
-            Log.Info("no sound card or sound server on this machine; the game runs silent");
-            return null;
-        }
+        if (!SoundHardwareMayExist()) return null; // no sound card or sound server: the game runs silent
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
         Log.Warning("no sound device could be opened; the game runs silent");

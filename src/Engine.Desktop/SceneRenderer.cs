@@ -12,7 +12,8 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
     readonly World world;
     readonly GpuMeshes gpuMeshes = new();
     readonly MeshPass meshes;
-    readonly ShadowMap shadowMap = new();
+    readonly int shadowMapLimit;
+    ShadowMap? shadowMap;
     readonly SkyPainter sky = new();
     readonly ParticlePass particles = new();
     readonly UiPass ui;
@@ -21,9 +22,11 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
     readonly Queue<string> screenshotRequests = new();
     readonly FramePacer pacer = new();
 
-    public SceneRenderer(World world, TextureCache textures, FontLibrary fonts, Action<List<RenderView>> collectViews)
+    /// <param name="shadowMapLimit">The largest shadow map to draw, whatever the quality level asks.</param>
+    public SceneRenderer(World world, TextureCache textures, FontLibrary fonts, Action<List<RenderView>> collectViews, int shadowMapLimit)
     {
         this.world = world;
+        this.shadowMapLimit = shadowMapLimit;
         this.collectViews = collectViews;
         meshes = new MeshPass(gpuMeshes, textures);
         ui = new UiPass(textures, fonts);
@@ -88,7 +91,14 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
     {
         var look = registry.Settings;
         var sun = registry.Sun;
-        if (!look.Shadows || sun == null || look.ShadowStrength <= 0f) return null;
+        var quality = QualitySettings.Current;
+        var size = Math.Min(quality.ShadowMapSize, shadowMapLimit);
+        if (!look.Shadows || !quality.Shadows || size <= 0 || sun == null || look.ShadowStrength <= 0f) return null;
+        if (shadowMap == null || shadowMap.Size != size)
+        {
+            shadowMap?.Dispose();
+            shadowMap = new ShadowMap(size);
+        }
         foreach (var view in list)
         {
             if (view.Clear is ViewClear.DepthOnly or ViewClear.Nothing) continue;
@@ -172,7 +182,7 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
     public void Dispose()
     {
         meshes.Dispose();
-        shadowMap.Dispose();
+        shadowMap?.Dispose();
         particles.Dispose();
         gpuMeshes.Dispose();
         sky.Dispose();

@@ -9,7 +9,6 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
     const int CullFront = 0, CullBack = 1;
     const float DepthBiasWorldUnits = 0.04f;
 
@@ -18,8 +17,9 @@ internal sealed unsafe class ShadowMap : IDisposable
     readonly Shader shader;
     Material material;
 
-    public ShadowMap()
+    public ShadowMap(int size)
     {
+        Size = size;
         framebuffer = Rlgl.LoadFramebuffer();
         depthTexture = Rlgl.LoadTextureDepth(Size, Size, false);
         Rlgl.EnableFramebuffer(framebuffer);
@@ -31,6 +31,9 @@ internal sealed unsafe class ShadowMap : IDisposable
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
     }
+
+    /// <summary>Width and height of the map in texels.</summary>
+    public int Size { get; }
 
     public Texture2D Depth => new() { Id = depthTexture, Width = Size, Height = Size, Mipmaps = 1, Format = (PixelFormat)19 };
 
