@@ -80,6 +80,7 @@ internal sealed class ValueReader
         if (type == typeof(Keyframe) && json.ValueKind == JsonValueKind.Array) return ReadKeyframe(json, at);
         if (type == typeof(AnimationCurve)) return ReadCurve(json, at);
         if (typeof(EngineObject).IsAssignableFrom(type)) return ReadReference(json, type, at);
+        if (type.IsInterface && json.ValueKind is JsonValueKind.String && !IsCollectionInterface(type)) return ReadReference(json, type, at);
         if (type.IsArray) return ReadArray(json, type.GetElementType()!, at);
         if (ListElement(type) is { } element) return ReadList(json, element, at);
         if (DictionaryValue(type) is { } valueType) return ReadDictionary(json, valueType, at);
@@ -320,7 +321,7 @@ internal sealed class ValueReader
         var text = json.GetString()!;
         if (text.StartsWith(AssetPrefix, StringComparison.Ordinal))
         {
-            if (!type.IsAssignableFrom(typeof(Asset)) && !typeof(Asset).IsAssignableFrom(type)) throw Expected(at, type, json);
+            if (!type.IsAssignableFrom(typeof(Asset)) && !typeof(Asset).IsAssignableFrom(type) && !type.IsInterface) throw Expected(at, type, json);
             var asset = loader.LoadAsset(text[AssetPrefix.Length..], at);
             return type.IsInstanceOfType(asset) ? asset : throw at.Fail($"expected {Describe(type)}, but '{text}' is a {asset.GetType().Name}");
         }
@@ -339,8 +340,11 @@ internal sealed class ValueReader
         throw Expected(at, type, json);
     }
 
+    /// <summary>Types a "#id" or prefab reference can fill: objects, components, and interfaces that components implement.</summary>
     static bool IsSceneReferenceType(Type type) =>
-        type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type) || type.IsAssignableFrom(typeof(SceneObject));
+        type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type) || type.IsAssignableFrom(typeof(SceneObject)) || type.IsInterface;
+
+    static bool IsCollectionInterface(Type type) => ListElement(type) != null || DictionaryValue(type) != null;
 
     /// <summary>{ "prefab": "Path", "overrides": { … } } as a field value, or an asset written in place: { "type": "Kind", … }.</summary>
     object ReadObjectForm(JsonElement json, Type type, ContentLocation at)

@@ -13,7 +13,10 @@ public class Transform : Component
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
+    // World placement, recomputed on first use after a change of this transform or an ancestor.
     Matrix4x4 localToWorld = Matrix4x4.Identity;
+    Quaternion worldRotation = Quaternion.Identity;
+    Vector3 worldScale = Vector3.One;
     bool worldDirty = true;
 
     /// <summary>Bumped on every change of this transform or an ancestor; lets systems skip unchanged objects.</summary>
@@ -65,9 +68,9 @@ public class Transform : Component
         for (var t = newParent; t != null; t = t.parent)
             if (t == this) throw new InvalidOperationException($"cannot parent {Name} under its own descendant");
 
-        var worldPosition = Position;
-        var worldRotation = Rotation;
-        var worldScale = LossyScale;
+        var keptPosition = Position;
+        var keptRotation = Rotation;
+        var keptScale = LossyScale;
         var oldScene = SceneObject.scene;
 
         if (parent != null) parent.children.Remove(this);
@@ -89,10 +92,10 @@ public class Transform : Component
         if (worldPositionStays)
         {
             var inverseParentRotation = parent != null ? Quaternion.Inverse(parent.Rotation) : Quaternion.Identity;
-            localRotation = Quaternion.Normalize(inverseParentRotation * worldRotation);
-            localPosition = parent != null ? parent.InverseTransformPoint(worldPosition) : worldPosition;
+            localRotation = Quaternion.Normalize(inverseParentRotation * keptRotation);
+            localPosition = parent != null ? parent.InverseTransformPoint(keptPosition) : keptPosition;
             var parentScale = parent?.LossyScale ?? Vector3.One;
-            localScale = new Vector3(Divide(worldScale.X, parentScale.X), Divide(worldScale.Y, parentScale.Y), Divide(worldScale.Z, parentScale.Z));
+            localScale = new Vector3(Divide(keptScale.X, parentScale.X), Divide(keptScale.Y, parentScale.Y), Divide(keptScale.Z, parentScale.Z));
         }
         MarkDirty();
         World.Current.Lifecycle.RefreshActivation(SceneObject);
@@ -136,7 +139,11 @@ public class Transform : Component
 
     public Quaternion Rotation
     {
-        get => parent != null ? Quaternion.Normalize(parent.Rotation * localRotation) : localRotation;
+        get
+        {
+            if (worldDirty) UpdateWorld();
+            return worldRotation;
+        }
         set => LocalRotation = parent != null ? Quaternion.Inverse(parent.Rotation) * value : value;
     }
 
@@ -147,7 +154,14 @@ public class Transform : Component
     }
 
     /// <summary>The world scale, ignoring any skew from rotated non-uniform parents.</summary>
-    public Vector3 LossyScale => parent != null ? parent.LossyScale * localScale : localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (worldDirty) UpdateWorld();
+            return worldScale;
+        }
+    }
 
     public Vector3 Forward
     {
@@ -175,14 +189,27 @@ public class Transform : Component
     {
         get
         {
-            if (worldDirty)
-            {
-                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-                localToWorld = parent != null ? local * parent.LocalToWorldMatrix : local;
-                worldDirty = false;
-            }
+            if (worldDirty) UpdateWorld();
             return localToWorld;
         }
+    }
+
+    void UpdateWorld()
+    {
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        if (parent != null)
+        {
+            localToWorld = local * parent.LocalToWorldMatrix;
+            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+            worldScale = parent.LossyScale * localScale;
+        }
+        else
+        {
+            localToWorld = local;
+            worldRotation = localRotation;
+            worldScale = localScale;
+        }
+        worldDirty = false;
     }
 
     public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;

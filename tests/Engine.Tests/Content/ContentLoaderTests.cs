@@ -77,7 +77,7 @@ public sealed class ContentLoaderTests : IDisposable
         content.Write("scenes/Refs.json", """
             { 'objects': [
               { 'name': 'Runner', 'components': [ { 'type': 'Everything', 'Other': '#b', 'OtherTransform': '#b', 'Holder': '#b',
-                   'Holders': ['#b/Holder', '#c/Engine.Tests.Content.Holder'] } ] },
+                   'Holders': ['#b/Holder', '#c/Engine.Tests.Content.Holder'], 'Princess': '#c' } ] },
               { 'id': 'b', 'name': 'Nova', 'components': [ { 'type': 'Holder', 'PrincessName': 'Nova' } ] },
               { 'id': 'c', 'name': 'Mermaid', 'components': [ { 'type': 'Holder', 'PrincessName': 'Mermaid' } ] } ] }
             """);
@@ -90,6 +90,7 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Same(nova.Transform, e.OtherTransform);
         Assert.Same(nova.GetComponent<Holder>(), e.Holder);
         Assert.Equal(["Nova", "Mermaid"], e.Holders.Select(h => h.PrincessName));
+        Assert.Equal("Mermaid", e.Princess!.PrincessName);
     }
 
     [Fact]

@@ -54,6 +54,7 @@ internal sealed class Everything : Behaviour
     public Transform? OtherTransform;
     public Holder? Holder;
     public List<Holder> Holders = new();
+    public IPrincess? Princess;
     public SceneObject? Prefab;
     public Holder? PrefabHolder;
     public Asset? AnyAsset;
@@ -68,9 +69,14 @@ internal sealed class Everything : Behaviour
     protected internal override void Awake() => AwakeCountAtAwake = Count;
 }
 
-internal sealed class Holder : Behaviour
+internal interface IPrincess
 {
-    public string PrincessName = "";
+    string PrincessName { get; }
+}
+
+internal sealed class Holder : Behaviour, IPrincess
+{
+    public string PrincessName { get; set; } = "";
     public bool Awoken;
     protected internal override void Awake() => Awoken = true;
 }
