@@ -26,6 +26,12 @@ public static class Input
     public static bool GetKeyDown(Key key) => State.WentDown(key);
     public static bool GetKeyUp(Key key) => State.WentUp(key);
 
+    /// <summary>
+    /// Whether touches also act as a mouse. Pointers here are touches already (the desktop mouse is finger 0) and no
+    /// separate mouse exists, so the switch is kept for code that sets it and changes nothing.
+    /// </summary>
+    public static bool SimulateMouseWithTouches { get => State.SimulateMouseWithTouches; set => State.SimulateMouseWithTouches = value; }
+
     /// <summary>The device back key was pressed this frame.</summary>
     public static bool BackPressed => State.WentDown(Key.Back);
 }

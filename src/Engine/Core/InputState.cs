@@ -32,6 +32,9 @@ public sealed class InputState : IWorldSystem
 
     public IReadOnlyList<Touch> Touches => touches;
 
+    /// <summary>See <see cref="Input.SimulateMouseWithTouches"/>.</summary>
+    public bool SimulateMouseWithTouches { get; set; } = true;
+
     public bool IsHeld(Key key) => keysHeld.Contains(key);
     public bool WentDown(Key key) => keysDown.Contains(key);
     public bool WentUp(Key key) => keysUp.Contains(key);
