@@ -1,7 +1,7 @@
 namespace Sdk;
 
 /// <summary>The publisher SDK's single entry point, called through its static operations.</summary>
-public static class VAROD
+public static partial class VAROD
 {
     /// <summary>Sends an analytics event without parameters.</summary>
     public static void SendEvent(string name) => FirebaseBinding.LogEvent(name);

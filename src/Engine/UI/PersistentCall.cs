@@ -5,8 +5,9 @@ namespace Engine;
 
 /// <summary>
 /// A listener set up by content: call the public method <see cref="Method"/> on <see cref="Target"/> (a component or a
-/// scene object), with no argument or with <see cref="Argument"/> converted to the method's one parameter
-/// (text, whole number, number, true/false or an enumeration member).
+/// scene object), with no argument, with <see cref="Argument"/> converted to the method's one parameter (text, whole
+/// number, number, true/false or an enumeration member), or with <see cref="ObjectArgument"/> (an object, component or
+/// asset the parameter's type accepts).
 /// </summary>
 [Serializable]
 public sealed class PersistentCall
@@ -14,6 +15,7 @@ public sealed class PersistentCall
     public EngineObject? Target;
     public string Method = "";
     public string? Argument;
+    public EngineObject? ObjectArgument;
 
     [NonSerialized] MethodInfo? resolved;
     [NonSerialized] object?[]? arguments;
@@ -43,6 +45,13 @@ public sealed class PersistentCall
         {
             if (method.Name != Method) continue;
             var parameters = method.GetParameters();
+            if (ObjectArgument != null)
+            {
+                if (parameters.Length != 1 || !parameters[0].ParameterType.IsInstanceOfType(ObjectArgument)) continue;
+                resolved = method;
+                arguments = [ObjectArgument];
+                return true;
+            }
             if (parameters.Length == 0 && Argument == null)
             {
                 resolved = method;
@@ -57,7 +66,7 @@ public sealed class PersistentCall
             }
         }
         failed = true;
-        var wanted = Argument == null ? "()" : $"(\"{Argument}\")";
+        var wanted = ObjectArgument != null ? $"({ObjectArgument.GetType().Name})" : Argument == null ? "()" : $"(\"{Argument}\")";
         Log.Error($"UI event: {type.Name} on {Target.Name} has no public method {Method}{wanted} to call", Target);
         return false;
     }

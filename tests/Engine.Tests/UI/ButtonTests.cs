@@ -74,16 +74,20 @@ public sealed class ButtonTests : UIFixture
         public string Last = "";
         public void Add(int amount) => Total += amount;
         public void Name(string name) => Last = name;
+        public Image? Picked;
+        public void Add(Image image) => Picked = image;
     }
 
     [Fact]
     public void Content_listeners_call_methods_by_name_and_survive_copying()
     {
         var canvas = MakeCanvas();
-        var (button, _) = MakeButton(canvas.Transform);
+        var (button, image) = MakeButton(canvas.Transform);
         var counter = button.SceneObject.AddComponent<Counter>();
         button.OnClick.PersistentCalls.Add(new PersistentCall(counter, nameof(Counter.Add), "5"));
         button.OnClick.PersistentCalls.Add(new PersistentCall(counter, nameof(Counter.Name), "Nova"));
+        // An object argument picks the overload that takes it, and a copy passes its own copy of the object.
+        button.OnClick.PersistentCalls.Add(new PersistentCall(counter, nameof(Counter.Add)) { ObjectArgument = image });
         var codeClicks = 0;
         button.OnClick.AddListener(() => codeClicks++);
 
@@ -94,6 +98,7 @@ public sealed class ButtonTests : UIFixture
         var copiedCounter = copy.GetComponent<Counter>()!;
         Assert.Equal(5, copiedCounter.Total);
         Assert.Equal("Nova", copiedCounter.Last);
+        Assert.Same(copy.GetComponent<Image>(), copiedCounter.Picked);
         Assert.Equal(0, counter.Total);
         Assert.Equal(0, codeClicks); // listeners added in code stay with the original
     }
