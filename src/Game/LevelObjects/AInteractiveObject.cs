@@ -1,0 +1,13 @@
+using Engine;
+
+namespace TiaraDash;
+
+/// <summary>An interactive object whose derived classes must supply all three contact handlers themselves.</summary>
+public abstract class AInteractiveObject : InteractiveObject
+{
+    public abstract override void ObjectEntered(SceneObject obj);
+
+    public abstract override void ObjectStaying(SceneObject obj);
+
+    public abstract override void ObjectExited(SceneObject obj);
+}
