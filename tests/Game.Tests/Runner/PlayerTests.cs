@@ -171,10 +171,11 @@ public sealed class PlayerTests : RunnerFixture
     public void A_runner_at_forty_units_per_second_takes_over_every_thin_volume_it_crosses()
     {
         // Each step covers 0.8 units and the volumes are 0.3 deep, 2.9 apart: most of them hold the runner at no step's end.
+        // The first ground's volume lies off the track; the runner starts on that ground.
         var kinds = Enumerable.Range(0, 12).Select(i => Kind("Ground" + i)).ToArray();
         var runner = Runner("Player", ("Frost", kinds.Select(k => Record(k, 40f)).ToArray()));
         runner.GetComponent<BoxCollider>()!.Size = new Vector3(0.4f, 0.4f, 0.1f);
-        var start = Volume(kinds[0], Vector3.Zero, new Vector3(4f, 4f, 0.3f));
+        var start = Volume(kinds[0], new Vector3(100f, 0f, 0f));
         for (var i = 1; i < kinds.Length; i++) Volume(kinds[i], new Vector3(0f, 0f, 2.9f * i + 0.05f), new Vector3(4f, 4f, 0.3f));
         runner.ChangePrincess("Frost");
         runner.ChangePlatform("Ground0", start, false, false);
@@ -183,7 +184,7 @@ public sealed class PlayerTests : RunnerFixture
         Step(50);
 
         var taken = log.Entries.Where(e => e.Message.Contains("new platform!!! ")).Select(e => e.Message.Split("new platform!!! ")[1]);
-        Assert.Equal(kinds.Select(k => k.PlatformName), taken);
+        Assert.Equal(kinds.Skip(1).Select(k => k.PlatformName), taken);
         Assert.Equal("Ground11", runner.CurrentPlatform.platformType!.PlatformName);
     }
 
