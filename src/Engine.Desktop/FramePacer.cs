@@ -3,13 +3,15 @@ using System.Diagnostics;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Holds the window to a steady frame rate against absolute deadlines, so short sleeps that overshoot do not add up.
-/// It sleeps while there is time to spare and spins the last moment for precision; a frame that runs late moves the
-/// schedule instead of rushing the frames after it.
+/// Holds the window to a steady frame rate against absolute deadlines, so sleeps that overshoot (a busy machine) do not
+/// add up: a frame that starts late is followed by shorter waits until the schedule is met again. Only a long stall
+/// (the window dragged, the machine suspended) moves the schedule instead of rushing the frames after it.
+/// It sleeps while there is time to spare and spins the last moment for precision.
 /// </summary>
 internal sealed class FramePacer
 {
-    const double SpinMargin = 0.0015;
+    const double SpinMargin = 0.002;
+    const int CatchUpFrames = 6;
     readonly Stopwatch clock = Stopwatch.StartNew();
     double nextDeadline = -1;
 
@@ -17,19 +19,17 @@ internal sealed class FramePacer
     {
         var period = 1.0 / Math.Max(1, framesPerSecond);
         var now = clock.Elapsed.TotalSeconds;
-        if (nextDeadline < 0 || now - nextDeadline > period)
+        if (nextDeadline < 0 || now - nextDeadline > period * CatchUpFrames)
         {
-            nextDeadline = now + period; // first frame, or too far behind to catch up
+            nextDeadline = now + period; // the first frame, or too far behind to catch up
+            return;
         }
-        else
+        while (nextDeadline - now > SpinMargin)
         {
-            while (nextDeadline - now > SpinMargin)
-            {
-                Thread.Sleep(TimeSpan.FromSeconds(Math.Min(nextDeadline - now - SpinMargin, 0.05)));
-                now = clock.Elapsed.TotalSeconds;
-            }
-            while (clock.Elapsed.TotalSeconds < nextDeadline) Thread.SpinWait(64);
-            nextDeadline += period;
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(nextDeadline - now - SpinMargin, 0.05)));
+            now = clock.Elapsed.TotalSeconds;
         }
+        while (clock.Elapsed.TotalSeconds < nextDeadline) Thread.SpinWait(64);
+        nextDeadline += period;
     }
 }

@@ -11,7 +11,4 @@ internal static class RaylibConvert
 
     /// <summary>Raylib stores matrices transposed relative to System.Numerics; composition order is the same.</summary>
     public static Matrix4x4 ToRaylib(this Matrix4x4 m) => Matrix4x4.Transpose(m);
-
-    /// <summary>The engine is left-handed (+Z forward), OpenGL right-handed: views mirror Z on the way to the screen.</summary>
-    public static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 }
