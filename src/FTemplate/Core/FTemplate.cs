@@ -15,6 +15,8 @@ public sealed partial class FTemplate : SingletonBehaviour<FTemplate>
 
     [Serialized] internal AdsModule? adsModule;
     [Serialized] internal GalleryModule? galleryModule;
+    [Serialized] internal AnimationModule? animationModule;
+    [Serialized] internal AudioModule? audioModule;
 
     /// <summary>Required: created modules are placed next to it.</summary>
     [Serialized] internal UIModule? uiModule;
@@ -22,11 +24,15 @@ public sealed partial class FTemplate : SingletonBehaviour<FTemplate>
     static readonly WorldLocal<AdsModule?> ads = new(null);
     static readonly WorldLocal<GalleryModule?> gallery = new(null);
     static readonly WorldLocal<UIModule?> ui = new(null);
+    static readonly WorldLocal<AnimationModule?> animation = new(null);
+    static readonly WorldLocal<AudioModule?> audio = new(null);
     static readonly WorldLocal<SessionVersion> session = new(default);
 
     public static AdsModule? Ads { get => ads.Value; private set => ads.Value = value; }
     public static GalleryModule? Gallery { get => gallery.Value; private set => gallery.Value = value; }
     public static UIModule? UI { get => ui.Value; private set => ui.Value = value; }
+    public static AudioModule? Audio { get => audio.Value; private set => audio.Value = value; }
+    internal static AnimationModule? Animation { get => animation.Value; private set => animation.Value = value; }
 
     /// <summary>The application version of this run and of the previous run.</summary>
     public static SessionVersion Session { get => session.Value; private set => session.Value = value; }
@@ -51,11 +57,24 @@ public sealed partial class FTemplate : SingletonBehaviour<FTemplate>
     protected override void Awake()
     {
         base.Awake();
+        animationModule ??= CreateModule<AnimationModule>("Animation");
+        audioModule ??= CreateModule<AudioModule>("Audio");
+        Animation = animationModule;
+        Audio = audioModule;
         Ads = adsModule;
         Gallery = galleryModule;
         UI = uiModule;
         Session = RecordVersion();
         DetachModules();
+    }
+
+    /// <summary>A module missing from the resource object gets an object of its own next to the UI module's.</summary>
+    T CreateModule<T>(string name) where T : Component, new()
+    {
+        var holder = new SceneObject(name);
+        var parent = uiModule.IsAlive() ? uiModule.Transform.Parent : Transform;
+        holder.Transform.SetParent(parent, worldPositionStays: true);
+        return holder.AddComponent<T>();
     }
 
     /// <summary>First frame: hands the configuration resources to their modules; a missing resource or module is skipped.</summary>
@@ -103,6 +122,8 @@ public sealed partial class FTemplate : SingletonBehaviour<FTemplate>
     {
         var uiModule = UI;
         if (uiModule.IsAlive()) uiModule.ClearCelebrationParticles();
+        var animationModule = Animation;
+        if (animationModule.IsAlive()) animationModule.Clear(invalidAnimationsOnly: false);
         Tweens.KillAll(complete: false);
     }
 }
