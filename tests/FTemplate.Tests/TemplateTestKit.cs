@@ -56,7 +56,7 @@ sealed class TemplateTestKit : IDisposable
     /// <summary>Steps whole frames until at least <paramref name="seconds"/> of time have passed.</summary>
     public void Seconds(double seconds) => Frames((int)Math.Ceiling(seconds / FrameSeconds - 1e-9));
 
-    /// <summary>Builds the hub's template object with its UI, gallery and ads modules and instantiates it.</summary>
+    /// <summary>Builds the hub's template object with its UI (every element and menu), gallery and ads modules and instantiates it.</summary>
     public FTemplate StartHub()
     {
         // Kept under an inactive holder, the template is data: none of its components wakes.
@@ -66,6 +66,7 @@ sealed class TemplateTestKit : IDisposable
         template.Transform.SetParent(holder.Transform, false);
         var hub = template.AddComponent<FTemplate>();
         hub.uiModule = AddModule<UIModule>(template, "UI");
+        TestUI.Build(hub.uiModule);
         hub.galleryModule = AddModule<GalleryModule>(template, "Gallery");
         hub.adsModule = AddModule<AdsModule>(template, "Ads");
         return FTemplate.Initialize(template) ?? throw new InvalidOperationException("the hub was not created");
