@@ -96,6 +96,7 @@ public sealed partial class UIModule
         OnClick(galleryButton, OnGalleryButtonClicked);
         OnClick(shopButton, OnShopButtonClicked);
         OnClick(settingsButton, OnSettingsButtonClicked);
+        OnClick(settingsVibrationButton, OnVibrationButtonClicked);
         OnClick(settingsSoundButton, OnSoundButtonClicked);
         OnClick(topRestartLevelButton, OnTopRestartButtonClicked);
         OnClick(topSkipLevelButton, OnTopSkipButtonClicked);
@@ -108,6 +109,7 @@ public sealed partial class UIModule
 
         settingsVibrationImage = settingsVibrationButton.IsAlive() ? settingsVibrationButton.GetComponent<Image>() : null;
         settingsSoundImage = settingsSoundButton.IsAlive() ? settingsSoundButton.GetComponent<Image>() : null;
+        ColorToggle(settingsVibrationImage, Haptics.VibrationEnabled);
         ColorToggle(settingsSoundImage, AudioOn);
 
         LevelCompleteMenuType = m_levelCompleteMenuType;
@@ -190,6 +192,13 @@ public sealed partial class UIModule
         settingsPanelVisible = !settingsPanelVisible;
         if (settingsPanel.IsAlive()) settingsPanel.Play(settingsPanelVisible ? SettingsPanelShow : SettingsPanelHide);
         PlayClick(AudioModule.ButtonState.Neutral);
+    }
+
+    void OnVibrationButtonClicked()
+    {
+        Haptics.VibrationEnabled = !Haptics.VibrationEnabled;
+        ColorToggle(settingsVibrationImage, Haptics.VibrationEnabled);
+        PlayClick(Haptics.VibrationEnabled ? AudioModule.ButtonState.Positive : AudioModule.ButtonState.Negative);
     }
 
     void OnSoundButtonClicked()

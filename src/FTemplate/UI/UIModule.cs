@@ -145,6 +145,7 @@ public sealed partial class UIModule : Behaviour
     {
         switch (type)
         {
+            case UIElementType.BonusLevelText: PlayBonusLevelTextParticles(); break;
             case UIElementType.MainMenu: OnMainMenuShown(); break;
             case UIElementType.LevelFailedMenu: OnLevelFailedMenuShown(); break;
             case UIElementType.LevelCompletedMenu: OnLevelCompletedMenuShown(); break;
@@ -159,6 +160,9 @@ public sealed partial class UIModule : Behaviour
     {
         switch (type)
         {
+            case UIElementType.BonusLevelText:
+                if (ObjectLife.IsAlive(bonusLevelTextParticles)) bonusLevelTextParticles.SceneObject.SetActive(false);
+                break;
             case UIElementType.LevelFailedMenu: StopLevelFailedCountdown(); break;
             case UIElementType.Dialog:
                 dialogYesButtonAction = null;

@@ -141,7 +141,7 @@ static class TestUI
     static Image Filled(SceneObject parent, string name)
     {
         var image = Rect(parent, name).AddComponent<Image>();
-        image.Type = ImageType.Filled;
+        image.ImageType = ImageType.Filled;
         return image;
     }
 
