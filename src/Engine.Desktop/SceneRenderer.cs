@@ -21,6 +21,7 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
     readonly Action<List<RenderView>> collectViews;
     readonly Queue<string> screenshotRequests = new();
     readonly FramePacer pacer = new();
+    RenderTexture2D? scaledTarget;
 
     /// <param name="shadowMapLimit">The largest shadow map to draw, whatever the quality level asks.</param>
     public SceneRenderer(World world, TextureCache textures, FontLibrary fonts, Action<List<RenderView>> collectViews, int shadowMapLimit)
@@ -47,7 +48,9 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             views.Clear();
             collectViews(views);
-            DrawViews(views, width, height);
+            var scale = Math.Clamp(QualitySettings.Current.RenderScale, 0.25f, 1f);
+            if (scale < 0.999f && views.Count > 0) DrawScaled(width, height, scale);
+            else DrawViews(views, width, height);
             ui.Draw(world.Service<UISystem>().DrawList, height);
             while (screenshotRequests.TryDequeue(out var path)) SaveScreen(path);
         }
@@ -76,6 +79,35 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
             DrawView(registry, view, width, height, shadows);
             RestoreTarget(width, height, targetProjection, targetModelView);
         }
+    }
+
+    /// <summary>
+    /// Draws the views at a fraction of the window's resolution and stretches the picture over the window, for the
+    /// quality levels that trade sharpness for speed. The UI is drawn afterwards at full resolution.
+    /// </summary>
+    void DrawScaled(int width, int height, float scale)
+    {
+        var targetWidth = Math.Max(1, (int)(width * scale));
+        var targetHeight = Math.Max(1, (int)(height * scale));
+        if (scaledTarget is not { } target || target.Texture.Width != targetWidth || target.Texture.Height != targetHeight)
+        {
+            if (scaledTarget is { } old) Raylib.UnloadRenderTexture(old);
+            target = Raylib.LoadRenderTexture(targetWidth, targetHeight);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            scaledTarget = target;
+        }
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        DrawViews(views, targetWidth, targetHeight);
+        Raylib.EndTextureMode();
+        // Render textures are stored bottom-up: a negative source height turns the picture the right way. The picture
+        // is copied, not blended: its alpha only records how see-through things were drawn into it.
+        var source = new Rectangle(0, 0, targetWidth, -targetHeight);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>Back to the target's own 2D drawing state.</summary>
@@ -183,6 +215,7 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
     {
         meshes.Dispose();
         shadowMap?.Dispose();
+        if (scaledTarget is { } target) Raylib.UnloadRenderTexture(target);
         particles.Dispose();
         gpuMeshes.Dispose();
         sky.Dispose();
