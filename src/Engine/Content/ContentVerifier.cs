@@ -8,17 +8,22 @@ namespace Engine;
 /// </summary>
 public static class ContentVerifier
 {
-    /// <summary>Checks a content folder in a world of its own; the component and asset types come from <paramref name="assemblies"/>.</summary>
-    public static IReadOnlyList<string> VerifyFolder(string contentDirectory, IEnumerable<Assembly> assemblies)
+    /// <summary>
+    /// Checks a content folder in a world of its own (the running world, if any, is current again afterwards); the component and asset types come from <paramref name="assemblies"/>,
+    /// and <paramref name="configure"/> registers what the game registers at boot (importers, services).
+    /// </summary>
+    public static IReadOnlyList<string> VerifyFolder(string contentDirectory, IEnumerable<Assembly> assemblies, Action<World, ContentLoader>? configure = null)
     {
         var scratchData = Path.Combine(Path.GetTempPath(), "content-check-" + Guid.NewGuid().ToString("N"));
-        using var world = new World(new VirtualClock(), scratchData, seed: 0);
+        var running = World.HasCurrent ? World.Current : null;
+        var world = new World(new VirtualClock(), scratchData, seed: 0);
         try
         {
             ContentLoader loader;
             try
             {
                 loader = new ContentLoader(world, contentDirectory, ContentTypes.For(assemblies));
+                configure?.Invoke(world, loader);
             }
             catch (ContentException e)
             {
@@ -28,6 +33,8 @@ public static class ContentVerifier
         }
         finally
         {
+            world.Dispose();
+            World.Restore(running);
             if (Directory.Exists(scratchData)) Directory.Delete(scratchData, recursive: true);
         }
     }

@@ -14,6 +14,9 @@ public sealed class World : IDisposable
     public static World Current => current ?? throw new InvalidOperationException("no world is running; create one first");
     public static bool HasCurrent => current != null;
 
+    /// <summary>Makes <paramref name="world"/> (or none) current again after a short-lived world of a tool ends.</summary>
+    internal static void Restore(World? world) => current = world;
+
     public World(IClock? clock = null, string? dataDirectory = null, int? seed = null)
     {
         current = this;

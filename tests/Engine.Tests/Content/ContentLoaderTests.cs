@@ -205,6 +205,22 @@ public sealed class ContentLoaderTests : IDisposable
     }
 
     [Fact]
+    public void Files_that_are_not_json_become_assets_through_their_importer()
+    {
+        content.Write("assets/Notes/hello.txt", "hi there");
+        content.Write("scenes/Notes.json", "{ 'objects': [ { 'name': 'N', 'components': [ { 'type': 'Everything', 'AnyAsset': 'asset:Notes/hello' } ] } ] }");
+
+        var failures = ContentVerifier.VerifyFolder(content.Root, [typeof(ContentFolder).Assembly], (_, loader) => loader.AddImporter(new NoteImporter()));
+        Assert.Empty(failures);
+        Assert.Contains(ContentVerifier.VerifyFolder(content.Root, [typeof(ContentFolder).Assembly]), f => f.Contains("there is no asset 'Notes/hello'"));
+
+        content.Open().AddImporter(new NoteImporter());
+        content.Load("Notes");
+        var note = (TextNote)SceneObject.Find("N")!.GetComponent<Everything>()!.AnyAsset!;
+        Assert.Equal(("hi there", "hello", "Notes/hello"), (note.Text, note.Name, note.ContentPath));
+    }
+
+    [Fact]
     public void Resources_load_by_name_as_prefabs_components_or_assets()
     {
         content.Write("resources/Hub.json", "{ 'components': [ { 'type': 'Holder', 'PrincessName': 'hub' } ] }");

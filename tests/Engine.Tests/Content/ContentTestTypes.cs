@@ -96,3 +96,15 @@ internal sealed class CaseClash : Component
     public int speed;
     public int Speed { get; set; }
 }
+
+internal sealed class TextNote : Asset
+{
+    public string Text = "";
+}
+
+/// <summary>Reads ".txt" files as notes.</summary>
+internal sealed class NoteImporter : IAssetImporter
+{
+    public IReadOnlyList<string> Extensions => [".txt"];
+    public Asset Import(string fullPath, string contentPath) => new TextNote { Text = File.ReadAllText(fullPath) };
+}
