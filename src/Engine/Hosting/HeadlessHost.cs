@@ -108,6 +108,9 @@ public sealed class HeadlessHost : IDisposable
         Input.SetPointer(fingerId, screenPoint, pressed: true);
     }
 
+    /// <summary>Presses a pointer on the active object named <paramref name="objectName"/>, where the UI says it can be hit.</summary>
+    public void PointerDown(string objectName, int fingerId = 0) => PointerDown(ScreenPointOf(objectName), fingerId);
+
     /// <summary>Moves a pointer; it stays pressed if it was.</summary>
     public void PointerMove(Vector2 screenPoint, int fingerId = 0)
     {

@@ -160,6 +160,9 @@ public sealed class HostingTests : IDisposable
         host.Click("Start");
         var seen = host.Find<TouchRecorder>().Seen;
         Assert.Equal([(TouchPhase.Began, new Vector2(270, 100)), (TouchPhase.Ended, new Vector2(270, 100))], seen.Select(t => (t.Phase, t.Position)));
+        host.PointerDown("Start", fingerId: 1);
+        host.Step();
+        Assert.Equal((1, TouchPhase.Began, new Vector2(270, 100)), (seen[^1].FingerId, seen[^1].Phase, seen[^1].Position));
         var missing = Assert.Throws<InvalidOperationException>(() => host.Click("Nowhere"));
         Assert.Contains("loaded scenes: Gate", missing.Message);
         Assert.Throws<InvalidOperationException>(() => host.Click("Probe"));
