@@ -45,8 +45,13 @@ internal sealed class MeshPass : IDisposable
 
     void DrawOne(MeshRenderer renderer)
     {
-        material.Draw(meshes[renderer.Mesh], renderer.Transform.LocalToWorldMatrix, renderer.Color, textures.Get(renderer.Texture),
+        var world = renderer.Transform.LocalToWorldMatrix;
+        // A mirrored object (an odd number of negative scales) turns its triangles inside out.
+        var mirrored = world.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.SetCullFace(Culling.Front);
+        material.Draw(meshes[renderer.Mesh], world, renderer.Color, textures.Get(renderer.Texture),
             renderer.ReceiveLighting, renderer.ReceiveFog, renderer.ReceiveShadows);
+        if (mirrored) Rlgl.SetCullFace(Culling.Back);
     }
 
     sealed class FarthestFirst : IComparer<(MeshRenderer Renderer, float Distance)>

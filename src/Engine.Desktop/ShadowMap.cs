@@ -9,7 +9,6 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
-    const int CullFront = 0, CullBack = 1;
     const float DepthBiasWorldUnits = 0.04f;
 
     readonly uint framebuffer;
@@ -61,16 +60,20 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.EnableDepthTest();
-        Rlgl.SetCullFace(CullFront);
+        Rlgl.SetCullFace(Culling.Front);
         var renderers = registry.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             if (!renderer.CastShadows || renderer.Color.A < 0.5f) continue;
             if (!frustum.Intersects(renderer.Transform.Position, renderer.WorldBoundingRadius)) continue;
-            Raylib.DrawMesh(meshes[renderer.Mesh], material, (renderer.Transform.LocalToWorldMatrix * worldToClip).ToRaylib());
+            var world = renderer.Transform.LocalToWorldMatrix;
+            var mirrored = world.GetDeterminant() < 0f; // inside out: its back faces are the other ones
+            if (mirrored) Rlgl.SetCullFace(Culling.Back);
+            Raylib.DrawMesh(meshes[renderer.Mesh], material, (world * worldToClip).ToRaylib());
+            if (mirrored) Rlgl.SetCullFace(Culling.Front);
         }
-        Rlgl.SetCullFace(CullBack);
+        Rlgl.SetCullFace(Culling.Back);
         Rlgl.DisableDepthTest();
         if (previousTarget != 0) Rlgl.EnableFramebuffer(previousTarget);
         else Rlgl.DisableFramebuffer();

@@ -1,0 +1,8 @@
+namespace Engine.Desktop;
+
+/// <summary>The faces OpenGL skips, as Raylib numbers them.</summary>
+internal static class Culling
+{
+    public const int Front = 0;
+    public const int Back = 1;
+}
