@@ -259,27 +259,23 @@ public sealed class SceneManager
         yield return PersistentScene;
     }
 
-    internal SceneObject? FindObject(string name)
+    /// <summary>The first active object whose name (or, with <paramref name="byTag"/>, tag) is <paramref name="key"/>,
+    /// in scene and hierarchy order; walks without allocating, as game code may look objects up every frame.</summary>
+    internal SceneObject? FindObject(string key, bool byTag = false)
     {
-        foreach (var scene in LiveScenes())
+        for (var i = 0; i <= loaded.Count; i++)
+        {
+            var scene = i < loaded.Count ? loaded[i] : PersistentScene;
             foreach (var root in scene.roots)
             {
-                var found = FindActive(root, t => t.Name == name);
+                var found = FindActive(root, key, byTag);
                 if (found != null) return found;
             }
+        }
         return null;
     }
 
-    internal SceneObject? FindObjectWithTag(string tag)
-    {
-        foreach (var scene in LiveScenes())
-            foreach (var root in scene.roots)
-            {
-                var found = FindActive(root, t => t.SceneObject.Tag == tag);
-                if (found != null) return found;
-            }
-        return null;
-    }
+    internal SceneObject? FindObjectWithTag(string tag) => FindObject(tag, byTag: true);
 
     internal SceneObject[] FindObjectsWithTag(string tag)
     {
@@ -298,13 +294,14 @@ public sealed class SceneManager
         return found.ToArray();
     }
 
-    static SceneObject? FindActive(Transform t, Func<Transform, bool> match)
+    static SceneObject? FindActive(Transform t, string key, bool byTag)
     {
-        if (!t.SceneObject.ActiveInHierarchy || t.SceneObject.destroyed) return null;
-        if (match(t)) return t.SceneObject;
+        var obj = t.SceneObject;
+        if (!obj.ActiveInHierarchy || obj.destroyed) return null;
+        if ((byTag ? obj.Tag : obj.Name) == key) return obj;
         foreach (var child in t.children)
         {
-            var found = FindActive(child, match);
+            var found = FindActive(child, key, byTag);
             if (found != null) return found;
         }
         return null;
