@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using System.Reflection;
 
 namespace Engine;
@@ -16,7 +17,9 @@ internal sealed class Cloner
 
     public Cloner(World world) => this.world = world;
 
-    public T Instantiate<T>(T original, Transform? parent, bool worldPositionStays) where T : EngineObject
+    /// <param name="placement">A world position and rotation for the copy, set before it wakes.</param>
+    public T Instantiate<T>(T original, Transform? parent, bool worldPositionStays, (Vector3 Position, Quaternion Rotation)? placement = null)
+        where T : EngineObject
     {
         var source = original switch
         {
@@ -37,7 +40,15 @@ internal sealed class Cloner
         // or the original's local values.
         var copyTransform = copy.Transform;
         var originalTransform = source.Transform;
-        if (parent == null || worldPositionStays)
+        if (placement is { } place)
+        {
+            var (position, rotation) = place;
+            // Placed in world space, expressed in the parent's space so that joining the parent keeps it there.
+            if (parent != null) copyTransform.SetLocalPositionAndRotation(parent.InverseTransformPoint(position), Quaternion.Inverse(parent.Rotation) * rotation);
+            else copyTransform.SetLocalPositionAndRotation(position, rotation);
+            worldPositionStays = false;
+        }
+        else if (parent == null || worldPositionStays)
         {
             copyTransform.SetLocalPositionAndRotation(originalTransform.Position, originalTransform.Rotation);
             copyTransform.LocalScale = originalTransform.LossyScale;

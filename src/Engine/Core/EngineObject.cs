@@ -30,14 +30,9 @@ public abstract class EngineObject
     public static T Instantiate<T>(T original, Transform? parent = null, bool worldPositionStays = false) where T : EngineObject
         => World.Current.Cloner.Instantiate(original, parent, worldPositionStays);
 
-    /// <summary>Instantiates at a world position and rotation.</summary>
+    /// <summary>Instantiates at a world position and rotation; the copy wakes already in place.</summary>
     public static T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) where T : EngineObject
-    {
-        var copy = World.Current.Cloner.Instantiate(original, parent, false);
-        var transform = copy switch { SceneObject o => o.Transform, Component c => c.Transform, _ => null };
-        if (transform != null) transform.SetPositionAndRotation(position, rotation);
-        return copy;
-    }
+        => World.Current.Cloner.Instantiate(original, parent, false, (position, rotation));
 
     /// <summary>Keeps a root scene object (or the root of a component's object) alive across single scene loads.</summary>
     public static void DontDestroyOnLoad(EngineObject target)

@@ -25,6 +25,30 @@ public sealed class LifecycleTests : WorldTest
         protected internal override void OnDestroy() => Note("destroy");
     }
 
+    sealed class WhereAwake : Behaviour
+    {
+        public System.Numerics.Vector3 AwakeAt;
+        protected internal override void Awake() => AwakeAt = Transform.Position;
+    }
+
+    [Fact]
+    public void A_copy_placed_by_position_wakes_already_there()
+    {
+        var original = new SceneObject("orig").AddComponent<WhereAwake>();
+        var parent = new SceneObject("parent");
+        parent.Transform.Position = new System.Numerics.Vector3(0, 10, 0);
+        parent.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 90, 0);
+        var at = new System.Numerics.Vector3(1, 2, 3);
+
+        var root = EngineObject.Instantiate(original, at, System.Numerics.Quaternion.Identity);
+        var child = EngineObject.Instantiate(original, at, System.Numerics.Quaternion.Identity, parent.Transform);
+
+        Assert.Equal(at, root.AwakeAt);
+        Assert.True(System.Numerics.Vector3.Distance(at, child.AwakeAt) < 1e-4f);
+        Assert.True(System.Numerics.Quaternion.Dot(System.Numerics.Quaternion.Identity, child.Transform.Rotation) > 0.9999f);
+        Assert.Same(parent.Transform, child.Transform.Parent);
+    }
+
     sealed class Quiet : Behaviour
     {
         protected internal override void Awake() => calls.Add($"{Name}:awake");
