@@ -66,7 +66,10 @@ public abstract class RunnerFixture : IDisposable
     }
 
     /// <summary>A runner at the origin with a kinematic body and a box collider, carrying one princess per entry.</summary>
-    protected static Player Runner(string name, params (string Name, Platform[] Records)[] princesses)
+    protected static Player Runner(string name, params (string Name, Platform[] Records)[] princesses) => Runner<Player>(name, princesses);
+
+    /// <summary>A runner of the given kind (a computer racer, say), built as <see cref="Runner(string, (string Name, Platform[] Records)[])"/>.</summary>
+    protected static T Runner<T>(string name, params (string Name, Platform[] Records)[] princesses) where T : Player, new()
     {
         var obj = new SceneObject(name);
         obj.SetActive(false);
@@ -75,7 +78,7 @@ public abstract class RunnerFixture : IDisposable
         rb.IsKinematic = true;
         rb.UseGravity = false;
         obj.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 1.8f, 0.8f);
-        var player = obj.AddComponent<Player>();
+        var player = obj.AddComponent<T>();
         foreach (var (princessName, records) in princesses)
         {
             var model = new SceneObject(princessName);

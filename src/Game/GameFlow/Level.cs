@@ -11,6 +11,12 @@ public sealed class Level : SingletonBehaviour<Level>
 {
     static readonly WorldLocal<string> targetLevel = new("");
 
+    /// <summary>The player's runner.</summary>
+    public Player? player;
+
+    /// <summary>The computer racers of this level.</summary>
+    public List<AIPlayer> AIPlayers = new();
+
     /// <summary>The in-game control panel (princess buttons and HUD of the level).</summary>
     public SceneObject? PanelGame;
 

@@ -91,6 +91,7 @@ public partial class Player : Behaviour
     {
         if (IsPlaying && CurrentPlatform.KindName == null && !_MoveBlock)
             Transform.Translate(Vector3.UnitZ * (WalkInSpeed * Time.DeltaTime));
+        if (PrincessFeedbackCanvas.IsAlive()) RunPerfectShiftCountdown();
     }
 
     protected static bool IsPlaying => SingletonBehaviour<GameManager>.Instance is { } game && game.IsAlive() && game.IsPlaying;
