@@ -53,9 +53,12 @@ public abstract class InteractiveObject : Behaviour
         yield return new WaitForSeconds(InteractDelay);
     }
 
+    /// <summary>Whether a contact of <paramref name="obj"/> in <paramref name="phase"/> passes the phase and tag filter.</summary>
+    protected bool Counts(InteractCollisionStatus phase, SceneObject obj) => interactStatuses.Contains(phase) && (!CheckTag || IsTagCorrect(obj.Tag));
+
     void Filter(InteractCollisionStatus phase, SceneObject obj)
     {
-        if (interactStatuses.Contains(phase) && (!CheckTag || IsTagCorrect(obj.Tag))) StartSequence(Interact(obj));
+        if (Counts(phase, obj)) StartSequence(Interact(obj));
     }
 
     protected override void OnTriggerEnter(Collider other) => ObjectEntered(other.SceneObject);

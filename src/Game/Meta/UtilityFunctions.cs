@@ -21,4 +21,12 @@ public static class UtilityFunctions
         Direction.BACK => -obj.Forward,
         _ => Vector3.Zero,
     };
+
+    /// <summary>Moves <paramref name="current"/> straight towards <paramref name="target"/> by at most <paramref name="maxDistance"/>.</summary>
+    internal static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)
+    {
+        var toTarget = target - current;
+        var distance = toTarget.Length();
+        return distance <= maxDistance || distance == 0f ? target : current + toTarget / distance * maxDistance;
+    }
 }

@@ -1,0 +1,23 @@
+using System.Collections;
+using Engine;
+
+namespace TiaraDash;
+
+/// <summary>A pusher: adds a force along one of the contact object's own axes to its rigid body.</summary>
+public sealed class AddforcerObject : InteractiveObject
+{
+    public float Power;
+
+    /// <summary>Axis of the contact object along which to push.</summary>
+    public Direction direction;
+
+    public ForceMode forceMode;
+
+    protected override IEnumerator Interact(SceneObject? obj)
+    {
+        yield return base.Interact(obj);
+        if (!obj.IsAlive()) yield break;
+        var body = obj.GetComponent<Rigidbody>();
+        if (body.IsAlive()) body.AddForce(Power * UtilityFunctions.ConvertDirectionToVector3(direction, obj.Transform), forceMode);
+    }
+}

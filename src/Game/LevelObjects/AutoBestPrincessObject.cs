@@ -1,0 +1,17 @@
+using System.Collections;
+using Engine;
+
+namespace TiaraDash;
+
+/// <summary>Switches the runner that touches it to the best princess for the ground it is on.</summary>
+public sealed class AutoBestPrincessObject : InteractiveObject
+{
+    protected override IEnumerator Interact(SceneObject? obj)
+    {
+        yield return base.Interact(obj);
+        var runner = obj.IsAlive() ? obj.GetComponent<Player>() : null;
+        if (!runner.IsAlive()) yield break;
+        // Ground where nobody qualifies has no best princess; the runner keeps the one it shows.
+        if (runner.GetBestPrincess(runner.CurrentPlatform)?.PrincessName is { } best) runner.ChangePrincess(best);
+    }
+}

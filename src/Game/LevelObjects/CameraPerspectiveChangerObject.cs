@@ -1,0 +1,17 @@
+using System.Collections;
+using Engine;
+
+namespace TiaraDash;
+
+/// <summary>Changes the follow camera's perspective at once when anything but a computer racer touches it.</summary>
+public sealed class CameraPerspectiveChangerObject : InteractiveObject
+{
+    public CameraPerspective? cameraPerspective;
+
+    protected override IEnumerator Interact(SceneObject? obj)
+    {
+        yield return base.Interact(obj);
+        if (obj.IsAlive() && obj.GetComponent<Player>() is { IsComputerRacer: true }) yield break;
+        if (CameraController.Instance is { } camera && camera.IsAlive()) camera.ChangePerspective(cameraPerspective, 0f);
+    }
+}

@@ -1,0 +1,17 @@
+using System.Collections;
+using Engine;
+
+namespace TiaraDash;
+
+/// <summary>Makes <see cref="TargetChild"/> a child of <see cref="TargetParent"/>, keeping its world placement.</summary>
+public sealed class ParentChangerObject : InteractiveObject
+{
+    public Transform? TargetParent;
+    public Transform? TargetChild;
+
+    protected override IEnumerator Interact(SceneObject? obj)
+    {
+        yield return base.Interact(obj);
+        if (TargetChild.IsAlive() && TargetParent.IsAlive()) TargetChild.SetParent(TargetParent, worldPositionStays: true);
+    }
+}

@@ -1,0 +1,18 @@
+using System.Collections;
+using Engine;
+
+namespace TiaraDash;
+
+/// <summary>Blocks (<see cref="Stop"/> set) or frees a runner: <see cref="TargetPlayer"/> when set, else the runner that touches it.</summary>
+public sealed class PrincessStopperObject : InteractiveObject
+{
+    public bool Stop = true;
+    public Player? TargetPlayer;
+
+    protected override IEnumerator Interact(SceneObject? obj)
+    {
+        yield return base.Interact(obj);
+        var runner = TargetPlayer.IsAlive() ? TargetPlayer : obj.IsAlive() ? obj.GetComponent<Player>() : null;
+        if (runner.IsAlive()) runner.SetMoveBlock(Stop);
+    }
+}

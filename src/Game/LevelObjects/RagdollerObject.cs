@@ -1,0 +1,22 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+
+namespace TiaraDash;
+
+/// <summary>Switches the ragdoll of the contact object (or of one of its parents) on and pushes it.</summary>
+public sealed class RagdollerObject : InteractiveObject
+{
+    public Vector3 ForceDirection;
+    public float ForcePower = 50f;
+    public ForceMode forceMode;
+
+    protected override IEnumerator Interact(SceneObject? obj)
+    {
+        yield return base.Interact(obj);
+        var ragdoll = obj.IsAlive() ? obj.GetComponentInParent<Ragdoll>() : null;
+        if (!ragdoll.IsAlive()) yield break;
+        ragdoll.ChangeStatus(true);
+        ragdoll.ApplyForce(ForceDirection * ForcePower * Time.DeltaTime, forceMode);
+    }
+}

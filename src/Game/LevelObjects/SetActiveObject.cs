@@ -1,0 +1,23 @@
+using System.Collections;
+using Engine;
+
+namespace TiaraDash;
+
+/// <summary>A show/hide switch: <see cref="TargetObject"/> starts in the opposite state and takes <see cref="SetActiveValue"/> when triggered.</summary>
+public sealed class SetActiveObject : InteractiveObject
+{
+    public SceneObject? TargetObject;
+    public bool SetActiveValue;
+
+    /// <summary>Puts the target in the opposite state; this replaces the base's play-on-awake step.</summary>
+    protected override void Start()
+    {
+        if (TargetObject.IsAlive()) TargetObject.SetActive(!SetActiveValue);
+    }
+
+    protected override IEnumerator Interact(SceneObject? obj)
+    {
+        yield return base.Interact(obj);
+        if (TargetObject.IsAlive()) TargetObject.SetActive(SetActiveValue);
+    }
+}

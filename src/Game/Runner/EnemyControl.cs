@@ -1,0 +1,28 @@
+using Engine;
+
+namespace TiaraDash;
+
+/// <summary>An enemy with health: hits play an effect; at 0 it bursts, drops its sword, shakes, shrinks away and deactivates.</summary>
+public sealed class EnemyControl : Health
+{
+    public ParticleSystem? DoDamagedParticle;
+    public ParticleSystem? DeathParticle;
+    public SceneObject? Sword;
+
+    public override void DoDamage(float damage)
+    {
+        base.DoDamage(damage);
+        if (ObjectLife.IsAlive(DoDamagedParticle)) DoDamagedParticle.Play();
+    }
+
+    public override void Death()
+    {
+        base.Death();
+        if (ObjectLife.IsAlive(DeathParticle)) DeathParticle.Play();
+        var collider = GetComponent<Collider>();
+        if (collider.IsAlive()) collider.Enabled = false;
+        if (Sword.IsAlive()) Sword.SetActive(false);
+        Transform.ShakePosition(0.75f, 0.325f, 50, 90f, snapping: false, fadeOut: true);
+        Transform.TweenScale(0f, 1f).OnComplete(() => SceneObject.SetActive(false));
+    }
+}
