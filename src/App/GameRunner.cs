@@ -67,12 +67,13 @@ internal sealed class GameRunner
         var clock = new VirtualClock();
         using var world = Boot(clock, dataDirectory, window: null);
         stats.Begin();
-        while (!stopRequested && !FramesDone(stats))
+        while (!stopRequested && !Application.QuitRequested && !FramesDone(stats))
         {
             clock.Advance(HeadlessFrameSeconds);
             world.Step();
             stats.FrameDone();
         }
+        Application.Quit(); // however the run ended, the game hears that it is quitting
         return Finished;
     }
 
@@ -82,7 +83,7 @@ internal sealed class GameRunner
         using var world = Boot(new WallClock(), dataDirectory, window);
         var screenshotTaken = false;
         stats.Begin();
-        while (!stopRequested && !window.CloseRequested && !FramesDone(stats))
+        while (!stopRequested && !Application.QuitRequested && !FramesDone(stats))
         {
             if (options.ScreenshotPath != null && options.Frames == stats.Frames + 1)
             {
@@ -94,11 +95,12 @@ internal sealed class GameRunner
         }
         if (options.ScreenshotPath != null && !screenshotTaken)
         {
-            // Closed before the last frame: draw one more to save what the player last saw.
+            // Ended before the last frame (closed, quit): draw one more to save what the player last saw.
             window.RequestScreenshot(options.ScreenshotPath);
             world.Step();
             stats.FrameDone();
         }
+        Application.Quit();
         return Finished;
     }
 

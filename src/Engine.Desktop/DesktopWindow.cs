@@ -4,7 +4,8 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The game's native window: a resizable portrait window that draws the world every frame, feeds the mouse and
-/// keyboard in as touches and keys, plays sounds and saves screenshots. One window per process.
+/// keyboard in as touches and keys, plays sounds and saves screenshots. Its close button asks the application to
+/// quit (see <see cref="Application.QuitRequested"/>). One window per process.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -46,9 +47,6 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>True when OpenGL is drawn by the CPU (Mesa's llvmpipe under Xvfb, say): the renderer then saves effort.</summary>
     public bool IsSoftwareRenderer { get; }
 
-    /// <summary>True once the user has asked to close the window.</summary>
-    public bool CloseRequested => Raylib.WindowShouldClose();
-
     /// <summary>Makes the window draw and take input for <paramref name="world"/>; call before its first frame.</summary>
     public void Attach(World world)
     {
@@ -57,6 +55,7 @@ public sealed class DesktopWindow : IDisposable
                  $"{(IsSoftwareRenderer ? " (software)" : "")}, {fonts.Description}, sound {(audio != null ? "on" : "off")}");
         Screen.Width = Raylib.GetScreenWidth();
         Screen.Height = Raylib.GetScreenHeight();
+        world.AddSystem(new WindowEvents(world.Service<ApplicationState>()));
         world.AddSystem(new DesktopInput(world.Service<InputState>()));
         if (audio != null) world.SetService<IAudioBackend>(audio);
         world.SetService<IFontMetrics>(fonts);
