@@ -58,7 +58,10 @@ internal sealed class UiPass
         var texture = command.Texture != null ? Texture(command.Texture) : null;
         var colour = command.Color.ToRaylib();
         var vertices = list.Vertices.Slice(command.First, command.Count);
-        // Beginning a new kind of primitive resets the texture, so the texture is set after it.
+        // A texture change inside a batch opens a new draw call that keeps the primitive kind of a stale slot, so the
+        // batch is flushed first: the mesh then starts a fresh call of triangles. Beginning a new kind of primitive
+        // resets the texture, so the texture is set after it.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
