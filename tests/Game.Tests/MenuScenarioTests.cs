@@ -1,0 +1,163 @@
+using Engine;
+using FTemplateNamespace;
+using TiaraDash;
+
+namespace GameTests;
+
+/// <summary>The template's menus driven the way a player drives them: by tapping their buttons on the headless screen.</summary>
+public sealed class MenuScenarioTests : IDisposable
+{
+    readonly GameSession session = new();
+
+    public void Dispose() => session.Dispose();
+
+    HeadlessHost Host => session.Host;
+
+    /// <summary>Taps a button and lets its menu's transitions finish.</summary>
+    void Tap(string button)
+    {
+        Host.Click(button);
+        session.RunFor(0.3);
+    }
+
+    [Fact]
+    public void The_start_button_starts_the_level_and_hides_the_menu()
+    {
+        session.BootAndWaitForLevel();
+        var start = Host.Find<Button>("Start Button");
+
+        Tap("Start Button");
+
+        Assert.Equal(GameManager.State.Playing, session.Game.state);
+        Assert.False(session.UI.IsVisible(UIElementType.MainMenu));
+        Assert.False(start.Interactable);
+        Assert.Null(SceneObject.Find("Main Menu"));
+    }
+
+    [Fact]
+    public void Failing_then_tapping_try_again_reloads_the_level_behind_the_main_menu()
+    {
+        session.BootAndWaitForLevel();
+        Tap("Start Button");
+        session.Game.LevelFailed();
+        session.RunFor(0.3);
+
+        Tap("Level Failed Restart Button");
+
+        Assert.True(session.UI.IsVisible(UIElementType.MainMenu));
+        Assert.False(session.UI.IsVisible(UIElementType.LevelFailedMenu));
+        Assert.True(session.IsLoaded("Level 1"));
+        // The main menu's buttons work again for the next attempt.
+        Tap("Start Button");
+        Assert.Equal(GameManager.State.Playing, session.Game.state);
+    }
+
+    [Fact]
+    public void A_completed_level_offers_a_replay_and_moves_on_to_the_next_level()
+    {
+        session.BootAndWaitForLevel();
+        Tap("Start Button");
+        session.Game.LevelCompleted();
+        session.RunFor(0.3);
+        Assert.NotNull(SceneObject.Find("Level Completed Restart Button"));
+
+        // The claim on this screen raises the next-level delegate once its coins have flown.
+        Assert.True(session.Press(ui => ui.NextLevelButtonClicked));
+        session.RunFor(0.6);
+
+        Assert.True(session.IsLoaded("Level 2"));
+        Assert.False(session.IsLoaded("Level 1"));
+        Assert.True(session.UI.IsVisible(UIElementType.MainMenu));
+    }
+
+    [Fact]
+    public void Replay_on_the_completed_menu_plays_the_level_again()
+    {
+        session.BootAndWaitForLevel();
+        Tap("Start Button");
+        session.Game.LevelCompleted();
+        session.RunFor(0.3);
+
+        Tap("Level Completed Restart Button");
+        session.RunFor(0.3);
+
+        Assert.True(session.UI.IsVisible(UIElementType.MainMenu));
+        Assert.True(session.IsLoaded("Level 2"));
+    }
+
+    [Theory]
+    [InlineData("Dialog Yes Button", true, "yes")]
+    [InlineData("Dialog No Button", true, "no")]
+    [InlineData("Dialog Yes Button", false, "yes")]
+    [InlineData("Dialog No Button", false, "")]
+    public void A_dialog_button_closes_the_dialog_and_runs_its_action_once(string button, bool withNoAction, string expected)
+    {
+        session.BootAndWaitForLevel();
+        var heard = "";
+        session.UI.ShowDialog("Leave the level?", () => heard += "yes", withNoAction ? () => heard += "no" : null);
+        session.RunFor(0.3);
+        Assert.Equal("Leave the level?", Host.Find<Text>("Dialog Label").Content);
+
+        Tap(button);
+
+        Assert.Equal(expected, heard);
+        Assert.False(session.UI.IsVisible(UIElementType.Dialog));
+        Assert.Null(SceneObject.Find("Dialog"));
+    }
+
+    [Fact]
+    public void Sound_switched_off_in_the_settings_stays_off_after_a_restart()
+    {
+        session.BootAndWaitForLevel();
+        Tap("Settings Button");
+        Tap("Sound Button");
+        Assert.False(FTemplate.Audio!.AudioEnabled);
+        Assert.Equal(0f, AudioListener.Volume);
+
+        session.Reboot();
+
+        Assert.False(FTemplate.Audio!.AudioEnabled);
+        Assert.Equal(0f, AudioListener.Volume);
+        var soundImage = Host.Find<Image>("Sound Button");
+        Assert.Equal(0.785f, soundImage.Color.A, 3);
+    }
+
+    [Fact]
+    public void A_pending_delayed_show_appears_when_the_level_closes()
+    {
+        session.BootAndWaitForLevel();
+        Tap("Start Button");
+        session.Game.LevelCompleted();
+        session.UI.Show(UIElementType.CalloutText, -0.25f, 5f);
+        session.Press(ui => ui.NextLevelButtonClicked);
+
+        // The next level fades in after 0.27 s; the level close in between shows the callout long before its 5 s.
+        session.RunFor(0.35);
+
+        Assert.True(session.UI.IsVisible(UIElementType.CalloutText));
+        Assert.True(session.IsLoaded("Level 2"));
+    }
+
+    [Fact]
+    public void A_scene_fade_of_minus_one_second_covers_for_1_02_s_loads_then_uncovers_for_1_s()
+    {
+        session.BootAndWaitForLevel();
+        var overlay = SceneObject.Find("Fade Overlay");
+        Assert.Null(overlay);
+        session.UI.FadeToScene("Level 2", LoadSceneMode.Additive, -1f);
+        var cover = Host.Find<CanvasGroup>("Fade Overlay");
+
+        session.RunFor(0.5);
+        Assert.InRange(cover.Alpha, 0.45f, 0.55f);
+        session.RunFor(0.5);
+        Assert.InRange(cover.Alpha, 0.99f, 1f);
+        Assert.False(session.IsLoaded("Level 2"));
+        session.RunFor(0.05);
+        Assert.True(session.IsLoaded("Level 2"));
+
+        session.RunFor(0.5);
+        Assert.InRange(cover.Alpha, 0.4f, 0.6f);
+        session.RunFor(0.55);
+        Assert.False(cover.SceneObject.ActiveSelf);
+    }
+}
