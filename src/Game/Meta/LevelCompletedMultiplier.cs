@@ -1,0 +1,75 @@
+using Engine;
+using FTemplateNamespace;
+using Sdk;
+
+namespace TiaraDash;
+
+/// <summary>
+/// The claim of the level-completed screen: a normal button that pays the level's coins, and a rewarded button that
+/// shows a rewarded advertisement and pays through its own (usually multiplying) coin flight. Each button names the
+/// flight it plays; the flight pays and then moves on to the next level.
+/// </summary>
+public sealed class LevelCompletedMultiplier : Behaviour
+{
+    const string RewardedPlacement = "level_completed_multiplier";
+
+    /// <summary>The rewarded claim.</summary>
+    public Button? ButtonBonusGet;
+
+    /// <summary>The normal claim.</summary>
+    public Button? ButtonNormalGet;
+
+    /// <summary>Shows "x" and the runner's perfect-shift multiplier.</summary>
+    public Text? Text_Multiplier;
+
+    protected override void OnEnable()
+    {
+        SetButton(ButtonBonusGet, shown: true, interactable: true);
+        SetButton(ButtonNormalGet, shown: true, interactable: true);
+        if (Text_Multiplier.IsAlive()) NumberText.SetText(Text_Multiplier, LevelRunner.PerfectShiftMultiplier, "x", null);
+    }
+
+    /// <summary>The normal claim: both buttons stop taking presses and the flight pays the level's coins.</summary>
+    public void NextLevel(CoinImageMonitor coinImageMonitor)
+    {
+        if (!coinImageMonitor.IsAlive())
+        {
+            Log.Error("The claim has no coin flight to play", this);
+            return;
+        }
+        SetInteractable(ButtonBonusGet, false);
+        SetInteractable(ButtonNormalGet, false);
+        var game = SingletonBehaviour<GameManager>.Instance;
+        coinImageMonitor.SpawnCoins(game.IsAlive() ? game.CollectedCoinAmount : 0);
+    }
+
+    /// <summary>
+    /// The rewarded claim: when a rewarded advertisement is ready (and review mode is off) it is shown and the claim
+    /// pays at once, without waiting for the advertisement's result; otherwise the press does nothing.
+    /// </summary>
+    public void NextLevelRewarded(CoinImageMonitor coinImageMonitor)
+    {
+        if (IsReviewMode() || !VAROD.IsRewardedReady(RewardedPlacement)) return;
+        VAROD.ShowRewarded(RewardedPlacement);
+        NextLevel(coinImageMonitor);
+        if (ButtonNormalGet.IsAlive()) ButtonNormalGet.SceneObject.SetActive(false);
+    }
+
+    static bool IsReviewMode()
+    {
+        var tunables = SingletonBehaviour<FirebaseDataManager>.Instance;
+        return tunables.IsAlive() && tunables.GetDataBool("Review_Mode");
+    }
+
+    static void SetButton(Button? button, bool shown, bool interactable)
+    {
+        if (!button.IsAlive()) return;
+        button.SceneObject.SetActive(shown);
+        button.Interactable = interactable;
+    }
+
+    static void SetInteractable(Button? button, bool interactable)
+    {
+        if (button.IsAlive()) button.Interactable = interactable;
+    }
+}
