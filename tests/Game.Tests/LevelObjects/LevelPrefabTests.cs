@@ -1,0 +1,83 @@
+using System.Numerics;
+using Engine;
+using FTemplateNamespace;
+using TiaraDash;
+
+namespace GameTests.LevelObjects;
+
+public sealed class LevelPrefabTests : IDisposable
+{
+    readonly GameSession session = new();
+
+    public void Dispose() => session.Dispose();
+
+    [Fact]
+    public void Every_scene_prefab_and_asset_of_the_game_loads()
+    {
+        var failures = ContentVerifier.VerifyFolder(GameSession.ContentDirectory, [typeof(FTemplate).Assembly, typeof(GameManager).Assembly],
+            (_, loader) =>
+            {
+                loader.AddImporter(new PngSpriteImporter());
+                loader.AddImporter(new AudioClipImporter());
+            });
+        Assert.Empty(failures);
+    }
+
+    [Fact]
+    public void A_track_laid_from_the_prefabs_is_run_to_its_finish()
+    {
+        session.BootAndWaitForLevel();
+        Assert.True(session.World.TryGetService<ContentLoader>(out var content));
+        SceneObject Place(string prefab, float z, float zScale = 1f)
+        {
+            var obj = EngineObject.Instantiate(content.LoadPrefab(prefab));
+            obj.Transform.Position = obj.Transform.Position with { Z = z };
+            obj.Transform.LocalScale = new Vector3(1f, 1f, zScale);
+            return obj;
+        }
+        var road = content.LoadAsset<PlatformType>("PlatformTypes/Road");
+        var water = content.LoadAsset<PlatformType>("PlatformTypes/Water");
+        Place("Grounds/Road", 0f);
+        Place("Grounds/Water", 20f);
+        var coin = Place("LevelObjects/Coin", 10f);
+        Place("LevelObjects/BestPrincessGate", 21f);
+        Place("LevelObjects/Finish", 38f);
+        var runner = BuildRunner(
+            ("Nova", [new Platform { platformType = road, PlatformSpeed = 10f }, new Platform { platformType = water, PlatformSpeed = 4f }]),
+            ("Mermaid", [new Platform { platformType = road, PlatformSpeed = 5f }, new Platform { platformType = water, PlatformSpeed = 10f }]));
+        runner.Transform.Position = new Vector3(0f, 0f, -2f);
+
+        session.Game.StartLevel();
+        runner.ChangePrincess("Nova");
+        session.RunFor(3.0);
+        Assert.Equal(25, session.Game.CollectedCoinAmount);
+        Assert.False(coin.ActiveSelf);
+        Assert.Equal("Water", runner.CurrentPlatform.platformType!.PlatformName);
+        Assert.Equal("Mermaid", runner.CurrentPrincess!.PrincessName);
+
+        session.RunFor(3.0);
+        Assert.Equal(GameManager.State.GameOver, session.Game.state);
+        Assert.Contains("level_completed", session.Events().Select(e => e.Name));
+    }
+
+    static Player BuildRunner(params (string Name, Platform[] Records)[] princesses)
+    {
+        var obj = new SceneObject("Player") { Tag = "Player" };
+        obj.SetActive(false);
+        var rb = obj.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        obj.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 1.8f, 0.8f);
+        var player = obj.AddComponent<Player>();
+        foreach (var (name, records) in princesses)
+        {
+            var model = new SceneObject(name);
+            model.Transform.SetParent(obj.Transform, false);
+            var holder = model.AddComponent<PrincessHolder>();
+            holder.princessProperties = new PrincessProperties { Name = name, PrincessName = name, PlatformTypes = records.ToList() };
+            player.Princesses.Add(holder);
+        }
+        obj.SetActive(true);
+        return player;
+    }
+}
