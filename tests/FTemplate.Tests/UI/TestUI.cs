@@ -44,8 +44,8 @@ static class TestUI
         var clips = panel.AddComponent<LegacyAnimation>();
         clips.playAutomatically = false;
         clips.updateMode = AnimatorUpdateMode.UnscaledTime;
-        clips.AddClip(Clip("SettingsPanelShow", 0f, 1f), "SettingsPanelShow");
-        clips.AddClip(Clip("SettingsPanelHide", 1f, 0f), "SettingsPanelHide");
+        clips.clips.Add(Clip("SettingsPanelShow", 0f, 1f));
+        clips.clips.Add(Clip("SettingsPanelHide", 1f, 0f));
         ui.settingsPanel = clips;
 
         var hud = canvas.Transform.Find("TopRestartButton")!.SceneObject;
