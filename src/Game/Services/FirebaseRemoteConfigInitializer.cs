@@ -1,0 +1,8 @@
+using Engine;
+
+namespace TiaraDash;
+
+/// <summary>Marks the object the remote configuration is started from; it has no behaviour of its own.</summary>
+public sealed class FirebaseRemoteConfigInitializer : Behaviour
+{
+}
