@@ -4,8 +4,9 @@ using FTemplateNamespace;
 namespace TiaraDash;
 
 /// <summary>
-/// The singleton of a level scene: it shows the level's in-game panel while play allows it, and makes its scene the
-/// active one when the level begins.
+/// The singleton of a level scene. It knows the player's runner, the computer racers, the level camera and the
+/// in-game panel; it puts the first princess on every runner when the level begins, shows the panel while play
+/// allows it, and makes its scene the active one.
 /// </summary>
 public sealed class Level : SingletonBehaviour<Level>
 {
@@ -17,25 +18,34 @@ public sealed class Level : SingletonBehaviour<Level>
     /// <summary>The computer racers of this level.</summary>
     public List<AIPlayer> AIPlayers = new();
 
+    /// <summary>The level's main camera.</summary>
+    public Camera? LevelCamera;
+
+    /// <summary>Princess name put on every runner when the level begins.</summary>
+    public string FirstPrincess = "";
+
     /// <summary>The in-game control panel (princess buttons and HUD of the level).</summary>
     public SceneObject? PanelGame;
 
     /// <summary>Whether <see cref="PanelGame"/> is shown; mirrored onto the panel every frame.</summary>
     public bool PanelGameEnabling;
 
-    /// <summary>Princess name put on every runner when the level begins.</summary>
-    public string FirstPrincess = "";
-
     /// <summary>A level scene name that, when set, overrides the gallery's active level whenever the active level is loaded.</summary>
     public static string TargetLevel { get => targetLevel.Value; set => targetLevel.Value = value ?? ""; }
 
     protected override void OnEnable()
     {
-        if (SingletonBehaviour<UIManager>.Instance.IsAlive()) PanelGameEnabling = false;
+        if (!SingletonBehaviour<UIManager>.Instance.IsAlive()) return;
+        PanelGameEnabling = false;
     }
 
     protected override void Start()
     {
+        if (player.IsAlive()) player.ChangePrincess(FirstPrincess);
+        else Log.Warning("The level has no runner for the player", this);
+        foreach (var racer in AIPlayers)
+            if (racer.IsAlive()) racer.ChangePrincess(FirstPrincess);
+
         var scenes = World.Current.Scenes;
         if (scenes.SceneCount > 1) scenes.SetActiveScene(scenes.GetSceneAt(1));
     }
@@ -43,6 +53,12 @@ public sealed class Level : SingletonBehaviour<Level>
     protected override void Update()
     {
         if (PanelGame.IsAlive() && PanelGame.ActiveSelf != PanelGameEnabling) PanelGame.SetActive(PanelGameEnabling);
+    }
+
+    /// <summary>Switches the player's runner to the named princess (the princess buttons call this).</summary>
+    public void Button_ChangePrincess(string princessName)
+    {
+        if (player.IsAlive()) player.ChangePrincess(princessName);
     }
 
     /// <summary>
