@@ -250,6 +250,10 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         }
         Prefs.SetInt(PREFS_FAKE_PRINCESS_CLAIM_SHOW_CURRENT, FakePrincessClaimShowCurrent);
 
+        // The progression reads IsBonusLevel, so it runs before the VIP counter moves on.
+        var progression = SingletonBehaviour<LevelProgression>.Instance;
+        if (progression.IsAlive()) progression.UpdateProgression(UI?.Image_Background, UI?.Image_Progression, UI?.Text_Progression);
+
         VIPClaimShowCurrent = VIPClaimShowCurrent < VIPClaimShowCount ? VIPClaimShowCurrent + 1 : 0;
         Prefs.SetInt(PREFS_VIP_CLAIM_SHOW_CURRENT, VIPClaimShowCurrent);
         CurrentLevelAttempt = 0;

@@ -33,10 +33,13 @@ public sealed class Level : SingletonBehaviour<Level>
     /// <summary>A level scene name that, when set, overrides the gallery's active level whenever the active level is loaded.</summary>
     public static string TargetLevel { get => targetLevel.Value; set => targetLevel.Value = value ?? ""; }
 
+    /// <summary>Inside the game (the main scene is there) the panel waits for the level to start, and the celebration renders over the level.</summary>
     protected override void OnEnable()
     {
         if (!SingletonBehaviour<UIManager>.Instance.IsAlive()) return;
         PanelGameEnabling = false;
+        var celebration = FTemplate.UI.IsAlive() ? FTemplate.UI.CelebrationCamera : null;
+        if (celebration.IsAlive() && LevelCamera.IsAlive() && !LevelCamera.Stack.Contains(celebration)) LevelCamera.Stack.Add(celebration);
     }
 
     protected override void Start()

@@ -1,0 +1,26 @@
+using System.Globalization;
+using Engine;
+using FTemplateNamespace;
+
+namespace TiaraDash;
+
+/// <summary>The perfect-shift text: its prefix and the runner's perfect-shift multiplier, as "PERFECT! x3".</summary>
+public sealed class PerfectShiftFeedbackMonitor : Monitor
+{
+    public Text? Text;
+    public string Prefix = "PERFECT! ";
+
+    /// <summary>The runner whose multiplier is shown; the level's runner when none is set.</summary>
+    public Player? player;
+
+    protected override void OnEnable()
+    {
+        if (!player.IsAlive())
+        {
+            var level = SingletonBehaviour<Level>.Instance;
+            if (level.IsAlive()) player = level.player;
+        }
+        if (!Text.IsAlive() || !player.IsAlive()) return;
+        Text.SetText(Prefix + "x" + player.GetTotalPerfectShiftMultiplier.ToString(CultureInfo.InvariantCulture));
+    }
+}
