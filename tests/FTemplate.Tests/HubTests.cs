@@ -41,6 +41,16 @@ public sealed class HubTests : IDisposable
     }
 
     [Fact]
+    public void The_hub_keeps_the_screen_from_sleeping()
+    {
+        Assert.NotEqual(SleepTimeout.NeverSleep, Screen.SleepTimeout);
+
+        kit.StartHub();
+
+        Assert.Equal(SleepTimeout.NeverSleep, Screen.SleepTimeout);
+    }
+
+    [Fact]
     public void The_hub_and_its_modules_survive_a_scene_load()
     {
         var hub = kit.StartHub();

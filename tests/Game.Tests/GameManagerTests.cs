@@ -138,6 +138,25 @@ public sealed class GameManagerTests : IDisposable
         Assert.DoesNotContain(events, e => e.EndsWith("_start") && e.StartsWith("analytics:level_") && e != "analytics:level_start");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Completing_and_failing_a_level_play_their_haptics_only_while_vibration_is_on(bool vibration)
+    {
+        session.BootAndWaitForLevel();
+        Haptics.VibrationEnabled = vibration;
+        var played = new List<HapticPattern>();
+        session.World.Service<HapticsService>().Played += played.Add;
+
+        Game.StartLevel();
+        Assert.Empty(played);
+        session.CompleteAndMoveOn();
+        Game.StartLevel();
+        Game.LevelFailed();
+
+        Assert.Equal(vibration ? [HapticPattern.Success, HapticPattern.Failure] : [], played);
+    }
+
     [Fact]
     public void Only_the_first_finish_of_a_level_counts()
     {

@@ -64,6 +64,9 @@ public sealed partial class FTemplate : SingletonBehaviour<FTemplate>
         Ads = adsModule;
         Gallery = galleryModule;
         UI = uiModule;
+        Screen.SleepTimeout = SleepTimeout.NeverSleep;
+        // Loads the stored vibration switch now, so the first haptic of the run already respects it.
+        Haptics.Initialize();
         Session = RecordVersion();
         DetachModules();
     }

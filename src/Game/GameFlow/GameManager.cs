@@ -228,6 +228,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
 
         UI?.HideAllUIElements(ToggleDuration);
         UI?.PlayCelebrationParticles();
+        Haptics.Success();
 
         gallery.IncrementActiveLevel();
 
@@ -273,6 +274,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
 
         UI?.HideAllUIElements(ToggleDuration);
         UI?.Show(UIElementType.LevelFailedMenu, ToggleDuration, 0f, 0f);
+        Haptics.Failure();
         CurrentLevelAttempt++;
 
         TriggerLevelFinished(false);
