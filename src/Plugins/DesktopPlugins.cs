@@ -12,7 +12,8 @@ public static class DesktopPlugins
     {
         var journal = new AnalyticsJournal(world.DataDirectory);
         world.SetService(journal);
-        world.SetService<IAnalyticsPlugin>(new DesktopAnalytics(journal));
-        world.SetService<IAppEventsPlugin>(new DesktopAppEvents(journal));
+        var bridge = world.Service<JavaBridge>();
+        bridge.Register(FirebaseBinding.AnalyticsClass, new DesktopAnalytics(journal));
+        bridge.Register(FacebookAppEvents.AppEventsLoggerClass, new DesktopAppEventsLogger(journal));
     }
 }

@@ -4,39 +4,24 @@ namespace Sdk;
 
 /// <summary>
 /// The SDK's analytics event channel: every analytics event of the game and the SDK ends here and goes to the native
-/// analytics plugin. Delivery is the plugin's business; with no plugin present the event is dropped.
+/// analytics plugin's static "logEvent". Delivery is the plugin's business; when the plugin cannot be reached the
+/// event is dropped and the failure logged.
 /// </summary>
 public static class FirebaseBinding
 {
     public const string AnalyticsClass = "com.zendar.sdk.firebase.core.Analytics";
 
-    public static void LogEvent(string name)
+    public static void LogEvent(string name) => NativeCalls.Run($"Analytics event {name}", () =>
     {
-        if (TryGetPlugin(out var plugin)) plugin.LogEvent(name);
-    }
+        using var analytics = new JavaClass(AnalyticsClass);
+        analytics.CallStatic("logEvent", name);
+    });
 
-    /// <summary>Sends an event with parameters, each put with the bundle's typed put for its value's type.</summary>
-    public static void LogEvent(string name, IReadOnlyDictionary<string, object> parameters)
+    /// <summary>Sends an event with its parameters in a bundle, each put with the bundle's typed put for its value's type.</summary>
+    public static void LogEvent(string name, IReadOnlyDictionary<string, object> parameters) => NativeCalls.Run($"Analytics event {name}", () =>
     {
-        if (!TryGetPlugin(out var plugin)) return;
-        var bundle = new NativeBundle();
-        foreach (var (key, value) in parameters)
-        {
-            switch (value)
-            {
-                case string text: bundle.PutString(key, text); break;
-                case bool flag: bundle.PutBoolean(key, flag); break;
-                case int number: bundle.PutInt(key, number); break;
-                case long number: bundle.PutLong(key, number); break;
-                case float number: bundle.PutFloat(key, number); break;
-                case double number: bundle.PutDouble(key, number); break;
-                default:
-                    Log.Warning($"Analytics event {name}: parameter {key} of type {value?.GetType().Name ?? "null"} cannot be sent and was left out");
-                    break;
-            }
-        }
-        plugin.LogEvent(name, bundle);
-    }
-
-    static bool TryGetPlugin(out IAnalyticsPlugin plugin) => World.Current.TryGetService(out plugin);
+        using var analytics = new JavaClass(AnalyticsClass);
+        using var bundle = NativeCalls.Bundle(name, parameters);
+        analytics.CallStatic("logEvent", name, bundle);
+    });
 }

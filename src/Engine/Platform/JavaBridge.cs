@@ -61,7 +61,7 @@ public sealed class JavaBridge
     /// <summary>Logs a bridge failure (once per distinct failure) and makes the exception to throw.</summary>
     internal static JavaException Fail(string javaClassName, string message)
     {
-        var exception = new JavaException(javaClassName, message);
+        var exception = new JavaException(javaClassName, message) { Reported = true };
         if (!World.HasCurrent || Current.reported.Add(exception.Message)) Log.Error($"Native bridge: {exception.Message}");
         return exception;
     }

@@ -21,4 +21,7 @@ public sealed class JavaException : Exception
 
     /// <summary>The Java exception's class name.</summary>
     public string JavaClassName { get; }
+
+    /// <summary>True when the bridge has already written this failure to the log, so a caller need not repeat it.</summary>
+    public bool Reported { get; internal set; }
 }

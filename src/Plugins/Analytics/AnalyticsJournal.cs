@@ -21,7 +21,7 @@ public sealed class AnalyticsJournal : IDisposable
     public string FilePath => path;
 
     /// <summary>Appends one event; <paramref name="parameters"/> null means the event was sent without parameters.</summary>
-    public void Append(string channel, string name, IEnumerable<KeyValuePair<string, object>>? parameters, Action<Utf8JsonWriter>? extra = null)
+    public void Append(string channel, string name, IEnumerable<KeyValuePair<string, object?>>? parameters, Action<Utf8JsonWriter>? extra = null)
     {
         var stream = Open();
         if (stream == null) return;
@@ -49,12 +49,13 @@ public sealed class AnalyticsJournal : IDisposable
         stream.Flush();
     }
 
-    static void WriteParameter(Utf8JsonWriter json, string key, object value)
+    static void WriteParameter(Utf8JsonWriter json, string key, object? value)
     {
         json.WriteStartObject();
         json.WriteString("key", key);
         switch (value)
         {
+            case null: json.WriteString("type", "null"); json.WriteNull("value"); break;
             case string text: json.WriteString("type", "string"); json.WriteString("value", text); break;
             case bool flag: json.WriteString("type", "bool"); json.WriteBoolean("value", flag); break;
             case int number: json.WriteString("type", "int"); json.WriteNumber("value", number); break;

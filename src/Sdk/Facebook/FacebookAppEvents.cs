@@ -2,12 +2,22 @@ using Engine;
 
 namespace Sdk.Facebook;
 
-/// <summary>App events for the Facebook SDK, sent through its plugin; dropped when no plugin is present.</summary>
+/// <summary>
+/// App events for the Facebook SDK, logged through its native app-events logger ("newLogger" for the current activity,
+/// then "logEvent" with the parameters in a bundle, and the value to sum when there is one). When the logger cannot
+/// be reached the event is dropped and the failure logged.
+/// </summary>
 public static class FacebookAppEvents
 {
-    public static void LogAppEvent(string name, float? valueToSum = null, IReadOnlyDictionary<string, object>? parameters = null)
-    {
-        if (World.Current.TryGetService<IAppEventsPlugin>(out var plugin))
-            plugin.LogAppEvent(name, valueToSum, parameters ?? new Dictionary<string, object>());
-    }
+    public const string AppEventsLoggerClass = "com.facebook.appevents.AppEventsLogger";
+
+    public static void LogAppEvent(string name, float? valueToSum = null, IReadOnlyDictionary<string, object>? parameters = null) =>
+        NativeCalls.Run($"App event {name}", () =>
+        {
+            using var loggerClass = new JavaClass(AppEventsLoggerClass);
+            using var logger = loggerClass.CallStatic<JavaObject>("newLogger", JavaBridge.Current.CurrentActivity);
+            using var bundle = NativeCalls.Bundle(name, parameters ?? new Dictionary<string, object>());
+            if (valueToSum is { } value) logger.Call("logEvent", name, (double)value, bundle);
+            else logger.Call("logEvent", name, bundle);
+        });
 }
