@@ -23,6 +23,9 @@ public sealed class SpawnedCoin : Behaviour
 
     public AnimationFinishedDelegate? OnAnimationFinished;
 
+    /// <summary>The coins this coin adds to the counter when it arrives.</summary>
+    internal int RewardAmount => rewardAmount;
+
     /// <summary>
     /// Starts a flight from <paramref name="startPos"/> (a world point) to <paramref name="destination"/> (a world
     /// point), both taken into the coin layer's space, so the coin lands on the counter wherever the layer sits.

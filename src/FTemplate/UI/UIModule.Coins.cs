@@ -23,8 +23,8 @@ public sealed partial class UIModule
     /// <summary>The total the counters show.</summary>
     public long DisplayedTotalCoins { get; private set; }
 
-    /// <summary>The number of coins in flight.</summary>
-    internal int CoinsInFlight => activeSpawnedCoins.Count;
+    /// <summary>The coins in flight.</summary>
+    internal IReadOnlyList<SpawnedCoin> CoinsInFlight => activeSpawnedCoins;
 
     void SetUpCoins()
     {

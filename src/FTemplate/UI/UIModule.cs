@@ -43,6 +43,7 @@ public sealed partial class UIModule : Behaviour
         WireMenus();
         WireBonusLevelRewardMenu();
         SetUpCoins();
+        SetUpDisplays();
     }
 
     /// <summary>

@@ -100,6 +100,21 @@ static class TestUI
         var coins = Screen(canvas, UIElementType.TotalCoinsText);
         ui.totalCoinsText = Label(coins, "0");
         ui.mainMenuCoinsText = Label(main, "0");
+        var layer = Rect(Canvas(root, "Coins"), "Coin Layer");
+        ui.spawnedCoinParent = (RectTransform)layer.Transform;
+        var coin = Rect(layer, "Coin");
+        ui.spawnedCoinPrefab = coin.AddComponent<SpawnedCoin>();
+        ui.spawnedCoinPrefab.coinIcon = coin.AddComponent<Image>();
+
+        var bar = Screen(canvas, UIElementType.Progressbar);
+        ui.progressbarSlots = Enumerable.Range(0, 5).Select(i => Rect(bar, "Slot " + i).AddComponent<Image>()).ToArray();
+        ui.progressbarActive = new Sprite { Name = "active" };
+        ui.progressbarInactive = new Sprite { Name = "inactive" };
+        ui.progressbarInactiveBonus = new Sprite { Name = "bonus" };
+        ui.currentStageText = Label(bar, "");
+        ui.nextStageText = Label(bar, "");
+        ui.feverSlider = Filled(Screen(canvas, UIElementType.FeverSlider), "Fever");
+        ui.calloutText = Label(Screen(canvas, UIElementType.CalloutText), "");
     }
 
     static SceneObject Screen(SceneObject canvas, UIElementType type) => canvas.Transform.Find(type.ToString())!.SceneObject;
