@@ -69,6 +69,7 @@ public sealed class CoinImageMonitor : SingletonBehaviour<CoinImageMonitor>
         var start = Transform.Position;
         foreach (var coin in SpawnedCoins)
         {
+            Tweens.Kill(coin.Transform);
             coin.Transform.Position = start;
             coin.SetActive(false);
         }

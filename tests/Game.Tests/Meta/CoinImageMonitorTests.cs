@@ -114,12 +114,15 @@ public sealed class CoinImageMonitorTests : MetaWorld
     }
 
     [Fact]
-    public void A_second_flight_starts_its_coins_from_the_monitor_again()
+    public void A_flight_started_while_coins_are_still_flying_takes_them_back_to_the_monitor()
     {
         var flight = Flight(multiplier: false);
         flight.SpawnCoins(10);
-        RunFor(4);
+        RunFor(flight.SpawnDelay + 0.1);
+        Assert.Contains(flight.SpawnedCoins, c => c.Transform.Position != Start);
+
         flight.SpawnCoins(10);
+        Frame();
         Assert.All(flight.SpawnedCoins, c => Assert.Equal((Start, false), (c.Transform.Position, c.ActiveSelf)));
         RunFor(4);
         Assert.Equal(20, coins.GetCoin);
