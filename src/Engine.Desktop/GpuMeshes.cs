@@ -3,12 +3,26 @@ using Raylib_cs;
 
 namespace Engine.Desktop;
 
-/// <summary>The built-in meshes uploaded to the GPU, once each, on first use.</summary>
+/// <summary>The built-in meshes uploaded to the GPU, once per kind and detail, on first use.</summary>
 internal sealed class GpuMeshes : IDisposable
 {
-    readonly Mesh?[] meshes = new Mesh?[Enum.GetValues<PrimitiveMesh>().Length];
+    static readonly int DetailCount = Enum.GetValues<MeshDetail>().Length;
+    readonly Mesh?[] meshes = new Mesh?[Enum.GetValues<PrimitiveMesh>().Length * DetailCount];
 
-    public Mesh this[PrimitiveMesh kind] => meshes[(int)kind] ??= Upload(PrimitiveGeometry.For(kind));
+    public Mesh this[PrimitiveMesh kind, MeshDetail detail] =>
+        meshes[(int)kind * DetailCount + (int)detail] ??= Upload(PrimitiveGeometry.For(kind, detail));
+
+    /// <summary>
+    /// The detail a round mesh needs to look round: from how many pixels its bounding radius covers at its distance.
+    /// <paramref name="pixelsPerUnitAtUnitDistance"/> is the view's pixel height over 2·tan(fov/2); 0 (orthographic) keeps
+    /// the full detail.
+    /// </summary>
+    public static MeshDetail DetailFor(float radius, float distance, float pixelsPerUnitAtUnitDistance)
+    {
+        if (pixelsPerUnitAtUnitDistance <= 0f) return MeshDetail.High;
+        var pixels = radius * pixelsPerUnitAtUnitDistance / MathF.Max(distance, 0.01f);
+        return pixels < 12f ? MeshDetail.Low : pixels < 45f ? MeshDetail.Medium : MeshDetail.High;
+    }
 
     static Mesh Upload(MeshGeometry geometry)
     {

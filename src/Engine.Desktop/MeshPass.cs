@@ -4,26 +4,36 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws the mesh renderers one view sees: solid ones first in any order, then see-through ones from far to near
-/// without writing depth, so they blend over what lies behind them.
+/// Draws the mesh renderers one view sees: solid ones first, grouped so that objects sharing a mesh and a surface go
+/// in one instanced draw; then see-through ones one by one from far to near without writing depth, so they blend
+/// over what lies behind them.
 /// </summary>
 internal sealed class MeshPass : IDisposable
 {
     readonly GpuMeshes meshes;
-    readonly LitMaterial material = new();
     readonly TextureCache textures;
+    readonly LitProgram single = new(Shaders.LitVertex, instanced: false);
+    readonly LitProgram instanced = new(Shaders.LitInstancedVertex, instanced: true);
+    readonly InstanceBatcher solid = new();
     readonly List<(MeshRenderer Renderer, float Distance)> seeThrough = new();
     readonly FarthestFirst farthestFirst = new();
+    readonly Action<MeshBatchKey, Matrix4x4, Texture2D?> drawOne;
+    readonly InstanceBatcher.DrawMany drawMany;
+    readonly InstancedDrawer instancedDrawer = new();
 
     public MeshPass(GpuMeshes meshes, TextureCache textures)
     {
         this.meshes = meshes;
         this.textures = textures;
+        drawOne = DrawOne;
+        drawMany = DrawMany;
     }
 
-    public void Draw(RenderRegistry registry, in RenderView view, ViewFrustum frustum, ShadowMap? shadows)
+    /// <param name="pixelsPerUnitAtUnitDistance">The view's pixel height over 2·tan(fov/2), for choosing mesh detail; 0 for full detail.</param>
+    public void Draw(RenderRegistry registry, in RenderView view, ViewFrustum frustum, ShadowMap? shadows, float pixelsPerUnitAtUnitDistance)
     {
-        material.SetEnvironment(registry.Settings, registry.Sun, view.Position, shadows);
+        single.SetEnvironment(registry.Settings, registry.Sun, view.Position, shadows);
+        instanced.SetEnvironment(registry.Settings, registry.Sun, view.Position, shadows);
         seeThrough.Clear();
         var renderers = registry.Renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -31,27 +41,51 @@ internal sealed class MeshPass : IDisposable
             var renderer = renderers[i];
             if ((view.CullingMask & (1 << renderer.SceneObject.Layer)) == 0) continue;
             var centre = renderer.Transform.Position;
-            if (!frustum.Intersects(centre, renderer.WorldBoundingRadius)) continue;
-            if (renderer.Color.A < 0.999f) seeThrough.Add((renderer, Vector3.DistanceSquared(centre, view.Position)));
-            else DrawOne(renderer);
+            var radius = renderer.WorldBoundingRadius;
+            if (!frustum.Intersects(centre, radius)) continue;
+            var distance = Vector3.Distance(centre, view.Position);
+            if (renderer.Color.A < 0.999f)
+            {
+                seeThrough.Add((renderer, distance));
+                continue;
+            }
+            var world = renderer.Transform.LocalToWorldMatrix;
+            var texture = textures.Get(renderer.Texture);
+            var detail = GpuMeshes.DetailFor(radius, distance, pixelsPerUnitAtUnitDistance);
+            solid.Add(MeshBatchKey.For(renderer, detail, texture?.Id ?? 0, Mirrored(world)), world, texture);
         }
+        solid.Flush(drawOne, drawMany);
         if (seeThrough.Count == 0) return;
 
         seeThrough.Sort(farthestFirst);
         Rlgl.DisableDepthMask();
-        foreach (var (renderer, _) in seeThrough) DrawOne(renderer);
+        foreach (var (renderer, distance) in seeThrough)
+        {
+            var world = renderer.Transform.LocalToWorldMatrix;
+            var texture = textures.Get(renderer.Texture);
+            var detail = GpuMeshes.DetailFor(renderer.WorldBoundingRadius, distance, pixelsPerUnitAtUnitDistance);
+            DrawOne(MeshBatchKey.For(renderer, detail, texture?.Id ?? 0, Mirrored(world)), world, texture);
+        }
         Rlgl.EnableDepthMask();
     }
 
-    void DrawOne(MeshRenderer renderer)
+    /// <summary>An odd number of negative scales turns an object's triangles inside out.</summary>
+    public static bool Mirrored(in Matrix4x4 world) => world.GetDeterminant() < 0f;
+
+    void DrawOne(MeshBatchKey key, Matrix4x4 world, Texture2D? texture)
     {
-        var world = renderer.Transform.LocalToWorldMatrix;
-        // A mirrored object (an odd number of negative scales) turns its triangles inside out.
-        var mirrored = world.GetDeterminant() < 0f;
-        if (mirrored) Rlgl.SetCullFace(Culling.Front);
-        material.Draw(meshes[renderer.Mesh], world, renderer.Color, textures.Get(renderer.Texture),
-            renderer.ReceiveLighting, renderer.ReceiveFog, renderer.ReceiveShadows);
-        if (mirrored) Rlgl.SetCullFace(Culling.Back);
+        if (key.Mirrored) Rlgl.SetCullFace(Culling.Front);
+        Raylib.DrawMesh(meshes[key.Mesh, key.Detail], single.Surface(key, texture), world.ToRaylib());
+        if (key.Mirrored) Rlgl.SetCullFace(Culling.Back);
+    }
+
+    void DrawMany(MeshBatchKey key, ReadOnlySpan<Matrix4x4> worlds, Texture2D? texture)
+    {
+        if (key.Mirrored) Rlgl.SetCullFace(Culling.Front);
+        instanced.SetShading(key);
+        instancedDrawer.Draw(meshes[key.Mesh, key.Detail], instanced.Shader, instanced.InstanceLocation, worlds, key.Colour,
+            texture?.Id ?? instanced.WhiteTexture, instanced.ShadowTexture);
+        if (key.Mirrored) Rlgl.SetCullFace(Culling.Back);
     }
 
     sealed class FarthestFirst : IComparer<(MeshRenderer Renderer, float Distance)>
@@ -63,5 +97,10 @@ internal sealed class MeshPass : IDisposable
         }
     }
 
-    public void Dispose() => material.Dispose();
+    public void Dispose()
+    {
+        single.Dispose();
+        instanced.Dispose();
+        instancedDrawer.Dispose();
+    }
 }

@@ -156,7 +156,8 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
         Rlgl.SetMatrixModelView(viewMatrix.ToRaylib());
         Rlgl.EnableDepthTest();
         var frustum = new ViewFrustum(viewMatrix * projection);
-        meshes.Draw(registry, view, frustum, shadows);
+        var pixelsPerUnit = view.FieldOfView > 0f ? rect.Height / (2f * MathF.Tan(view.FieldOfView * MathF.PI / 360f)) : 0f;
+        meshes.Draw(registry, view, frustum, shadows, pixelsPerUnit);
         particles.Draw(world.Service<ParticleSystemManager>(), view, frustum, registry.Settings);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();

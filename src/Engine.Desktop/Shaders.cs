@@ -23,6 +23,28 @@ internal static class Shaders
         }
         """;
 
+    // The same for many objects in one draw: each instance brings its own model matrix; mvp is view × projection.
+    // The instance matrix has a fixed location of its own, so drawing instances never rewires a mesh's own attributes.
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        layout(location = 10) in mat4 instanceTransform; // apart from every attribute a mesh brings
+        uniform mat4 mvp;
+        out vec3 worldPosition;
+        out vec2 uv;
+        out vec3 worldNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            worldPosition = world.xyz;
+            uv = vertexTexCoord;
+            worldNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
     // Wrapped Lambert for a soft terminator, a sky/ground ambient and linear distance fog.
     public const string LitFragment = """
         #version 330
@@ -89,6 +111,14 @@ internal static class Shaders
         in vec3 vertexPosition;
         uniform mat4 mvp;
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 10) in mat4 instanceTransform; // apart from every attribute a mesh brings
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
         """;
 
     public const string DepthFragment = """

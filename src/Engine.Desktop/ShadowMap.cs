@@ -10,11 +10,18 @@ namespace Engine.Desktop;
 internal sealed unsafe class ShadowMap : IDisposable
 {
     const float DepthBiasWorldUnits = 0.04f;
+    const float NearCasterDistance = 15f;
 
     readonly uint framebuffer;
     readonly uint depthTexture;
-    readonly Shader shader;
-    Material material;
+    Material single;
+    Material instanced;
+    readonly int instanceLocation;
+    readonly InstanceBatcher casters = new();
+    readonly InstancedDrawer instancedDrawer = new();
+    readonly Action<MeshBatchKey, Matrix4x4, Texture2D?> drawOne;
+    readonly InstanceBatcher.DrawMany drawMany;
+    GpuMeshes? meshes;
 
     public ShadowMap(int size)
     {
@@ -26,9 +33,20 @@ internal sealed unsafe class ShadowMap : IDisposable
         var complete = Rlgl.FramebufferComplete(framebuffer);
         Rlgl.DisableFramebuffer();
         if (!complete) throw new InvalidOperationException("the shadow map framebuffer is not complete on this GPU");
-        shader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        material = Raylib.LoadMaterialDefault();
+        single = DepthMaterial(Shaders.DepthVertex);
+        instanced = DepthMaterial(Shaders.DepthInstancedVertex);
+        instanceLocation = Raylib.GetShaderLocationAttrib(instanced.Shader, "instanceTransform");
+        drawOne = DrawOne;
+        drawMany = DrawMany;
+    }
+
+    static Material DepthMaterial(string vertexShader)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertexShader, Shaders.DepthFragment);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the shadow depth shader did not compile (see the log above)");
+        var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
+        return material;
     }
 
     /// <summary>Width and height of the map in texels.</summary>
@@ -43,8 +61,9 @@ internal sealed unsafe class ShadowMap : IDisposable
     public float DepthBias { get; private set; }
 
     /// <summary>Draws the casters for a camera at <paramref name="eye"/> looking along <paramref name="forward"/>.</summary>
-    public void Draw(RenderRegistry registry, GpuMeshes meshes, Vector3 eye, Vector3 forward, Vector3 sunDirection, RenderSettings look)
+    public void Draw(RenderRegistry registry, GpuMeshes gpuMeshes, Vector3 eye, Vector3 forward, Vector3 sunDirection, RenderSettings look)
     {
+        meshes = gpuMeshes;
         var worldToClip = ShadowProjection.Fit(eye, forward, sunDirection, look.ShadowDistance, Size);
         WorldToSunClip = worldToClip;
         var radius = MathF.Max(look.ShadowDistance, 1f) * 0.6f;
@@ -56,8 +75,8 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.ClearScreenBuffers();
-        // The whole transform sits in the "model" matrix; view and projection are identity.
-        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        // The sun's view and projection together make the projection; objects bring their model matrices.
+        Rlgl.SetMatrixProjection(worldToClip.ToRaylib());
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(Culling.Front);
@@ -66,22 +85,41 @@ internal sealed unsafe class ShadowMap : IDisposable
         {
             var renderer = renderers[i];
             if (!renderer.CastShadows || renderer.Color.A < 0.5f) continue;
-            if (!frustum.Intersects(renderer.Transform.Position, renderer.WorldBoundingRadius)) continue;
+            var centre = renderer.Transform.Position;
+            if (!frustum.Intersects(centre, renderer.WorldBoundingRadius)) continue;
             var world = renderer.Transform.LocalToWorldMatrix;
-            var mirrored = world.GetDeterminant() < 0f; // inside out: its back faces are the other ones
-            if (mirrored) Rlgl.SetCullFace(Culling.Back);
-            Raylib.DrawMesh(meshes[renderer.Mesh], material, (world * worldToClip).ToRaylib());
-            if (mirrored) Rlgl.SetCullFace(Culling.Front);
+            // Only the mesh matters for depth, so every caster of one mesh goes in one draw; soft shadow edges hide
+            // coarse outlines, and farther ones more so.
+            var detail = Vector3.DistanceSquared(centre, eye) < NearCasterDistance * NearCasterDistance ? MeshDetail.Medium : MeshDetail.Low;
+            casters.Add(new MeshBatchKey(renderer.Mesh, detail, default, 0, false, false, false, MeshPass.Mirrored(world)), world, null);
         }
+        casters.Flush(drawOne, drawMany);
         Rlgl.SetCullFace(Culling.Back);
         Rlgl.DisableDepthTest();
         if (previousTarget != 0) Rlgl.EnableFramebuffer(previousTarget);
         else Rlgl.DisableFramebuffer();
     }
 
+    // A mirrored caster is inside out: its back faces are the other ones.
+    void DrawOne(MeshBatchKey key, Matrix4x4 world, Texture2D? _)
+    {
+        if (key.Mirrored) Rlgl.SetCullFace(Culling.Back);
+        Raylib.DrawMesh(meshes![key.Mesh, key.Detail], single, world.ToRaylib());
+        if (key.Mirrored) Rlgl.SetCullFace(Culling.Front);
+    }
+
+    void DrawMany(MeshBatchKey key, ReadOnlySpan<Matrix4x4> worlds, Texture2D? _)
+    {
+        if (key.Mirrored) Rlgl.SetCullFace(Culling.Back);
+        instancedDrawer.Draw(meshes![key.Mesh, key.Detail], instanced.Shader, instanceLocation, worlds, Raylib_cs.Color.White, 0, 0);
+        if (key.Mirrored) Rlgl.SetCullFace(Culling.Front);
+    }
+
     public void Dispose()
     {
-        Raylib.UnloadMaterial(material); // unloads the depth shader with it
+        Raylib.UnloadMaterial(single); // unloads the depth shaders with them
+        Raylib.UnloadMaterial(instanced);
+        instancedDrawer.Dispose();
         Rlgl.UnloadFramebuffer(framebuffer); // and the depth texture attached to it
     }
 }

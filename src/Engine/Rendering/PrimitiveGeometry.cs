@@ -2,39 +2,53 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>Builds (once, then shares) the geometry of each <see cref="PrimitiveMesh"/>.</summary>
+/// <summary>Builds (once, then shares) the geometry of each <see cref="PrimitiveMesh"/> at each <see cref="MeshDetail"/>.</summary>
 public static class PrimitiveGeometry
 {
-    const int Slices = 20;
-    const int Rings = 12;
     const float Radius = 0.5f;
-    static readonly MeshGeometry?[] built = new MeshGeometry?[Enum.GetValues<PrimitiveMesh>().Length];
+    static readonly int KindCount = Enum.GetValues<PrimitiveMesh>().Length;
+    static readonly int DetailCount = Enum.GetValues<MeshDetail>().Length;
+    static readonly MeshGeometry?[] built = new MeshGeometry?[KindCount * DetailCount];
 
-    public static MeshGeometry For(PrimitiveMesh kind)
+    public static MeshGeometry For(PrimitiveMesh kind, MeshDetail detail = MeshDetail.High)
     {
-        var index = (int)kind;
-        if ((uint)index >= (uint)built.Length) throw new ArgumentOutOfRangeException(nameof(kind), kind, "not a primitive mesh");
+        if ((uint)kind >= (uint)KindCount) throw new ArgumentOutOfRangeException(nameof(kind), kind, "not a primitive mesh");
+        if ((uint)detail >= (uint)DetailCount) throw new ArgumentOutOfRangeException(nameof(detail), detail, "not a mesh detail");
+        var index = (int)kind * DetailCount + (int)detail;
         var ready = Volatile.Read(ref built[index]);
         if (ready != null) return ready; // the common case, asked per object per frame: no lock
-        lock (built) return built[index] ??= Build(kind);
+        lock (built) return built[index] ??= Build(kind, detail);
     }
 
-    static MeshGeometry Build(PrimitiveMesh kind) => kind switch
+    /// <summary>Segments around and rings from pole to pole of round shapes at a detail.</summary>
+    static (int Slices, int Rings) Tessellation(MeshDetail detail) => detail switch
     {
-        PrimitiveMesh.Cube => Cube(),
-        PrimitiveMesh.Sphere => Sphere(),
-        PrimitiveMesh.Cylinder => Cylinder(),
-        PrimitiveMesh.Cone => Cone(),
-        PrimitiveMesh.Capsule => Capsule(),
-        PrimitiveMesh.Plane => Flat(Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
-        PrimitiveMesh.Quad => Flat(Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ),
-        PrimitiveMesh.Torus => Torus(),
-        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "not a primitive mesh"),
+        MeshDetail.Low => (8, 6),
+        MeshDetail.Medium => (12, 8),
+        _ => (20, 12),
     };
 
-    static MeshGeometry Cube()
+    static MeshGeometry Build(PrimitiveMesh kind, MeshDetail detail)
     {
-        var b = new GeometryBuilder();
+        var (slices, rings) = Tessellation(detail);
+        var b = new GeometryBuilder(slices);
+        switch (kind)
+        {
+            case PrimitiveMesh.Cube: Cube(b); break;
+            case PrimitiveMesh.Sphere: Sphere(b, rings); break;
+            case PrimitiveMesh.Cylinder: Cylinder(b); break;
+            case PrimitiveMesh.Cone: Cone(b); break;
+            case PrimitiveMesh.Capsule: Capsule(b, rings); break;
+            case PrimitiveMesh.Plane: b.FlatQuad(Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY); break;
+            case PrimitiveMesh.Quad: b.FlatQuad(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ); break;
+            case PrimitiveMesh.Torus: Torus(b, tubeSteps: rings); break;
+            default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "not a primitive mesh");
+        }
+        return b.Build();
+    }
+
+    static void Cube(GeometryBuilder b)
+    {
         Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var normal in axes)
         {
@@ -42,98 +56,80 @@ public static class PrimitiveGeometry
             var right = Vector3.Cross(up, normal); // seen from outside, right then up
             b.FlatQuad(normal * 0.5f, right, up, normal);
         }
-        return b.Build();
     }
 
-    /// <summary>A 1×1 square spanned by <paramref name="right"/> and <paramref name="up"/>, facing <paramref name="normal"/>.</summary>
-    static MeshGeometry Flat(Vector3 right, Vector3 up, Vector3 normal)
+    static void Sphere(GeometryBuilder b, int rings)
     {
-        var b = new GeometryBuilder();
-        b.FlatQuad(Vector3.Zero, right, up, normal);
-        return b.Build();
-    }
-
-    static MeshGeometry Sphere()
-    {
-        var b = new GeometryBuilder();
-        var rows = new int[Rings + 1];
-        for (var ring = 0; ring <= Rings; ring++)
+        var rows = new int[rings + 1];
+        for (var ring = 0; ring <= rings; ring++)
         {
-            var latitude = MathF.PI / 2 - MathF.PI * ring / Rings;
-            rows[ring] = b.Ring(latitude, Vector3.Zero, v: (float)ring / Rings);
+            var latitude = MathF.PI / 2 - MathF.PI * ring / rings;
+            rows[ring] = b.Ring(latitude, Vector3.Zero, v: (float)ring / rings);
         }
-        for (var ring = 0; ring < Rings; ring++) b.Band(rows[ring], rows[ring + 1]);
-        return b.Build();
+        for (var ring = 0; ring < rings; ring++) b.Band(rows[ring], rows[ring + 1]);
     }
 
     /// <summary>A cylinder of radius 0.5 from y = −h/2 to h/2 whose two half-spheres sit on the ends.</summary>
-    static MeshGeometry Capsule()
+    static void Capsule(GeometryBuilder b, int rings)
     {
-        var b = new GeometryBuilder();
-        var half = Rings / 2;
+        var half = rings / 2;
         var rows = new List<int>();
         for (var ring = 0; ring <= half; ring++)
-            rows.Add(b.Ring(MathF.PI / 2 - MathF.PI * ring / Rings, new Vector3(0, 0.5f, 0), v: ring / (2f * half + 1)));
-        for (var ring = half; ring <= Rings; ring++)
-            rows.Add(b.Ring(MathF.PI / 2 - MathF.PI * ring / Rings, new Vector3(0, -0.5f, 0), v: (ring + 1) / (2f * half + 1)));
+            rows.Add(b.Ring(MathF.PI / 2 - MathF.PI * ring / rings, new Vector3(0, 0.5f, 0), v: ring / (2f * half + 1)));
+        for (var ring = half; ring <= rings; ring++)
+            rows.Add(b.Ring(MathF.PI / 2 - MathF.PI * ring / rings, new Vector3(0, -0.5f, 0), v: (ring + 1) / (2f * half + 1)));
         for (var i = 0; i + 1 < rows.Count; i++) b.Band(rows[i], rows[i + 1]);
-        return b.Build();
     }
 
-    static MeshGeometry Cylinder()
+    static void Cylinder(GeometryBuilder b)
     {
-        var b = new GeometryBuilder();
         var top = b.SideRow(0.5f, Radius, Vector3.Zero, v: 0f, slope: 0f);
         var bottom = b.SideRow(-0.5f, Radius, Vector3.Zero, v: 1f, slope: 0f);
         b.Band(top, bottom);
         b.Cap(0.5f, Vector3.UnitY);
         b.Cap(-0.5f, -Vector3.UnitY);
-        return b.Build();
     }
 
-    static MeshGeometry Cone()
+    static void Cone(GeometryBuilder b)
     {
-        var b = new GeometryBuilder();
         // The side leans in by 0.5 over a height of 1, so its normals tilt up by that slope.
         var tip = b.SideRow(0.5f, 0f, Vector3.Zero, v: 0f, slope: Radius);
         var rim = b.SideRow(-0.5f, Radius, Vector3.Zero, v: 1f, slope: Radius);
         b.Band(tip, rim);
         b.Cap(-0.5f, -Vector3.UnitY);
-        return b.Build();
     }
 
-    static MeshGeometry Torus()
+    static void Torus(GeometryBuilder b, int tubeSteps)
     {
         const float major = 0.4f, minor = 0.1f;
-        var b = new GeometryBuilder();
-        var tubeSteps = 12;
+        var slices = b.Slices;
         var first = -1;
-        for (var i = 0; i <= Slices; i++)
+        for (var i = 0; i <= slices; i++)
         {
-            var around = MathF.Tau * i / Slices;
+            var around = MathF.Tau * i / slices;
             var centre = new Vector3(MathF.Cos(around), 0, MathF.Sin(around)) * major;
             var outward = Vector3.Normalize(centre);
             for (var j = 0; j <= tubeSteps; j++)
             {
                 var angle = MathF.Tau * j / tubeSteps;
                 var normal = outward * MathF.Cos(angle) + Vector3.UnitY * MathF.Sin(angle);
-                var index = b.Vertex(centre + normal * minor, normal, new Vector2((float)i / Slices, (float)j / tubeSteps));
+                var index = b.Vertex(centre + normal * minor, normal, new Vector2((float)i / slices, (float)j / tubeSteps));
                 if (first < 0) first = index;
             }
         }
         var stride = tubeSteps + 1;
-        for (var i = 0; i < Slices; i++)
+        for (var i = 0; i < slices; i++)
             for (var j = 0; j < tubeSteps; j++)
             {
                 var a = first + i * stride + j;
                 b.Quad(a, a + stride, a + stride + 1, a + 1);
             }
-        return b.Build();
     }
 
     /// <summary>Collects vertices and triangles; every triangle is wound so it faces the way its vertex normals point.</summary>
-    sealed class GeometryBuilder
+    sealed class GeometryBuilder(int slices)
     {
+        public int Slices { get; } = slices;
         readonly List<Vector3> positions = new();
         readonly List<Vector3> normals = new();
         readonly List<Vector2> uvs = new();

@@ -82,6 +82,23 @@ public sealed class PrimitiveGeometryTests
             Assert.Equal(Vector3.Dot(g.Positions[i], upAxis) > 0, g.Uvs[i].Y < 0.5f);
     }
 
+    [Theory]
+    [InlineData(PrimitiveMesh.Sphere)]
+    [InlineData(PrimitiveMesh.Capsule)]
+    [InlineData(PrimitiveMesh.Cylinder)]
+    [InlineData(PrimitiveMesh.Cone)]
+    [InlineData(PrimitiveMesh.Torus)]
+    public void Coarser_details_stay_closed_and_outward_with_fewer_triangles(PrimitiveMesh kind)
+    {
+        var high = PrimitiveGeometry.For(kind, MeshDetail.High);
+        var medium = PrimitiveGeometry.For(kind, MeshDetail.Medium);
+        var low = PrimitiveGeometry.For(kind, MeshDetail.Low);
+        Assert.True(low.TriangleCount < medium.TriangleCount && medium.TriangleCount < high.TriangleCount);
+        // A coarse polygon loses volume but never turns inside out or open.
+        Assert.InRange(EnclosedVolume(low), EnclosedVolume(high) * 0.7f, EnclosedVolume(high) * 1.001f);
+        Assert.Equal(high.BoundingRadius, low.BoundingRadius, 3);
+    }
+
     [Fact]
     public void Each_kind_is_built_once_and_shared()
     {

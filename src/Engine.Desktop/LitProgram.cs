@@ -3,18 +3,23 @@ using Raylib_cs;
 
 namespace Engine.Desktop;
 
-/// <summary>The shared material of mesh renderers: our lit shader, a colour and a texture set per draw.</summary>
-internal sealed unsafe class LitMaterial : IDisposable
+/// <summary>
+/// One compiled variant of the lit shader (one object per draw, or many instances per draw) with its material, whose
+/// colour and texture are set per draw.
+/// </summary>
+internal sealed unsafe class LitProgram : IDisposable
 {
     readonly Shader shader;
     Material material;
+    uint shadowTexture;
     readonly Texture2D white;
     readonly int sunDirection, sunColor, ambientSky, ambientGround, viewPosition, fogColor, fogRange, shading, sunViewProjection, shadowParameters;
 
-    public LitMaterial()
+    public LitProgram(string vertexShader, bool instanced)
     {
-        shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        shader = Raylib.LoadShaderFromMemory(vertexShader, Shaders.LitFragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the lit shader did not compile (see the log above)");
+        InstanceLocation = instanced ? Raylib.GetShaderLocationAttrib(shader, "instanceTransform") : -1;
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -31,6 +36,16 @@ internal sealed unsafe class LitMaterial : IDisposable
     }
 
     int Location(string name) => Raylib.GetShaderLocation(shader, name);
+
+    public Shader Shader => shader;
+
+    /// <summary>Where the instanced variant reads each instance's model matrix; −1 for the single variant.</summary>
+    public int InstanceLocation { get; }
+
+    public uint WhiteTexture => white.Id;
+
+    /// <summary>The shadow map's depth texture set by the last environment (the white texture without shadows).</summary>
+    public uint ShadowTexture => shadowTexture;
 
     /// <summary>Sets what is the same for every object of a view: sun, shadows, ambient, fog and the eye.</summary>
     public void SetEnvironment(RenderSettings look, Light? sun, Vector3 eye, ShadowMap? shadows)
@@ -50,6 +65,7 @@ internal sealed unsafe class LitMaterial : IDisposable
         if (shadows != null)
         {
             shadowMap.Texture = shadows.Depth;
+            shadowTexture = shadows.Depth.Id;
             Raylib.SetShaderValueMatrix(shader, sunViewProjection, shadows.WorldToSunClip.ToRaylib());
             var parameters = new Vector3(Math.Clamp(look.ShadowStrength, 0f, 1f), 1f / shadows.Size, shadows.DepthBias);
             Raylib.SetShaderValue(shader, shadowParameters, parameters, ShaderUniformDataType.Vec3);
@@ -57,20 +73,28 @@ internal sealed unsafe class LitMaterial : IDisposable
         else
         {
             shadowMap.Texture = white;
+            shadowTexture = white.Id;
             Raylib.SetShaderValue(shader, shadowParameters, Vector3.Zero, ShaderUniformDataType.Vec3);
         }
     }
 
     static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
-    public void Draw(Mesh mesh, Matrix4x4 world, Color color, Texture2D? texture, bool lit, bool fogged, bool shadowed)
+    /// <summary>Sets the shading switches of the next draw.</summary>
+    public void SetShading(in MeshBatchKey surface)
     {
-        var flags = new Vector3(lit ? 1f : 0f, fogged ? 1f : 0f, shadowed ? 1f : 0f);
+        var flags = new Vector3(surface.Lit ? 1f : 0f, surface.Fogged ? 1f : 0f, surface.Shadowed ? 1f : 0f);
         Raylib.SetShaderValue(shader, shading, flags, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Sets the surface of the next draw and returns the material to draw with.</summary>
+    public Material Surface(in MeshBatchKey surface, Texture2D? texture)
+    {
+        SetShading(surface);
         ref var albedo = ref material.Maps[(int)MaterialMapIndex.Albedo];
-        albedo.Color = color.ToRaylib();
+        albedo.Color = surface.Colour;
         albedo.Texture = texture ?? white;
-        Raylib.DrawMesh(mesh, material, world.ToRaylib());
+        return material;
     }
 
     public void Dispose()
