@@ -44,7 +44,7 @@ public sealed class AIPlayer : Player
     {
         while (true)
         {
-            yield return new WaitForSeconds(FindBestSpeedDelay);
+            yield return CachedWaits.Seconds(FindBestSpeedDelay);
             Decide();
         }
     }
