@@ -17,6 +17,7 @@ internal sealed class AppOptions
     public int? Seed { get; private set; }
     public bool Stats { get; private set; }
     public string? ContentDirectory { get; private set; }
+    public int? Autoplay { get; private set; }
     public bool ShowHelp { get; private set; }
 
     /// <summary>An option: its name, the name of its value (null for a switch), its help line and how it applies.</summary>
@@ -33,6 +34,8 @@ internal sealed class AppOptions
         new("--size", "WxH", $"window size in pixels (default {DefaultWidth}x{DefaultHeight})", (o, v) => (o.Width, o.Height) = Size(v)),
         new("--seed", "N", "seed every random draw with N, for repeatable runs", (o, v) => o.Seed = Integer("--seed", v)),
         new("--stats", null, "at exit, print one JSON line of run statistics on standard error", (o, _) => o.Stats = true),
+        new("--autoplay", "N", "play N levels from the saved progress with the built-in player, one JSON line per finished level on standard output",
+            (o, v) => o.Autoplay = Positive("--autoplay", v)),
         new("--content", "DIR", "run the content in DIR (default: the game's content folder)", (o, v) => o.ContentDirectory = v),
         new("--help", null, "show this help and exit", (o, _) => o.ShowHelp = true),
     ];

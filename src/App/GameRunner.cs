@@ -66,30 +66,34 @@ internal sealed class GameRunner
     {
         var clock = new VirtualClock();
         using var world = Boot(clock, dataDirectory, window: null);
+        using var player = StartAutoPlayer(world);
         stats.Begin();
-        while (!stopRequested && !Application.QuitRequested && !FramesDone(stats))
+        while (!stopRequested && !Application.QuitRequested && !FramesDone(stats) && !(player?.Stopped ?? false))
         {
+            player?.BeforeFrame();
             clock.Advance(HeadlessFrameSeconds);
             world.Step();
             stats.FrameDone();
         }
         Application.Quit(); // however the run ended, the game hears that it is quitting
-        return Finished;
+        return player?.ExitCode(cutShort: !player.Stopped) ?? Finished;
     }
 
     int RunWindow(string dataDirectory, RunStats stats)
     {
         using var window = new DesktopWindow(options.Width, options.Height, "Tiara Dash", contentDirectory);
         using var world = Boot(new WallClock(), dataDirectory, window);
+        using var player = StartAutoPlayer(world);
         var screenshotTaken = false;
         stats.Begin();
-        while (!stopRequested && !Application.QuitRequested && !FramesDone(stats))
+        while (!stopRequested && !Application.QuitRequested && !FramesDone(stats) && !(player?.Stopped ?? false))
         {
             if (options.ScreenshotPath != null && options.Frames == stats.Frames + 1)
             {
                 window.RequestScreenshot(options.ScreenshotPath);
                 screenshotTaken = true;
             }
+            player?.BeforeFrame();
             world.Step();
             stats.FrameDone();
         }
@@ -101,8 +105,11 @@ internal sealed class GameRunner
             stats.FrameDone();
         }
         Application.Quit();
-        return Finished;
+        return player?.ExitCode(cutShort: !player.Stopped) ?? Finished;
     }
+
+    AutoPlayer? StartAutoPlayer(World world) =>
+        options.Autoplay is { } levels ? new AutoPlayer(world, levels, options.Seed ?? 0, Console.Out) : null;
 
     bool FramesDone(RunStats stats) => options.Frames is { } limit && stats.Frames >= limit;
 
