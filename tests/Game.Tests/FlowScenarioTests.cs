@@ -68,7 +68,7 @@ public sealed class FlowScenarioTests : IDisposable
         Assert.Equal(2, Prefs.GetInt("VIPClaimShowCurrent"));
         Assert.Equal(0, Prefs.GetInt("FakePrincessClaimShowCurrent"));
         saved = GalleryModule.LoadSettingsInternal();
-        Assert.Equal(("Level 1", 2), (saved.activeLevelID, saved.totalPlayedLevelCount));
+        Assert.Equal(("Level 3", 2), (saved.activeLevelID, saved.totalPlayedLevelCount));
 
         Assert.Equal(
         [

@@ -76,9 +76,11 @@ public sealed class GameManagerTests : IDisposable
         }
         var regularLevel = session.Gallery.ActiveLevel!.ID;
 
+        var bonusLevels = SingletonBehaviour<BonusManager>.Instance!.BonusLevelNames;
         SingletonBehaviour<BonusManager>.Instance!.LoadBonusLevel(true);
         session.RunFor(0.4);
-        Assert.True(session.IsLoaded("VIP Level 1"));
+        Assert.Contains(GameManager.OldLevelID, bonusLevels);
+        Assert.True(session.IsLoaded(GameManager.OldLevelID));
         Assert.False(session.IsLoaded(regularLevel));
 
         Game.StartLevel();
@@ -234,7 +236,7 @@ public sealed class GameManagerTests : IDisposable
         session.RunFor(0.4);
 
         Assert.True(session.IsLoaded(regularLevel));
-        Assert.False(session.IsLoaded("VIP Level 1"));
+        Assert.DoesNotContain(SingletonBehaviour<BonusManager>.Instance!.BonusLevelNames, session.IsLoaded);
         Assert.True(Game.IsBonusLevel);
     }
 

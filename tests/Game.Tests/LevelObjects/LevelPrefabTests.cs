@@ -28,10 +28,12 @@ public sealed class LevelPrefabTests : IDisposable
     {
         session.BootAndWaitForLevel();
         Assert.True(session.World.TryGetService<ContentLoader>(out var content));
+        // Laid well to the side of the loaded level's own track, so only this track's objects are met.
+        const float side = 100f;
         SceneObject Place(string prefab, float z, float zScale = 1f)
         {
             var obj = EngineObject.Instantiate(content.LoadPrefab(prefab));
-            obj.Transform.Position = obj.Transform.Position with { Z = z };
+            obj.Transform.Position = obj.Transform.Position with { X = side, Z = z };
             obj.Transform.LocalScale = new Vector3(1f, 1f, zScale);
             return obj;
         }
@@ -45,7 +47,7 @@ public sealed class LevelPrefabTests : IDisposable
         var runner = BuildRunner(
             ("Nova", [new Platform { platformType = road, PlatformSpeed = 10f }, new Platform { platformType = water, PlatformSpeed = 4f }]),
             ("Mermaid", [new Platform { platformType = road, PlatformSpeed = 5f }, new Platform { platformType = water, PlatformSpeed = 10f }]));
-        runner.Transform.Position = new Vector3(0f, 0f, -2f);
+        runner.Transform.Position = new Vector3(side, 0f, -2f);
 
         session.Game.StartLevel();
         runner.ChangePrincess("Nova");

@@ -1,0 +1,64 @@
+using System.Text.Json;
+
+namespace App.Tests;
+
+public sealed class AutoplayRunTests : IDisposable
+{
+    readonly string data = AppProcess.TempFolder();
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    sealed record LevelLine(string Level, string Result, int Coins, double Seconds, int Frames);
+
+    static List<LevelLine> Lines(AppProcess.Result run) =>
+        run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(line =>
+        {
+            using var json = JsonDocument.Parse(line);
+            var root = json.RootElement;
+            Assert.Equal(["level", "result", "coins", "seconds", "frames"], root.EnumerateObject().Select(p => p.Name));
+            return new LevelLine(root.GetProperty("level").GetString()!, root.GetProperty("result").GetString()!,
+                root.GetProperty("coins").GetInt32(), root.GetProperty("seconds").GetDouble(), root.GetProperty("frames").GetInt32());
+        }).ToList();
+
+    [Fact]
+    public void The_built_in_player_plays_the_first_three_levels_through_the_menus_and_the_next_run_goes_on_from_the_saved_progress()
+    {
+        var run = AppProcess.Run(["--headless", "--data-dir", data, "--autoplay", "3", "--seed", "5"]);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var lines = Lines(run);
+        Assert.Equal(["Level 1", "Level 2", "Level 3"], lines.Select(l => l.Level));
+        Assert.All(lines, line =>
+        {
+            Assert.Equal("completed", line.Result);
+            Assert.True(line.Coins > 0, $"{line.Level} paid no coins");
+            Assert.InRange(line.Seconds, 30, 60);
+            Assert.InRange(line.Frames, (int)(line.Seconds * 60) - 2, (int)(line.Seconds * 60) + 2);
+        });
+        var journal = File.ReadAllLines(Path.Combine(data, "analytics.jsonl"));
+        Assert.Equal(3, journal.Count(l => l.Contains("\"level_completed\"", StringComparison.Ordinal)));
+
+        var next = AppProcess.Run(["--headless", "--data-dir", data, "--autoplay", "1", "--seed", "5"]);
+
+        Assert.True(next.ExitCode == 0, next.Errors);
+        Assert.Equal("Level 4", Assert.Single(Lines(next)).Level);
+    }
+
+    [Fact]
+    public void A_run_cut_short_before_a_level_ends_prints_nothing_and_still_exits_cleanly()
+    {
+        var run = AppProcess.Run(["--headless", "--data-dir", data, "--autoplay", "2", "--frames", "600"]);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Empty(Lines(run));
+    }
+
+    [Fact]
+    public void Autoplay_needs_a_number_of_levels_above_zero()
+    {
+        var run = AppProcess.Run(["--headless", "--data-dir", data, "--autoplay", "0"]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--autoplay expects a number above 0", run.Errors);
+    }
+}

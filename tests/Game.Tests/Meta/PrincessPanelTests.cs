@@ -1,0 +1,107 @@
+using System.Numerics;
+using Engine;
+using FTemplateNamespace;
+using TiaraDash;
+
+namespace GameTests;
+
+/// <summary>The in-game panel of the real levels: princess buttons, level number, first-level tutorial and hint finger.</summary>
+public sealed class PrincessPanelTests : IDisposable
+{
+    readonly GameSession session = new();
+
+    public void Dispose() => session.Dispose();
+
+    static Level Level => SingletonBehaviour<Level>.Instance!;
+    static Player Runner => Level.player!;
+
+    void StartFromTheMenu()
+    {
+        session.Host.Click("Start Button");
+        Assert.True(session.Game.IsPlaying);
+    }
+
+    PrincessChangerButtonMonitor Button(string princess) => session.Host.Find<PrincessChangerButtonMonitor>(princess + " Button");
+
+    [Fact]
+    public void The_first_level_holds_the_runner_for_three_seconds_under_the_tutorial_and_a_later_level_does_not()
+    {
+        session.BootAndWaitForLevel();
+        StartFromTheMenu();
+        var start = Runner.Transform.Position;
+
+        session.RunFor(2.8);
+        Assert.True(Runner.GetMoveBlock);
+        Assert.Equal(start, Runner.Transform.Position);
+        Assert.True(session.Host.Find("Tutorial").ActiveInHierarchy);
+        Assert.False(Level.PanelGame!.ActiveSelf);
+
+        session.RunFor(0.4);
+        Assert.False(Runner.GetMoveBlock);
+        Assert.Null(SceneObject.Find("Tutorial"));
+        Assert.True(Level.PanelGame!.ActiveSelf);
+        session.RunFor(1);
+        Assert.True(Runner.Transform.Position.Z > start.Z + 1f);
+
+        session.CompleteAndMoveOn();
+        GameManager.LoadActiveLevel("Level 1");
+        session.RunFor(1.5);
+        StartFromTheMenu();
+        session.RunFor(1);
+        Assert.False(Runner.GetMoveBlock);
+        Assert.Null(SceneObject.Find("Tutorial"));
+    }
+
+    [Fact]
+    public void The_first_princess_starts_selected_and_a_tap_moves_the_selection_and_switches_the_runner()
+    {
+        session.BootAndWaitForLevel();
+        StartFromTheMenu();
+        session.RunFor(3.5);
+
+        var nova = Button("Nova");
+        var mermaid = Button("Mermaid");
+        Assert.True(nova.Selected);
+        Assert.Equal(new Vector3(1.25f), nova.Transform.LocalScale);
+        Assert.True(nova.SelectedBorder!.ActiveSelf);
+        Assert.Equal("LEVEL 1", session.Host.Find<Text>("Level Text").Content);
+
+        session.Host.Click("Mermaid Button");
+        session.RunFor(0.3);
+
+        Assert.Equal("Mermaid", Runner.CurrentPrincess!.PrincessName);
+        Assert.True(mermaid.Selected);
+        Assert.False(nova.Selected);
+        Assert.Equal(Vector3.One, nova.Transform.LocalScale);
+        Assert.False(nova.SelectedBorder!.ActiveSelf);
+    }
+
+    [Fact]
+    public void On_the_first_level_the_hint_finger_points_at_the_best_princess_and_hides_once_she_runs()
+    {
+        session.BootAndWaitForLevel();
+        StartFromTheMenu();
+
+        session.Host.RunUntil(() => Runner.CurrentPlatform.platformType?.PlatformName == "Water", 60 * 30, "the runner reaching the water");
+        var finger = session.Host.RunUntil(() => SceneObject.Find("Hint Finger") != null, 60 * 6, "the hint finger showing");
+        Assert.True(finger >= 0);
+        Assert.Equal("Mermaid Button", SceneObject.Find("Hint Finger")!.Transform.Parent!.SceneObject.Name);
+
+        session.Host.Click("Mermaid Button");
+        session.Host.RunUntil(() => SceneObject.Find("Hint Finger") == null, 60 * 6, "the hint finger hiding");
+    }
+
+    [Fact]
+    public void The_level_number_counts_the_levels_played()
+    {
+        session.BootAndWaitForLevel();
+        StartFromTheMenu();
+        session.CompleteAndMoveOn();
+        session.RunFor(1);
+
+        StartFromTheMenu();
+        SingletonBehaviour<BonusManager>.Instance!.BonusNoThanks(); // the second start brings the sidekick offer
+        session.Step();
+        Assert.Equal("LEVEL 2", session.Host.Find<Text>("Level Text").Content);
+    }
+}
