@@ -13,8 +13,8 @@ internal sealed class InstanceBatcher
     /// <summary>Runs shorter than this are drawn object by object.</summary>
     public const int MinimumInstances = 3;
 
+    static readonly Comparison<Item> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
     readonly List<Item> items = new();
-    readonly ByKey byKey = new();
     Matrix4x4[] transforms = new Matrix4x4[64];
 
     readonly record struct Item(MeshBatchKey Key, Matrix4x4 World, Texture2D? Texture);
@@ -29,13 +29,13 @@ internal sealed class InstanceBatcher
     /// <param name="drawMany">Draws a run: key, the instances' world matrices (engine convention), texture.</param>
     public void Flush(Action<MeshBatchKey, Matrix4x4, Texture2D?> drawOne, DrawMany drawMany)
     {
-        items.Sort(byKey);
+        items.Sort(ByKey);
         var start = 0;
         while (start < items.Count)
         {
             var key = items[start].Key;
             var end = start + 1;
-            while (end < items.Count && items[end].Key == key) end++;
+            while (end < items.Count && items[end].Key.SameBatch(key)) end++;
             var count = end - start;
             if (count < MinimumInstances)
             {
@@ -53,9 +53,4 @@ internal sealed class InstanceBatcher
     }
 
     public delegate void DrawMany(MeshBatchKey key, ReadOnlySpan<Matrix4x4> worlds, Texture2D? texture);
-
-    sealed class ByKey : IComparer<Item>
-    {
-        public int Compare(Item a, Item b) => a.Key.CompareTo(b.Key);
-    }
 }

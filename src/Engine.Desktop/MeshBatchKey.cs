@@ -2,20 +2,43 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// What a group of mesh renderers shares so that one draw call can show them all: the mesh and its detail, the surface
-/// (colour, texture, shading switches) and whether they are mirrored. Ordered so equal keys sort next to each other.
+/// (colour, texture, shading switches) and whether they are mirrored. Ordered so equal keys sort next to each other;
+/// compared without boxing, as it is many times a frame.
 /// </summary>
-internal readonly record struct MeshBatchKey(PrimitiveMesh Mesh, MeshDetail Detail, Raylib_cs.Color Colour, uint TextureId, bool Lit, bool Fogged, bool Shadowed, bool Mirrored)
-    : IComparable<MeshBatchKey>
+internal readonly struct MeshBatchKey : IComparable<MeshBatchKey>
 {
-    ulong Packed =>
-        (ulong)Mesh << 60 | (ulong)Detail << 58 | (Lit ? 1UL : 0) << 57 | (Fogged ? 1UL : 0) << 56 | (Shadowed ? 1UL : 0) << 55 |
-        (Mirrored ? 1UL : 0) << 54 | (ulong)(TextureId & 0x3FFFFF) << 32 | (uint)(Colour.R << 24 | Colour.G << 16 | Colour.B << 8 | Colour.A);
+    readonly ulong packed;
+
+    public MeshBatchKey(PrimitiveMesh mesh, MeshDetail detail, Raylib_cs.Color colour, uint textureId, bool lit, bool fogged, bool shadowed, bool mirrored)
+    {
+        Mesh = mesh;
+        Detail = detail;
+        Colour = colour;
+        TextureId = textureId;
+        Lit = lit;
+        Fogged = fogged;
+        Shadowed = shadowed;
+        Mirrored = mirrored;
+        packed = (ulong)mesh << 60 | (ulong)detail << 58 | (lit ? 1UL : 0) << 57 | (fogged ? 1UL : 0) << 56 | (shadowed ? 1UL : 0) << 55 |
+                 (mirrored ? 1UL : 0) << 54 | (ulong)(textureId & 0x3FFFFF) << 32 | (uint)(colour.R << 24 | colour.G << 16 | colour.B << 8 | colour.A);
+    }
+
+    public PrimitiveMesh Mesh { get; }
+    public MeshDetail Detail { get; }
+    public Raylib_cs.Color Colour { get; }
+    public uint TextureId { get; }
+    public bool Lit { get; }
+    public bool Fogged { get; }
+    public bool Shadowed { get; }
+    public bool Mirrored { get; }
 
     public int CompareTo(MeshBatchKey other)
     {
-        var order = Packed.CompareTo(other.Packed);
+        var order = packed.CompareTo(other.packed);
         return order != 0 ? order : TextureId.CompareTo(other.TextureId);
     }
+
+    public bool SameBatch(in MeshBatchKey other) => packed == other.packed && TextureId == other.TextureId;
 
     public static MeshBatchKey For(MeshRenderer renderer, MeshDetail detail, uint textureId, bool mirrored) =>
         new(renderer.Mesh, detail, renderer.Color.ToRaylib(), textureId, renderer.ReceiveLighting, renderer.ReceiveFog, renderer.ReceiveShadows, mirrored);

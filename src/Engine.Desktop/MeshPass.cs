@@ -16,7 +16,6 @@ internal sealed class MeshPass : IDisposable
     readonly LitProgram instanced = new(Shaders.LitInstancedVertex, instanced: true);
     readonly InstanceBatcher solid = new();
     readonly List<(MeshRenderer Renderer, float Distance)> seeThrough = new();
-    readonly FarthestFirst farthestFirst = new();
     readonly Action<MeshBatchKey, Matrix4x4, Texture2D?> drawOne;
     readonly InstanceBatcher.DrawMany drawMany;
     readonly InstancedDrawer instancedDrawer = new();
@@ -57,7 +56,7 @@ internal sealed class MeshPass : IDisposable
         solid.Flush(drawOne, drawMany);
         if (seeThrough.Count == 0) return;
 
-        seeThrough.Sort(farthestFirst);
+        seeThrough.Sort(FarthestFirst);
         Rlgl.DisableDepthMask();
         foreach (var (renderer, distance) in seeThrough)
         {
@@ -88,14 +87,12 @@ internal sealed class MeshPass : IDisposable
         if (key.Mirrored) Rlgl.SetCullFace(Culling.Back);
     }
 
-    sealed class FarthestFirst : IComparer<(MeshRenderer Renderer, float Distance)>
+    /// <summary>By sorting order, then from far to near.</summary>
+    static readonly Comparison<(MeshRenderer Renderer, float Distance)> FarthestFirst = static (a, b) =>
     {
-        public int Compare((MeshRenderer Renderer, float Distance) a, (MeshRenderer Renderer, float Distance) b)
-        {
-            var order = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
-            return order != 0 ? order : b.Distance.CompareTo(a.Distance);
-        }
-    }
+        var order = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+        return order != 0 ? order : b.Distance.CompareTo(a.Distance);
+    };
 
     public void Dispose()
     {

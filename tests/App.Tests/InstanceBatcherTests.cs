@@ -29,10 +29,10 @@ public sealed class InstanceBatcherTests
             (key, worlds, _) => runs.Add((key, worlds.ToArray().Select(w => w.Translation).ToArray())));
 
         var run = Assert.Single(runs);
-        Assert.Equal(coin, run.Key);
+        Assert.True(run.Key.SameBatch(coin));
         Assert.Equal(Enumerable.Range(0, 5).Select(i => new Vector3(i, 0, 0)).OrderBy(p => p.X), run.Positions.OrderBy(p => p.X));
         Assert.Equal(3, singles.Count); // two crates and the mirrored coin, which must not share the others' culling
-        Assert.Equal(2, singles.Count(s => s.Key == crate));
+        Assert.Equal(2, singles.Count(s => s.Key.SameBatch(crate)));
         Assert.Equal(0, batcher.Count);
     }
 
