@@ -37,6 +37,27 @@ public sealed class InstanceBatcherTests
     }
 
     [Fact]
+    public void Grouping_a_frame_allocates_nothing_once_the_buffers_have_grown()
+    {
+        var batcher = new InstanceBatcher();
+        var drawn = 0;
+        Action<MeshBatchKey, Matrix4x4, Texture2D?> one = (_, _, _) => drawn++;
+        InstanceBatcher.DrawMany many = (_, worlds, _) => drawn += worlds.Length;
+        void Frame()
+        {
+            for (var i = 0; i < 1000; i++)
+                batcher.Add(Key((PrimitiveMesh)(i % 4), (byte)(i % 7), mirrored: i % 50 == 0), Matrix4x4.CreateTranslation(i, 0, 0), null);
+            batcher.Flush(one, many);
+        }
+        Frame();
+        drawn = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1000, drawn);
+    }
+
+    [Fact]
     public void Keys_that_differ_only_in_a_large_texture_id_stay_apart()
     {
         var a = Key(PrimitiveMesh.Cube, 10, texture: 5);
