@@ -56,8 +56,11 @@ sealed class TemplateTestKit : IDisposable
     /// <summary>Steps whole frames until at least <paramref name="seconds"/> of time have passed.</summary>
     public void Seconds(double seconds) => Frames((int)Math.Ceiling(seconds / FrameSeconds - 1e-9));
 
-    /// <summary>Builds the hub's template object with its UI (every element and menu), gallery and ads modules and instantiates it.</summary>
-    public FTemplate StartHub()
+    /// <summary>
+    /// Builds the hub's template object with its UI (every element and menu), gallery and ads modules and instantiates
+    /// it; <paramref name="extend"/> adds to the template first.
+    /// </summary>
+    public FTemplate StartHub(Action<FTemplate>? extend = null)
     {
         // Kept under an inactive holder, the template is data: none of its components wakes.
         var holder = new SceneObject("Templates");
@@ -69,6 +72,7 @@ sealed class TemplateTestKit : IDisposable
         TestUI.Build(hub.uiModule);
         hub.galleryModule = AddModule<GalleryModule>(template, "Gallery");
         hub.adsModule = AddModule<AdsModule>(template, "Ads");
+        extend?.Invoke(hub);
         return FTemplate.Initialize(template) ?? throw new InvalidOperationException("the hub was not created");
     }
 

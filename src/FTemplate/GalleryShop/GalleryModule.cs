@@ -86,7 +86,11 @@ public sealed partial class GalleryModule : Behaviour
         return index >= 0 ? saveData.highscores[index] : -1;
     }
 
-    protected override void Awake() => LoadSettings();
+    protected override void Awake()
+    {
+        WireScreen();
+        LoadSettings();
+    }
 
     /// <summary>Installs the level list. Ignores a missing list and the list already set.</summary>
     public void SetConfiguration(GalleryConfiguration? newConfiguration)
@@ -95,6 +99,7 @@ public sealed partial class GalleryModule : Behaviour
         configuration = newConfiguration;
         var levels = configuration.Levels;
         for (var i = 0; i < levels.Length; i++) levels[i].Index = i;
+        ResetScreen(levels);
         SetActiveLevel(saveData.activeLevelID);
         var passed = saveData.passedLevels.ToHashSet();
         completedLevelCount = levels.Count(level => passed.Contains(level.ID));
@@ -189,6 +194,7 @@ public sealed partial class GalleryModule : Behaviour
             saveData.highscores[index] = score;
         }
         levelHighscores[levelID] = score;
+        RefreshItemsAfterScore(levelID, score);
         SaveSettings();
     }
 

@@ -148,6 +148,9 @@ public sealed partial class UIModule : Behaviour
         {
             case UIElementType.BonusLevelText: PlayBonusLevelTextParticles(); break;
             case UIElementType.MainMenu: OnMainMenuShown(); break;
+            case UIElementType.GalleryMenu:
+                if (FTemplate.Gallery.IsAlive()) FTemplate.Gallery.OnGalleryOpening();
+                break;
             case UIElementType.LevelFailedMenu: OnLevelFailedMenuShown(); break;
             case UIElementType.LevelCompletedMenu: OnLevelCompletedMenuShown(); break;
             case UIElementType.BonusLevelRewardMenu: OnBonusLevelRewardMenuShown(); break;
