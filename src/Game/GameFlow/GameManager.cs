@@ -22,6 +22,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
     const float LevelFadeDuration = 0.25f;
     const float LevelLoadDelay = 3.0f;
     const float LoadingCoverDelay = 1.0f;
+    const int CompletedLevelScore = 100;
 
     static readonly WorldLocal<string> oldLevelID = new("");
 
@@ -101,6 +102,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
             ui.HideAllUIElements(0f);
             ui.Show(UIElementType.MainMenu, ToggleDuration, 0f, 0f);
         }
+        if (FTemplate.Gallery.IsAlive()) FTemplate.Gallery.OnGalleryPlayButtonClicked += GalleryPlayButtonClicked;
 
         VIPClaimShowCurrent = Prefs.GetInt(PREFS_VIP_CLAIM_SHOW_CURRENT);
         FakePrincessClaimShowCurrent = Prefs.GetInt(PREFS_FAKE_PRINCESS_CLAIM_SHOW_CURRENT);
@@ -113,6 +115,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
 
     protected override void OnDisable()
     {
+        if (FTemplate.Gallery.IsAlive()) FTemplate.Gallery.OnGalleryPlayButtonClicked -= GalleryPlayButtonClicked;
         var ui = UI;
         if (ui == null) return;
         ui.StartLevelButtonClicked -= StartLevelButtonClicked;
@@ -230,6 +233,8 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         UI?.PlayCelebrationParticles();
         Haptics.Success();
 
+        // The gallery's cards show a passed level with its score and open the level after it.
+        if (gallery[OldLevelID] != null) gallery.SubmitScore(OldLevelID, CompletedLevelScore);
         gallery.IncrementActiveLevel();
 
         if (!IsBonusLevel)
@@ -328,6 +333,27 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         StartLevel();
         ads.ShowRewardedAd(_ => SkipLevelRewarded(), "skip_level_button");
         return true;
+    }
+
+    /// <summary>
+    /// Plays the level chosen in the gallery: it replaces the loaded level behind the fade, and play begins as soon as
+    /// its scene runs.
+    /// </summary>
+    bool GalleryPlayButtonClicked(GalleryConfiguration.LevelHolder level)
+    {
+        var previousLevel = SingletonBehaviour<Level>.Instance;
+        Gallery.SetActiveLevel(level.ID);
+        LoadActiveLevel();
+        UI?.HideAllUIElements(ToggleDuration);
+        StartSequence(StartLevelOnceLoaded(previousLevel));
+        return true;
+    }
+
+    /// <summary>Starts the level once a new level scene's controller has taken over from <paramref name="previousLevel"/>.</summary>
+    IEnumerator StartLevelOnceLoaded(Level? previousLevel)
+    {
+        yield return new WaitUntil(() => SingletonBehaviour<Level>.Instance is { } level && level.IsAlive() && !ReferenceEquals(level, previousLevel));
+        StartLevel();
     }
 
     internal static void SkipLevelRewarded()
