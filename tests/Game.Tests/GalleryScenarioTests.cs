@@ -33,7 +33,7 @@ public sealed class GalleryScenarioTests : IDisposable
 
         var gallery = session.Gallery;
         Assert.True(session.UI.IsVisible(UIElementType.GalleryMenu));
-        Assert.Equal(["Level 1 Score: 100% open", "Level 2 Score: 0% open"], gallery.Items.Select(Card));
+        Assert.Equal(["Level 1 Score: 100% open", "Level 2 Score: 0% open", "Level 3 Score: - locked"], gallery.Items.Take(3).Select(Card));
         Assert.Same(gallery.Items[1], gallery.SelectedItem);
 
         Tap("Level 1");
