@@ -105,6 +105,8 @@ internal sealed class GameRunner
             stats.FrameDone();
         }
         Application.Quit();
+        // A screenshot was asked for: a run that could not save it has not done its job.
+        if (window.FailedScreenshots > 0) return Failed;
         return player?.ExitCode(cutShort: !player.Stopped) ?? Finished;
     }
 

@@ -69,6 +69,9 @@ public sealed class DesktopWindow : IDisposable
     public void RequestScreenshot(string path) =>
         (renderer ?? throw new InvalidOperationException("attach a world before asking for screenshots")).RequestScreenshot(path);
 
+    /// <summary>Screenshots asked for that could not be written; each one is logged with its reason.</summary>
+    public int FailedScreenshots => renderer?.FailedScreenshots ?? 0;
+
     /// <summary>A content path ("Textures/Tiara") as a file: tried as given, then with ".png".</summary>
     string? ResolveContentFile(string contentPath)
     {

@@ -38,6 +38,9 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
     /// <summary>Saves the next finished frame as a PNG file.</summary>
     public void RequestScreenshot(string path) => screenshotRequests.Enqueue(path);
 
+    /// <summary>Screenshots that could not be written (each one is logged with the reason).</summary>
+    public int FailedScreenshots { get; private set; }
+
     public void Run(FramePhase phase)
     {
         var width = Raylib.GetScreenWidth();
@@ -52,7 +55,8 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
             if (scale < 0.999f && views.Count > 0) DrawScaled(width, height, scale);
             else DrawViews(views, width, height);
             ui.Draw(world.Service<UISystem>().DrawList, height);
-            while (screenshotRequests.TryDequeue(out var path)) SaveScreen(path);
+            while (screenshotRequests.TryDequeue(out var path))
+                if (!SaveScreen(path)) FailedScreenshots++;
         }
         finally
         {
@@ -191,7 +195,7 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
         if (!colour) Rlgl.ColorMask(true, true, true, true);
     }
 
-    static void SaveScreen(string path)
+    static bool SaveScreen(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -199,12 +203,18 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (folder != null) Directory.CreateDirectory(folder);
-            if (Raylib.ExportImage(image, path)) Log.Info($"screenshot saved to {path}");
-            else Log.Error($"screenshot could not be written to {path}");
+            if (Raylib.ExportImage(image, path))
+            {
+                Log.Info($"screenshot saved to {path}");
+                return true;
+            }
+            Log.Error($"screenshot could not be written to {path}");
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"screenshot could not be written to {path}: {e.Message}");
+            return false;
         }
         finally
         {

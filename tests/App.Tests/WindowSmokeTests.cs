@@ -26,6 +26,20 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(commonestShare < 0.6, $"one colour covers {commonestShare:P0} of the frame");
     }
 
+    [SkippableFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run()
+    {
+        var (wrapper, wrapperArgs) = DisplayRunner();
+        var blocker = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(blocker, "");
+
+        var run = AppProcess.Run(["--frames", "5", "--screenshot", Path.Combine(blocker, "shot.png"),
+            "--content", AppProcess.Fixture("window-smoke"), "--data-dir", Path.Combine(folder, "data")], wrapper, wrapperArgs);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("screenshot could not be written", run.Errors);
+    }
+
     /// <summary>xvfb-run when it is installed, else the current display; skips when neither can show a window.</summary>
     static (string? Wrapper, string[] Args) DisplayRunner()
     {
