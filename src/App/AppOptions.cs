@@ -17,10 +17,13 @@ internal sealed class AppOptions
     public int? Seed { get; private set; }
     public bool Stats { get; private set; }
     public string? ContentDirectory { get; private set; }
+    public IReadOnlyList<KeyValuePair<string, string>> WebAddresses => webAddresses;
     public int? Autoplay { get; private set; }
     public bool ShowHelp { get; private set; }
 
     /// <summary>An option: its name, the name of its value (null for a switch), its help line and how it applies.</summary>
+    readonly List<KeyValuePair<string, string>> webAddresses = new();
+
     sealed record Spec(string Name, string? Value, string Help, Action<AppOptions, string> Apply);
 
     static readonly Spec[] Specs =
@@ -37,6 +40,8 @@ internal sealed class AppOptions
         new("--autoplay", "N", "play N levels from the saved progress with the built-in player, one JSON line per finished level on standard output",
             (o, v) => o.Autoplay = Positive("--autoplay", v)),
         new("--content", "DIR", "run the content in DIR (default: the game's content folder)", (o, v) => o.ContentDirectory = v),
+        new("--web-address", "NAME=URL", "use URL as the server address NAME in place of the content's settings (repeatable)",
+            (o, v) => o.webAddresses.Add(WebAddress(v))),
         new("--help", null, "show this help and exit", (o, _) => o.ShowHelp = true),
     ];
 
@@ -81,7 +86,7 @@ internal sealed class AppOptions
         foreach (var spec in Specs)
         {
             var left = spec.Value != null ? $"{spec.Name} {spec.Value}" : spec.Name;
-            lines.Add($"  {left,-20} {spec.Help}");
+            lines.Add($"  {left,-24} {spec.Help}");
         }
         lines.Add("");
         lines.Add("Exit codes: 0 finished, 1 failed with an error, 2 wrong arguments.");
@@ -97,6 +102,19 @@ internal sealed class AppOptions
     {
         var value = Integer(option, text);
         return value > 0 ? value : throw new UsageException($"{option} expects a number above 0, not '{text}'");
+    }
+
+    /// <summary>NAME=URL with an absolute http or https address.</summary>
+    static KeyValuePair<string, string> WebAddress(string text)
+    {
+        var equals = text.IndexOf('=');
+        var name = equals > 0 ? text[..equals].Trim() : "";
+        var address = equals > 0 ? text[(equals + 1)..].Trim() : "";
+        if (name.Length == 0)
+            throw new UsageException($"--web-address expects NAME=URL, not '{text}'");
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            throw new UsageException($"--web-address {name}: '{address}' is not an absolute http or https address");
+        return new(name, address);
     }
 
     static (int Width, int Height) Size(string text)

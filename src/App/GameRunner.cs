@@ -134,6 +134,7 @@ internal sealed class GameRunner
         Assemblies = GameAssemblies,
         Configure = (world, _) =>
         {
+            WebSettings.Apply(world, contentDirectory, options.WebAddresses);
             DesktopPlugins.Register(world);
             window?.Attach(world);
         },
