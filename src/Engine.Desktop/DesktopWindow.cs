@@ -22,7 +22,7 @@ public sealed class DesktopWindow : IDisposable
     SceneRenderer? renderer;
     bool disposed;
 
-    /// <param name="contentRoot">The content folder that texture and sound paths are relative to.</param>
+    /// <param name="contentRoot">The content folder that texture and font paths are relative to.</param>
     public DesktopWindow(int width, int height, string title, string contentRoot)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"window size {width}x{height} must be positive");
