@@ -45,6 +45,33 @@ public sealed class AutoplayRunTests : IDisposable
     }
 
     [Fact]
+    public void Ten_levels_pay_their_coins_into_the_saved_balance_level_by_level_and_the_next_run_adds_to_it()
+    {
+        var run = AppProcess.Run(["--headless", "--data-dir", data, "--autoplay", "10", "--seed", "9"]);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var lines = Lines(run);
+        Assert.Equal(Enumerable.Range(1, 10).Select(i => "Level " + i), lines.Select(l => l.Level));
+        Assert.All(lines, line => Assert.Equal("completed", line.Result));
+        Assert.All(lines, line => Assert.True(line.Coins > 0, $"{line.Level} paid no coins"));
+        var paid = lines.Sum(l => l.Coins);
+        Assert.Equal(paid, SavedCoins());
+
+        var next = AppProcess.Run(["--headless", "--data-dir", data, "--autoplay", "1", "--seed", "9"]);
+
+        Assert.True(next.ExitCode == 0, next.Errors);
+        var line = Assert.Single(Lines(next));
+        Assert.Equal(paid + line.Coins, SavedCoins());
+    }
+
+    /// <summary>The coin balance as the preferences file holds it.</summary>
+    int SavedCoins()
+    {
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+        return prefs.RootElement.GetProperty("values").GetProperty("TotalCoin").GetProperty("int").GetInt32();
+    }
+
+    [Fact]
     public void A_run_cut_short_before_a_level_ends_prints_nothing_and_still_exits_cleanly()
     {
         var run = AppProcess.Run(["--headless", "--data-dir", data, "--autoplay", "2", "--frames", "600"]);

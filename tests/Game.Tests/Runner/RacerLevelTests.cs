@@ -1,0 +1,35 @@
+using Engine;
+using FTemplateNamespace;
+using TiaraDash;
+
+namespace GameTests.Runner;
+
+/// <summary>The levels with a computer racer, played through the real menus by a player who never switches princess.</summary>
+public sealed class RacerLevelTests : IDisposable
+{
+    readonly GameSession session = new();
+
+    public void Dispose() => session.Dispose();
+
+    [Theory]
+    [InlineData("Level 4")]
+    [InlineData("Level 6")]
+    [InlineData("Level 8")]
+    [InlineData("Level 10")]
+    public void A_player_who_never_switches_princess_loses_the_race(string levelName)
+    {
+        session.Boot();
+        session.Gallery.SetActiveLevel(levelName);
+        session.RunFor(4.1);
+        Assert.True(session.IsLoaded(levelName));
+        var level = SingletonBehaviour<Level>.Instance!;
+        var racer = Assert.Single(level.AIPlayers);
+        Assert.Equal(Player.EnemyTag, racer.Tag);
+
+        session.Host.Click("Start Button");
+        session.Host.RunUntil(() => session.Game.state == GameManager.State.GameOver, 60 * 120, "the level to end");
+
+        Assert.True(session.UI.IsVisible(UIElementType.LevelFailedMenu));
+        Assert.True(racer.Transform.Position.Z > level.player!.Transform.Position.Z);
+    }
+}
