@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>The seeded source of every random draw in the engine and the game.</summary>
-public sealed class GameRandom
+public sealed class GameRandom : IUniformRandom
 {
     Random random;
 
@@ -22,28 +22,19 @@ public sealed class GameRandom
 
     public Vector3 InsideUnitSphere()
     {
-        while (true)
-        {
-            var v = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
-            if (v.LengthSquared() <= 1f) return v;
-        }
+        var self = this;
+        return UnitShapes.InsideSphere(ref self);
     }
 
     public Vector3 OnUnitSphere()
     {
-        while (true)
-        {
-            var v = InsideUnitSphere();
-            if (v.LengthSquared() > 1e-6f) return Vector3.Normalize(v);
-        }
+        var self = this;
+        return UnitShapes.OnSphere(ref self);
     }
 
     public Vector2 InsideUnitCircle()
     {
-        while (true)
-        {
-            var v = new Vector2(Range(-1f, 1f), Range(-1f, 1f));
-            if (v.LengthSquared() <= 1f) return v;
-        }
+        var self = this;
+        return UnitShapes.InsideCircle(ref self);
     }
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>A small xorshift generator per particle system, so effects never disturb the game's own random draws.</summary>
-internal struct ParticleRandom
+internal struct ParticleRandom : IUniformRandom
 {
     uint state;
 
@@ -23,31 +23,7 @@ internal struct ParticleRandom
 
     public float Range(float min, float max) => min + (max - min) * Next01();
 
-    public Vector3 InsideUnitSphere()
-    {
-        while (true)
-        {
-            var v = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
-            if (v.LengthSquared() <= 1f) return v;
-        }
-    }
-
-    public Vector3 OnUnitSphere()
-    {
-        while (true)
-        {
-            var v = InsideUnitSphere();
-            var lengthSquared = v.LengthSquared();
-            if (lengthSquared > 1e-6f) return v / MathF.Sqrt(lengthSquared);
-        }
-    }
-
-    public Vector2 InsideUnitCircle()
-    {
-        while (true)
-        {
-            var v = new Vector2(Range(-1f, 1f), Range(-1f, 1f));
-            if (v.LengthSquared() <= 1f) return v;
-        }
-    }
+    public Vector3 InsideUnitSphere() => UnitShapes.InsideSphere(ref this);
+    public Vector3 OnUnitSphere() => UnitShapes.OnSphere(ref this);
+    public Vector2 InsideUnitCircle() => UnitShapes.InsideCircle(ref this);
 }

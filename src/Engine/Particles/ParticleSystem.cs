@@ -181,7 +181,7 @@ public sealed class ParticleSystem : Behaviour, ISlotted
             if (!child.ActiveInHierarchy) continue;
             var components = child.Components;
             for (var c = 0; c < components.Count; c++)
-                if (components[c] is ParticleSystem { IsDestroyed: false } system && (system.IsEmitting || system.count > 0)) return true;
+                if (components[c] is ParticleSystem system && system.IsAlive() && (system.IsEmitting || system.count > 0)) return true;
             if (AnyChildAlive(children[i])) return true;
         }
         return false;

@@ -10,7 +10,7 @@ namespace Engine;
 /// it between <see cref="LowTwistLimit"/> and <see cref="HighTwistLimit"/>. Jointed bodies do not collide with each
 /// other. The joint takes hold at the next physics step once both bodies exist, in the pose they have then.
 /// </summary>
-public sealed class CharacterJoint : Behaviour
+public sealed class CharacterJoint : Behaviour, ISlotted
 {
     Rigidbody? connectedBody;
     Vector3 anchor;
@@ -20,7 +20,8 @@ public sealed class CharacterJoint : Behaviour
     float highTwistLimit = 70f;
 
     [NonCloned] internal PhysicsWorld? physics;
-    [NonCloned] internal int registryIndex = -1;
+    [NonCloned] int systemSlot = -1;
+    int ISlotted.Slot { get => systemSlot; set => systemSlot = value; }
     [NonCloned] internal BallSocket? socket;
     [NonCloned] internal ConeLimit? cone;
     [NonCloned] internal TwistAngle? twist;

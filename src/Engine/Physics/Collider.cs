@@ -14,7 +14,7 @@ namespace Engine;
 /// or destroying its object, ends its contacts with the matching exit calls on the next physics step; the collider
 /// such an exit names may be destroyed by then (test it with <c>IsAlive()</c>).
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, ISlotted
 {
     /// <summary>Smallest extent a shape is given, so that an object scaled to zero keeps a valid shape.</summary>
     internal const float MinimumExtent = 1e-4f;
@@ -31,7 +31,8 @@ public abstract class Collider : Behaviour
     [NonCloned] internal Vector3 shapeTranslation;
     [NonCloned] internal Quaternion shapeRotation;
     [NonCloned] internal int syncedVersion = -1;
-    [NonCloned] internal int registryIndex = -1;
+    [NonCloned] int systemSlot = -1;
+    int ISlotted.Slot { get => systemSlot; set => systemSlot = value; }
     [NonCloned] internal bool movedThisStep;
     [NonCloned] internal bool newSinceStep;
     [NonCloned] internal JVector previousPosition;

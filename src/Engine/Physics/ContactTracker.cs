@@ -178,13 +178,13 @@ internal sealed class ContactTracker
     {
         var obj = self.SceneObject;
         DispatchTo(obj, callback, other, collision);
-        if (selfBody != null && !selfBody.IsDestroyed && selfBody.SceneObject != obj)
+        if (selfBody.IsAlive() && selfBody.SceneObject != obj)
             DispatchTo(selfBody.SceneObject, callback, other, collision);
     }
 
     void DispatchTo(SceneObject obj, ContactCallback callback, Collider other, Collision? collision)
     {
-        if (obj.IsDestroyed) return;
+        if (!obj.IsAlive()) return;
         var start = receivers.Count;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)

@@ -13,7 +13,7 @@ namespace Engine;
 internal sealed class JointHolder
 {
     readonly JWorld jitter;
-    readonly List<CharacterJoint> joints = new();
+    readonly SlotList<CharacterJoint> joints = new();
     readonly HashSet<(ulong, ulong)> joinedBodies = new();
 
     public JointHolder(JWorld jitter) => this.jitter = jitter;
@@ -22,7 +22,6 @@ internal sealed class JointHolder
     {
         if (joint.physics != null) return;
         joint.physics = physics;
-        joint.registryIndex = joints.Count;
         joints.Add(joint);
     }
 
@@ -30,11 +29,7 @@ internal sealed class JointHolder
     {
         if (joint.physics != physics) return;
         Release(joint);
-        var last = joints[^1];
-        joints[joint.registryIndex] = last;
-        last.registryIndex = joint.registryIndex;
-        joints.RemoveAt(joints.Count - 1);
-        joint.registryIndex = -1;
+        joints.Remove(joint);
         joint.physics = null;
     }
 
@@ -62,7 +57,7 @@ internal sealed class JointHolder
             var own = joint.GetComponent<Rigidbody>();
             var connected = joint.ConnectedBody;
             var ownReady = own != null && own.physics == physics;
-            var connectedReady = connected == null || (!connected.IsDestroyed && connected.physics == physics);
+            var connectedReady = connected == null || (connected.IsAlive() && connected.physics == physics);
             if (joint.IsHolding && joint.heldBody == own && joint.heldConnected == connected && ownReady && connectedReady) continue;
             Release(joint);
             if (!ownReady || !connectedReady || own == connected) continue;

@@ -16,8 +16,8 @@ namespace Engine;
 public sealed class PhysicsWorld : IWorldSystem, IDisposable
 {
     readonly JWorld jitter = new();
-    readonly List<Collider> colliders = new();
-    readonly List<Rigidbody> bodies = new();
+    readonly SlotList<Collider> colliders = new();
+    readonly SlotList<Rigidbody> bodies = new();
     readonly List<Rigidbody> writeOrder = new();
     readonly JointHolder joints;
     readonly Dictionary<ulong, Collider> byShape = new();
@@ -126,7 +126,6 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     {
         if (disposed || c.physics != null) return;
         c.physics = this;
-        c.registryIndex = colliders.Count;
         colliders.Add(c);
         c.syncedVersion = -1;
         c.newSinceStep = true;
@@ -141,11 +140,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         SetBody(c, null);
         RemoveStaticBody(c);
         c.shape = null;
-        var last = colliders[^1];
-        colliders[c.registryIndex] = last;
-        last.registryIndex = c.registryIndex;
-        colliders.RemoveAt(colliders.Count - 1);
-        c.registryIndex = -1;
+        colliders.Remove(c);
         c.physics = null;
     }
 
@@ -179,7 +174,6 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         rb.previousOrientation = b.Orientation;
         rb.newSinceStep = true;
         rb.depth = DepthOf(t);
-        rb.registryIndex = bodies.Count;
         bodies.Add(rb);
         writeOrderDirty = true;
 
@@ -202,11 +196,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         jitter.Remove(rb.jitterBody!);
         rb.jitterBody = null;
         rb.physics = null;
-        var last = bodies[^1];
-        bodies[rb.registryIndex] = last;
-        last.registryIndex = rb.registryIndex;
-        bodies.RemoveAt(bodies.Count - 1);
-        rb.registryIndex = -1;
+        bodies.Remove(rb);
         writeOrderDirty = true;
 
         // The colliders fall back to an outer body or become static, unless they are leaving too.
@@ -431,7 +421,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         if (writeOrderDirty)
         {
             writeOrder.Clear();
-            writeOrder.AddRange(bodies);
+            foreach (var rb in bodies) writeOrder.Add(rb);
             writeOrder.Sort(static (x, y) => x.depth.CompareTo(y.depth));
             writeOrderDirty = false;
         }

@@ -13,7 +13,7 @@ namespace Engine;
 /// bodies on the way, and forces do not move it. To jump without being carried (and without its triggers seeing the
 /// path), set <see cref="Position"/>. Colliders on the object and below it (down to the next body) move with it.
 /// </summary>
-public sealed class Rigidbody : Behaviour
+public sealed class Rigidbody : Behaviour, ISlotted
 {
     float mass = 1f;
     float drag;
@@ -27,7 +27,8 @@ public sealed class Rigidbody : Behaviour
     [NonCloned] internal JRigidBody? jitterBody;
     [NonCloned] internal readonly List<Collider> colliders = new();
     [NonCloned] internal int syncedVersion = -1;
-    [NonCloned] internal int registryIndex = -1;
+    [NonCloned] int systemSlot = -1;
+    int ISlotted.Slot { get => systemSlot; set => systemSlot = value; }
     [NonCloned] internal int depth;
     [NonCloned] internal bool wroteBack;
     [NonCloned] internal bool newSinceStep;

@@ -22,7 +22,7 @@ internal sealed class TriggerDetector
         this.contacts = contacts;
     }
 
-    public void Detect(List<Rigidbody> bodies, List<Collider> colliders)
+    public void Detect(SlotList<Rigidbody> bodies, SlotList<Collider> colliders)
     {
         tested.Clear();
         foreach (var rb in bodies)

@@ -257,6 +257,30 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Each_layer_plays_its_own_state_and_a_request_without_a_layer_finds_the_layer_that_has_it()
+    {
+        using var log = new LogCapture();
+        var controller = Controller();
+        var upper = new AnimatorLayer { name = "Upper Body" };
+        upper.states.Add(new AnimatorState { name = "Hold", length = 1f });
+        upper.states.Add(new AnimatorState { name = "Wave", length = 0.5f });
+        controller.layers.Add(upper);
+        var animator = MakeAnimator(controller);
+        Assert.Equal(2, animator.LayerCount);
+
+        animator.Play("Wave", -1, 0.25f);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(1).IsName("Wave"));
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        animator.Play("Run", 1);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(1).IsName("Wave"));
+        Assert.True(log.Contains(LogLevel.Warning, "no state 'Run' on layer 1"));
+
+        // A quarter second: a quarter of Idle's length, half of Wave's.
+        test.Frame(16);
+        Assert.Equal((0.25f, 0.75f), (animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, animator.GetCurrentAnimatorStateInfo(1).NormalizedTime));
+    }
+
+    [Fact]
     public void Unknown_states_and_mismatched_parameters_are_logged_and_change_nothing()
     {
         using var log = new LogCapture();

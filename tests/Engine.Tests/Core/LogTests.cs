@@ -44,5 +44,9 @@ public sealed class LogTests : WorldTest
         var all = File.ReadAllText(Path.Combine(folder, "game.1.log")) + File.ReadAllText(Path.Combine(folder, "game.log"));
         Assert.Contains("line 9", all);
         Assert.DoesNotContain("after dispose", all);
+        // Each file stops growing at its first line past the limit, and the oldest lines roll away.
+        Assert.All(Directory.GetFiles(folder), f => Assert.InRange(new FileInfo(f).Length, 1, 200 + 100));
+        Assert.DoesNotContain("line 0 ", all);
+        Assert.Equal(2, Directory.GetFiles(folder).Length);
     }
 }

@@ -57,6 +57,24 @@ public sealed class RigidbodyTests : PhysicsFixture
         Assert.Equal(rb.Position, obj.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_angular_velocity_turns_the_body_and_its_transform(bool byTorque)
+    {
+        var rb = FreeBody();
+        rb.AngularDrag = 0f;
+        var spin = new Vector3(0f, MathF.PI, 0f);
+        if (byTorque) rb.AddTorque(spin, ForceMode.VelocityChange);
+        else rb.AngularVelocity = spin;
+        // Half a turn a second: after a quarter second of steps the body faces +X.
+        Step(25);
+        Assert.True(Vector3.Distance(spin, rb.AngularVelocity) < 1e-3f, $"the spin is {rb.AngularVelocity}");
+        var forward = Vector3.Transform(Vector3.UnitZ, rb.Transform.Rotation);
+        Assert.True(Vector3.Distance(Vector3.UnitX, forward) < 1e-2f, $"the body faces {forward}");
+        Assert.Equal(Vector3.Zero, rb.Transform.Position);
+    }
+
     [Fact]
     public void Gravity_follows_the_settings_and_the_use_gravity_switch()
     {
