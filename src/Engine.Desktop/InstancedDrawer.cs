@@ -5,18 +5,17 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Draws many copies of a mesh in one call, each with its own model matrix, through a shader that reads them from its
-/// "instanceTransform" attribute. The instance matrices go into one buffer that grows as needed and is reused, and the
+/// "instanceTransform" attribute. Each draw gets a fresh buffer for its matrices, released right after: rewriting a
+/// buffer that earlier draws still read would make the driver wait for them (a software renderer most of all). The
 /// mesh's vertex array is left as it was found, so ordinary draws of the same mesh are not disturbed.
 /// </summary>
-internal sealed unsafe class InstancedDrawer : IDisposable
+internal static unsafe class InstancedDrawer
 {
     const int GlFloat = 0x1406;
     const int MatrixBytes = 64;
-    uint buffer;
-    int capacity;
 
     /// <param name="worlds">Model matrices in the engine's convention (their memory is what OpenGL expects per instance).</param>
-    public void Draw(Mesh mesh, Shader shader, int instanceLocation, ReadOnlySpan<Matrix4x4> worlds, Raylib_cs.Color colour, uint texture, uint secondTexture)
+    public static void Draw(Mesh mesh, Shader shader, int instanceLocation, ReadOnlySpan<Matrix4x4> worlds, Raylib_cs.Color colour, uint texture, uint secondTexture)
     {
         if (worlds.Length == 0 || instanceLocation < 0) return;
         Rlgl.EnableShader(shader.Id);
@@ -32,7 +31,8 @@ internal sealed unsafe class InstancedDrawer : IDisposable
         BindTexture(1, secondTexture, shader.Locs[(int)ShaderLocationIndex.MapMetalness]);
 
         Rlgl.EnableVertexArray(mesh.VaoId);
-        Upload(worlds);
+        uint buffer;
+        fixed (Matrix4x4* data = worlds) buffer = Rlgl.LoadVertexBuffer(data, worlds.Length * MatrixBytes, false);
         var location = (uint)instanceLocation;
         for (var i = 0u; i < 4; i++)
         {
@@ -48,6 +48,7 @@ internal sealed unsafe class InstancedDrawer : IDisposable
         }
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexArray();
+        Rlgl.UnloadVertexBuffer(buffer); // freed by the driver once the draw has read it
 
         if (secondTexture != 0) { Rlgl.ActiveTextureSlot(1); Rlgl.DisableTexture(); }
         Rlgl.ActiveTextureSlot(0);
@@ -61,23 +62,5 @@ internal sealed unsafe class InstancedDrawer : IDisposable
         Rlgl.ActiveTextureSlot(unit);
         Rlgl.EnableTexture(texture);
         Rlgl.SetUniform(samplerLocation, &unit, (int)ShaderUniformDataType.Int, 1);
-    }
-
-    void Upload(ReadOnlySpan<Matrix4x4> worlds)
-    {
-        if (buffer == 0 || worlds.Length > capacity)
-        {
-            if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
-            capacity = Math.Max(worlds.Length, Math.Max(64, capacity * 2));
-            buffer = Rlgl.LoadVertexBuffer(null, capacity * MatrixBytes, true);
-        }
-        Rlgl.EnableVertexBuffer(buffer);
-        fixed (Matrix4x4* data = worlds) Rlgl.UpdateVertexBuffer(buffer, data, worlds.Length * MatrixBytes, 0);
-    }
-
-    public void Dispose()
-    {
-        if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
-        buffer = 0;
     }
 }

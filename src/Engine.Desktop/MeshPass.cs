@@ -18,7 +18,6 @@ internal sealed class MeshPass : IDisposable
     readonly List<(MeshRenderer Renderer, float Distance)> seeThrough = new();
     readonly Action<MeshBatchKey, Matrix4x4, Texture2D?> drawOne;
     readonly InstanceBatcher.DrawMany drawMany;
-    readonly InstancedDrawer instancedDrawer = new();
 
     public MeshPass(GpuMeshes meshes, TextureCache textures)
     {
@@ -82,7 +81,7 @@ internal sealed class MeshPass : IDisposable
     {
         if (key.Mirrored) Rlgl.SetCullFace(Culling.Front);
         instanced.SetShading(key);
-        instancedDrawer.Draw(meshes[key.Mesh, key.Detail], instanced.Shader, instanced.InstanceLocation, worlds, key.Colour,
+        InstancedDrawer.Draw(meshes[key.Mesh, key.Detail], instanced.Shader, instanced.InstanceLocation, worlds, key.Colour,
             texture?.Id ?? instanced.WhiteTexture, instanced.ShadowTexture);
         if (key.Mirrored) Rlgl.SetCullFace(Culling.Back);
     }
@@ -98,6 +97,5 @@ internal sealed class MeshPass : IDisposable
     {
         single.Dispose();
         instanced.Dispose();
-        instancedDrawer.Dispose();
     }
 }

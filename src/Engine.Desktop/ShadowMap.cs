@@ -18,7 +18,6 @@ internal sealed unsafe class ShadowMap : IDisposable
     Material instanced;
     readonly int instanceLocation;
     readonly InstanceBatcher casters = new();
-    readonly InstancedDrawer instancedDrawer = new();
     readonly Action<MeshBatchKey, Matrix4x4, Texture2D?> drawOne;
     readonly InstanceBatcher.DrawMany drawMany;
     GpuMeshes? meshes;
@@ -111,7 +110,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     void DrawMany(MeshBatchKey key, ReadOnlySpan<Matrix4x4> worlds, Texture2D? _)
     {
         if (key.Mirrored) Rlgl.SetCullFace(Culling.Back);
-        instancedDrawer.Draw(meshes![key.Mesh, key.Detail], instanced.Shader, instanceLocation, worlds, Raylib_cs.Color.White, 0, 0);
+        InstancedDrawer.Draw(meshes![key.Mesh, key.Detail], instanced.Shader, instanceLocation, worlds, Raylib_cs.Color.White, 0, 0);
         if (key.Mirrored) Rlgl.SetCullFace(Culling.Front);
     }
 
@@ -119,7 +118,6 @@ internal sealed unsafe class ShadowMap : IDisposable
     {
         Raylib.UnloadMaterial(single); // unloads the depth shaders with them
         Raylib.UnloadMaterial(instanced);
-        instancedDrawer.Dispose();
         Rlgl.UnloadFramebuffer(framebuffer); // and the depth texture attached to it
     }
 }
