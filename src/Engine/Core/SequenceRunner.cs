@@ -7,7 +7,9 @@ internal sealed class SequenceRunner
 {
     readonly World world;
     readonly List<Sequence> running = new();
-    readonly List<Sequence> endOfFrame = new();
+    List<Sequence> endOfFrame = new();
+    // The end-of-frame waits being resumed; swapped with the list above so that resuming allocates nothing.
+    List<Sequence> resuming = new();
 
     public SequenceRunner(World world) => this.world = world;
 
@@ -31,6 +33,7 @@ internal sealed class SequenceRunner
     {
         foreach (var s in running) if (s.Host == host) s.IsRunning = false;
         foreach (var s in endOfFrame) if (s.Host == host) s.IsRunning = false;
+        foreach (var s in resuming) if (s.Host == host) s.IsRunning = false;
     }
 
     /// <summary>Resumes sequences waiting on frames, time or conditions; a sequence advances at most once per frame here.</summary>
@@ -50,9 +53,8 @@ internal sealed class SequenceRunner
     public void ResumeEndOfFrame()
     {
         if (endOfFrame.Count == 0) return;
-        var batch = endOfFrame.ToArray();
-        endOfFrame.Clear();
-        foreach (var s in batch)
+        (resuming, endOfFrame) = (endOfFrame, resuming);
+        foreach (var s in resuming)
         {
             if (!s.IsRunning) continue;
             s.waitingOn = null;
@@ -61,6 +63,7 @@ internal sealed class SequenceRunner
             if (s.waitingOn is WaitForEndOfFrame) endOfFrame.Add(s);
             else running.Add(s);
         }
+        resuming.Clear();
     }
 
     bool IsReady(Sequence s) => s.waitingOn switch

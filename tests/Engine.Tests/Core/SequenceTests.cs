@@ -126,6 +126,21 @@ public sealed class SequenceTests : WorldTest
     }
 
     [Fact]
+    public void Stopping_all_at_the_end_of_a_frame_also_stops_the_sequences_waiting_for_it()
+    {
+        IEnumerator StopsAll()
+        {
+            yield return WaitForEndOfFrame.Instance;
+            host.StopAllSequences();
+        }
+        host.StartSequence(StopsAll());
+        var other = host.StartSequence(Steps(WaitForEndOfFrame.Instance));
+        Frame(2);
+        Assert.False(other.IsRunning);
+        Assert.Equal(["begin", "late", "late"], host.Log);
+    }
+
+    [Fact]
     public void A_sequence_cannot_start_on_an_inactive_host()
     {
         host.Enabled = false;

@@ -102,6 +102,38 @@ public sealed class TriggerTests : PhysicsFixture
         Assert.Equal(["enter thin", "exit thin"], LogOf(fast));
     }
 
+    /// <summary>Runs forward in its fixed update, as the game's runner does, and notes the step of every trigger call.</summary>
+    sealed class FixedRunner : Behaviour
+    {
+        public readonly List<string> Seen = new();
+        public float Speed;
+        int step;
+
+        protected internal override void FixedUpdate()
+        {
+            step++;
+            Transform.Position += new Vector3(0f, 0f, Speed * Time.DeltaTime);
+        }
+
+        protected internal override void OnTriggerEnter(Collider other) => Seen.Add($"enter {other.Name} at step {step}");
+        protected internal override void OnTriggerExit(Collider other) => Seen.Add($"exit {other.Name} at step {step}");
+    }
+
+    [Fact]
+    public void A_runner_moved_in_its_fixed_update_sees_the_volume_it_crossed_on_that_same_step()
+    {
+        // At 40 units per second a step covers 0.8 units: the fourth step carries the runner from z 2.4 to 3.2, from
+        // short of the thin volume (2.8 to 3.0) to past it, so only the sweep of that step can see it.
+        Box("gate", new Vector3(0f, 0f, 2.9f), new Vector3(3f, 3f, 0.2f), trigger: true);
+        var obj = new SceneObject("runner");
+        obj.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 0.1f, 0.1f);
+        Body(obj, kinematic: true);
+        var runner = obj.AddComponent<FixedRunner>();
+        runner.Speed = 40f;
+        Step(6);
+        Assert.Equal(["enter gate at step 4", "exit gate at step 5"], runner.Seen);
+    }
+
     [Fact]
     public void Volumes_passed_in_one_step_are_entered_in_the_order_they_lie_on_the_path()
     {
