@@ -1,0 +1,137 @@
+"""Writes the runner, the level kit (camera, look, in-game panel, tutorial) and the swinging gate."""
+import os, sys, json
+sys.path.insert(0,os.path.dirname(os.path.abspath(__file__)))
+from compact import dumps, CONTENT
+ROOT=CONTENT+'/prefabs'
+NAMES=["Nova","Mermaid","Ivy","Frost","Merida"]
+def write(path, obj, comment):
+    os.makedirs(os.path.dirname(f'{ROOT}/{path}.json'),exist_ok=True)
+    with open(f'{ROOT}/{path}.json','w') as fh:
+        for line in comment.strip().split('\n'): fh.write('// '+line+'\n')
+        fh.write(dumps(obj)+'\n')
+
+def text(name, content, size, color, pos, dims, active=True, anchor=(0.5,0.5), bold=True, extra=None):
+    o={"name":name,"rect":{"anchorMin":list(anchor),"anchorMax":list(anchor),"anchoredPosition":pos,"sizeDelta":dims},
+       "components":[dict({"type":"Text","content":content,"fontSize":size,"color":color,"alignment":"MiddleCenter"},**({"fontStyle":"Bold"} if bold else {}),**(extra or {}))]}
+    if not active: o["active"]=False
+    return o
+
+def canvas_components(order):
+    return [{"type":"Canvas","sortingOrder":order},
+            {"type":"CanvasScaler","uiScaleMode":"ScaleWithScreenSize","referenceResolution":[1080,1920],"matchWidthOrHeight":0.5}]
+FULL={"anchorMin":[0,0],"anchorMax":[1,1],"sizeDelta":[0,0]}
+
+# ---- runner ----
+feedback={"id":"feedback","name":"PrincessFeedbackCanvas","rect":FULL,"components":canvas_components(5),"children":[
+    text("Perfect","PERFECT!",110,"#FFD84A",[0,420],[1000,160],active=False),
+    text("Amazing","AMAZING SHIFT!",96,"#FF7AC8",[0,420],[1000,160],active=False),
+    text("Oops","OOPS! NOT HER",84,"#FF5A5A",[0,420],[1000,140],active=False),
+    text("TooSlow","TOO SLOW HERE!",84,"#FF8A3D",[0,420],[1000,140],active=False),
+    text("Switch","SWITCH PRINCESS!",84,"#FFFFFF",[0,420],[1000,140],active=False)]}
+for c in feedback["children"]: pass
+ids={"Perfect":"perfect","Amazing":"amazing","Oops":"oops","TooSlow":"tooslow","Switch":"switch"}
+for c in feedback["children"]: c["id"]=ids[c["name"]]
+runner={"id":"runner","name":"Player","tag":"Player","components":[
+    {"type":"Rigidbody","isKinematic":True,"useGravity":False,"constraints":"FreezeRotation"},
+    {"type":"BoxCollider","size":[0.8,1.8,0.8],"center":[0,0.9,0]},
+    {"type":"Player","Princesses":[f"#{n.lower()}/PrincessHolder" for n in NAMES],
+     "PrincessFeedbackCanvas":"#feedback","PrincessPerfectShiftTexts":["#perfect","#amazing"],
+     "PrincessNotGoodTexts":["#oops","#tooslow"],"PrincessChangeText":"#switch"}],
+  "children":[{"prefab":"Princesses/"+n,"id":n.lower()} for n in NAMES]+[
+    {"name":"Archer","components":[{"type":"PrincessArcher"}]}, feedback]}
+write("Runner/Player", runner, """
+The player's runner: a kinematic body carrying the five princesses (one shown at a time), the archer's bow holder
+and the feedback texts over the run. Its origin is at the princess's feet; it runs along +Z.""")
+
+# ---- level kit: the level singleton, the look, the camera and its follow rig ----
+kit={"name":"Level","components":[{"type":"Level","LevelCamera":"#camera/Camera"}],"children":[
+   {"name":"Look","components":[{"type":"RenderSettings","skyTopColor":"#5AA2F0","skyHorizonColor":"#FDE7F3","fogColor":"#F6E4F0",
+        "fogStart":45,"fogEnd":150,"ambientSkyColor":"#A6B4D6","ambientGroundColor":"#6E6258","shadowDistance":45}]},
+   {"name":"Sun","rotation":[48,-28,0],"components":[{"type":"Light","color":"#FFF2DC","intensity":1.05}]},
+   {"id":"camera","name":"Main Camera","tag":"MainCamera","position":[0,4,-7],"rotation":[18,0,0],
+    "components":[{"type":"Camera","fieldOfView":55,"nearClipPlane":0.3,"farClipPlane":260,"clearFlags":"Skybox"},{"type":"CameraBrain"}]},
+   {"id":"rig","name":"Follow Rig","components":[
+     {"type":"VirtualCamera","FieldOfView":55,"FarClipPlane":260},
+     {"type":"ThirdPersonFollow","ShoulderOffset":[0,2.6,0],"VerticalArmLength":0.4,"CameraDistance":6.5,"Damping":[0.15,0.35,0.2]},
+     {"type":"AimComposer","TrackedObjectOffset":[0,1.0,5],"HorizontalDamping":0.3,"VerticalDamping":0.4}]},
+   {"name":"CameraController","components":[{"type":"CameraController","virtualCamera":"#rig/VirtualCamera",
+     "FirstPerspective":"asset:CameraPerspectives/Default"}]}]}
+# ---- in-game panel ----
+COL={"Nova":"#FFB3DA","Mermaid":"#8FE8DA","Ivy":"#A9DE9C","Frost":"#BFE9FF","Merida":"#F4A7A0"}
+def image(name, sprite, color, pos, size, anchor=(0.5,0.5), extra_components=(), children=(), active=True, id=None, raycast=None):
+    comp={"type":"Image","color":color}
+    if sprite: comp["sprite"]=sprite
+    if raycast is not None: comp["raycastTarget"]=raycast
+    o={"name":name,"rect":{"anchorMin":list(anchor),"anchorMax":list(anchor),"anchoredPosition":pos,"sizeDelta":size},
+       "components":[comp]+list(extra_components)}
+    if children: o["children"]=list(children)
+    if not active: o["active"]=False
+    if id: o["id"]=id
+    return o
+buttons=[]
+for i,n in enumerate(NAMES):
+    key=n.lower()
+    buttons.append(image(n+" Button","asset:UI/Panel/Disc",COL[n],[-432+216*i,0],[190,190],id="b_"+key,
+        extra_components=[{"type":"Button"},{"type":"PrincessChangerButtonMonitor","button":f"#b_{key}/Button","princess":"asset:Princesses/"+n,"SelectedBorder":"#sel_"+key}],
+        children=[image("Portrait","asset:UI/Portraits/"+n,"#FFFFFF",[0,4],[168,168],raycast=False),
+                  image("Selected","asset:UI/Panel/Ring","#FFD84A",[0,0],[222,222],active=False,id="sel_"+key,raycast=False),
+                  text("Name",n.upper(),34,"#5A2E7A",[0,-122],[220,50],extra={"raycastTarget":False})]))
+panel={"id":"panel","name":"PanelGame","rect":FULL,"children":[
+   image("Level Badge","asset:UI/Panel/Pill Sliced","#FFFFFFD8",[0,-170],[440,112],anchor=(0.5,1),raycast=False,
+         extra_components=[],children=[dict(text("Level Text","LEVEL 1",64,"#7A3E9D",[0,0],[440,112]),id="leveltext",
+            components=[{"type":"Text","content":"LEVEL 1","fontSize":64,"color":"#7A3E9D","alignment":"MiddleCenter","fontStyle":"Bold","raycastTarget":False},
+                        {"type":"LevelMonitor","text":"#leveltext/Text"}])]),
+   {"prefab":"UI/FinishSlider"},
+   {"prefab":"UI/HudCoins"},
+   {"id":"buttons","name":"PrincessButtons","rect":{"anchorMin":[0.5,0],"anchorMax":[0.5,0],"anchoredPosition":[0,230],"sizeDelta":[1080,260]},
+    "children":buttons},
+   image("Hint Finger","asset:UI/Panel/Finger","#FFFFFF",[0,175],[130,130],active=False,id="finger",raycast=False,
+         extra_components=[{"type":"LegacyAnimation","clip":"asset:Animations/Hint Finger"}])]}
+# ---- first-level tutorial ----
+ROLE={"Nova":"runs fast on roads","Mermaid":"swims through water","Ivy":"climbs up walls","Frost":"skates over ice","Merida":"wins on the battlefield"}
+rows=[]
+for i,n in enumerate(NAMES):
+    rows.append({"name":n+" Row","rect":{"anchorMin":[0.5,1],"anchorMax":[0.5,1],"anchoredPosition":[0,-330-150*i],"sizeDelta":[860,140]},
+       "children":[image("Portrait","asset:UI/Portraits/"+n,"#FFFFFF",[-340,0],[130,130],raycast=False),
+                   text("Role",n+" "+ROLE[n],46,"#5A3E8C",[80,0],[660,120],bold=False,extra={"alignment":"MiddleLeft","raycastTarget":False})]})
+tutorial={"name":"First Level Tutorial","rect":FULL,"components":canvas_components(20)+[{"type":"FirstLevelTutorialController","Tutorial":"#overlay"}],
+  "children":[{"id":"overlay","name":"Tutorial","active":False,"rect":FULL,"components":[{"type":"Image","color":"#2A1A3A80"}],"children":[
+     image("Card","asset:UI/Panel/Pill Sliced","#FFFFFFF0",[0,80],[960,1120],raycast=False,children=[
+        text("Title","TAP THE PRINCESS",80,"#FF5FA8",[0,-130],[900,110],anchor=(0.5,1),extra={"raycastTarget":False}),
+        text("Subtitle","who suits the ground ahead",48,"#7A3E9D",[0,-220],[900,70],anchor=(0.5,1),bold=False,extra={"raycastTarget":False})]+rows)]}]}
+# The level canvas stays shown while its panel comes and goes, so the hint finger's checks keep running through
+# the tutorial pause and the offers.
+level_canvas={"name":"Level Canvas","rect":FULL,"components":canvas_components(10)+[
+    {"type":"PrincessButtonGroupMonitor","princessChangerButtons":[f"#b_{n.lower()}/PrincessChangerButtonMonitor" for n in NAMES],
+     "HintFingerObject":"#finger"}],"children":[panel]}
+tutorial["name"]="Tutorial Canvas"
+kit["components"][0]["PanelGame"]="#panel"
+kit["children"]+= [level_canvas, tutorial]
+write("Level/Level", kit, """
+What every level scene starts from: the level singleton, a bright day (sky gradient from blue to a pink horizon,
+soft fog far off, one warm sun), the camera with its follow rig (driven between perspectives by the camera
+controller), the in-game panel (the level number, the progress to the finish, the coin balance, a button per
+princess and the hint finger of the very first level) and the first level's tutorial pause. A level names its
+runner, its finish line and its first princess:
+"overrides": { "Level.player": "#runner/Player", "Level.FirstPrincess": "Nova",
+               "Follow Rig/VirtualCamera.Follow": "#runner", "Follow Rig/VirtualCamera.LookAt": "#runner",
+               "Tutorial Canvas/FirstLevelTutorialController.players": ["#runner/Player"],
+               "Level Canvas/PanelGame/Finish Slider/FinishSliderMonitor.Target": "#runner",
+               "Level Canvas/PanelGame/Finish Slider/FinishSliderMonitor.Finish": "#finish" }""")
+
+# ---- obstacles ----
+gate={"name":"Swinging Gate","children":[
+  {"name":"Post","position":[-2.5,1.1,0],"scale":[0.35,2.2,0.35],"components":[{"type":"MeshRenderer","mesh":"Cylinder","color":"#6D4C8F"}]},
+  {"name":"Cap","position":[-2.5,2.35,0],"scale":[0.5,0.5,0.5],"components":[{"type":"MeshRenderer","mesh":"Sphere","color":"#FFD84A"}]},
+  {"name":"Pivot","position":[-2.5,0,0],"components":[{"type":"BasicDORotate","RotateAngles":[0,360,0],"RotateDuration":2.6,
+      "rotateMode":"FastBeyond360","LoopCount":-1,"loopType":"Restart","ease":"Linear","PlayOnAwake":True}],
+   "children":[{"name":"Arm","position":[2.5,0,0],"components":[
+      {"type":"Rigidbody","isKinematic":True,"useGravity":False},
+      {"type":"BoxCollider","isTrigger":True,"center":[0,0.8,0],"size":[4.8,1.6,0.5]},
+      {"type":"MoverObject","CheckTags":["Player","Enemy"],"interactStatuses":["ENTERED"],"MoveDistance":-3}],
+     "children":[{"name":"Bar","position":[0,1.0,0],"scale":[4.8,0.32,0.28],"components":[{"type":"MeshRenderer","mesh":"Cube","color":"#E53935"}]},
+                 {"name":"Stripe A","position":[-1.2,1.0,0],"scale":[0.5,0.33,0.29],"components":[{"type":"MeshRenderer","mesh":"Cube","color":"#FFFFFF"}]},
+                 {"name":"Stripe B","position":[1.2,1.0,0],"scale":[0.5,0.33,0.29],"components":[{"type":"MeshRenderer","mesh":"Cube","color":"#FFFFFF"}]}]}]}]}
+write("Obstacles/Swinging Gate", gate, """
+A striped gate swinging round a post at the left edge of the track, one turn every 2.6 s: a runner it catches is
+thrown back 3 units and plays her hit animation; timed right, the runner slips through while the gate is aside.""")
