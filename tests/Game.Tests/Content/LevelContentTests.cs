@@ -64,6 +64,20 @@ public sealed class LevelContentTests : IDisposable
         Assert.All(regular.Concat(bonus), name => Assert.Contains(name, levelScenes));
     }
 
+    [Fact]
+    public void A_level_puts_its_first_princess_on_the_runner_and_on_every_racer_and_becomes_the_active_scene()
+    {
+        session.BootAndWaitForLevel();
+        GameManager.LoadActiveLevel("Level 4");
+        session.RunFor(1.5);
+
+        var level = SingletonBehaviour<Level>.Instance!;
+        Assert.NotEmpty(level.AIPlayers);
+        Assert.All(level.AIPlayers.Prepend<Player>(level.player!), runner => Assert.Equal(level.FirstPrincess, runner.CurrentPrincess?.PrincessName));
+        Assert.Equal("Level 4", session.World.Scenes.ActiveScene?.Name);
+        Assert.False(level.PanelGame!.ActiveSelf); // inside the game the panel waits for the level to start
+    }
+
     static IEnumerable<T> Components<T>(Scene scene) where T : Component =>
         scene.GetRootObjects().SelectMany(root => root.GetComponentsInChildren<T>(includeInactive: true));
 }
