@@ -47,7 +47,7 @@ internal sealed class MeshPass : IDisposable
                 seeThrough.Add((renderer, distance));
                 continue;
             }
-            var world = renderer.Transform.LocalToWorldMatrix;
+            var world = renderer.DrawMatrix;
             var texture = textures.Get(renderer.Texture);
             var detail = GpuMeshes.DetailFor(radius, distance, pixelsPerUnitAtUnitDistance);
             solid.Add(MeshBatchKey.For(renderer, detail, texture?.Id ?? 0, Mirrored(world)), world, texture);
@@ -59,7 +59,7 @@ internal sealed class MeshPass : IDisposable
         Rlgl.DisableDepthMask();
         foreach (var (renderer, distance) in seeThrough)
         {
-            var world = renderer.Transform.LocalToWorldMatrix;
+            var world = renderer.DrawMatrix;
             var texture = textures.Get(renderer.Texture);
             var detail = GpuMeshes.DetailFor(renderer.WorldBoundingRadius, distance, pixelsPerUnitAtUnitDistance);
             DrawOne(MeshBatchKey.For(renderer, detail, texture?.Id ?? 0, Mirrored(world)), world, texture);

@@ -86,7 +86,7 @@ internal sealed unsafe class ShadowMap : IDisposable
             if (!renderer.CastShadows || renderer.Color.A < 0.5f) continue;
             var centre = renderer.Transform.Position;
             if (!frustum.Intersects(centre, renderer.WorldBoundingRadius)) continue;
-            var world = renderer.Transform.LocalToWorldMatrix;
+            var world = renderer.DrawMatrix;
             // Only the mesh matters for depth, so every caster of one mesh goes in one draw; soft shadow edges hide
             // coarse outlines, and farther ones more so.
             var detail = Vector3.DistanceSquared(centre, eye) < NearCasterDistance * NearCasterDistance ? MeshDetail.Medium : MeshDetail.Low;
