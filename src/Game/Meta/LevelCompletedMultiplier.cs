@@ -24,8 +24,8 @@ public sealed class LevelCompletedMultiplier : Behaviour
 
     protected override void OnEnable()
     {
-        SetButton(ButtonBonusGet, shown: true, interactable: true);
-        SetButton(ButtonNormalGet, shown: true, interactable: true);
+        Offer(ButtonBonusGet);
+        Offer(ButtonNormalGet);
         if (Text_Multiplier.IsAlive()) NumberText.SetText(Text_Multiplier, LevelRunner.PerfectShiftMultiplier, "x", null);
     }
 
@@ -61,11 +61,11 @@ public sealed class LevelCompletedMultiplier : Behaviour
         return tunables.IsAlive() && tunables.GetDataBool("Review_Mode");
     }
 
-    static void SetButton(Button? button, bool shown, bool interactable)
+    static void Offer(Button? button)
     {
         if (!button.IsAlive()) return;
-        button.SceneObject.SetActive(shown);
-        button.Interactable = interactable;
+        button.SceneObject.SetActive(true);
+        button.Interactable = true;
     }
 
     static void SetInteractable(Button? button, bool interactable)

@@ -31,6 +31,7 @@ public sealed class PayoutScenarioTests : IDisposable
         session.BootAndWaitForLevel();
         CompleteWithCoins(60);
         Assert.Equal("60", Host.Find<Text>("Level Coins").Content);
+        Assert.Null(SceneObject.Find("Level Completed Coins"));
         var claim = Host.Find<Button>("Level Completed Next Button");
         var bonusClaim = Host.Find<Button>("Level Completed Bonus Claim Button");
 
@@ -39,7 +40,7 @@ public sealed class PayoutScenarioTests : IDisposable
         session.RunFor(1.0);
         Assert.Equal(60, Coins.GetCoin);
         Assert.Equal(60, Prefs.GetInt("TotalCoin"));
-        Assert.True(Host.Find("Level Completed Coins Glow").ActiveSelf);
+        Assert.True(Host.Find("Level Completed Coins").ActiveSelf);
 
         // The counter holds while the coins fly, then counts up to the balance.
         var counter = AmountIn("Level Completed Coins");
