@@ -105,8 +105,8 @@ internal static class Shaders
         }
         """;
 
-    // Depth only: the shadow map keeps the nearest distance to the sun.
-    public const string DepthVertex = """
+    // Places the mesh and nothing more: the shadow map's depth pass and the sky's full-screen quad.
+    public const string PlainVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
@@ -121,17 +121,11 @@ internal static class Shaders
         void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
         """;
 
+    // Depth only: the shadow map keeps the nearest distance to the sun.
     public const string DepthFragment = """
         #version 330
         out vec4 finalColor;
         void main() { finalColor = vec4(1.0); }
-        """;
-
-    public const string SkyVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
     // Each pixel's view ray, from the camera's axes, picks a colour between the horizon and the zenith.

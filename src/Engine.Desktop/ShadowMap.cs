@@ -32,7 +32,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         var complete = Rlgl.FramebufferComplete(framebuffer);
         Rlgl.DisableFramebuffer();
         if (!complete) throw new InvalidOperationException("the shadow map framebuffer is not complete on this GPU");
-        single = DepthMaterial(Shaders.DepthVertex);
+        single = DepthMaterial(Shaders.PlainVertex);
         instanced = DepthMaterial(Shaders.DepthInstancedVertex);
         instanceLocation = Raylib.GetShaderLocationAttrib(instanced.Shader, "instanceTransform");
         drawOne = DrawOne;

@@ -11,7 +11,7 @@ internal sealed class SkyPainter : IDisposable
 
     public SkyPainter()
     {
-        shader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        shader = Raylib.LoadShaderFromMemory(Shaders.PlainVertex, Shaders.SkyFragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the sky shader did not compile (see the log above)");
         viewport = Raylib.GetShaderLocation(shader, "viewport");
         forward = Raylib.GetShaderLocation(shader, "cameraForward");

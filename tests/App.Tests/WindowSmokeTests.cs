@@ -9,14 +9,18 @@ public sealed class WindowSmokeTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    [SkippableFact]
-    public void The_window_draws_the_fixture_scene_in_many_colours()
+    /// <summary>The game itself on its own content, and the small fixture scene of lit primitives, a burst and panels.</summary>
+    [SkippableTheory]
+    [InlineData(null)]
+    [InlineData("window-smoke")]
+    public void The_window_draws_a_picture_in_many_colours(string? fixture)
     {
         var (wrapper, wrapperArgs) = DisplayRunner();
         var shot = Path.Combine(folder, "shot.png");
+        string[] content = fixture == null ? [] : ["--content", AppProcess.Fixture(fixture)];
 
         var run = AppProcess.Run(["--frames", "300", "--screenshot", shot, "--size", "540x960", "--stats",
-            "--content", AppProcess.Fixture("window-smoke"), "--data-dir", Path.Combine(folder, "data")], wrapper, wrapperArgs);
+            .. content, "--data-dir", Path.Combine(folder, "data")], wrapper, wrapperArgs);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
         Assert.True(File.Exists(shot), $"no screenshot was written\n{run.Errors}");

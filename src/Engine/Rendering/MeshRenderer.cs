@@ -6,9 +6,10 @@ namespace Engine;
 /// Draws one of the built-in meshes on its object, in a colour and optionally with a texture. It is drawn while it is
 /// enabled on an active object: <see cref="Behaviour.Enabled"/> is its visibility switch.
 /// </summary>
-public sealed class MeshRenderer : Behaviour
+public sealed class MeshRenderer : Behaviour, ISlotted
 {
-    [NonCloned] internal int registrySlot = -1;
+    [NonCloned] int registrySlot = -1;
+    int ISlotted.Slot { get => registrySlot; set => registrySlot = value; }
 
     public PrimitiveMesh Mesh { get; set; } = PrimitiveMesh.Cube;
 

@@ -6,7 +6,7 @@ namespace Engine;
 /// </summary>
 public sealed class RenderRegistry
 {
-    readonly List<MeshRenderer> renderers = new();
+    readonly SlotList<MeshRenderer> renderers = new();
     readonly List<Light> lights = new();
     readonly List<RenderSettings> settingsStack = new();
     readonly RenderSettings defaults = new();
@@ -29,24 +29,10 @@ public sealed class RenderRegistry
         }
     }
 
-    internal void Add(MeshRenderer renderer)
-    {
-        if (renderer.registrySlot >= 0) return;
-        renderer.registrySlot = renderers.Count;
-        renderers.Add(renderer);
-    }
+    internal void Add(MeshRenderer renderer) => renderers.Add(renderer);
 
-    /// <summary>Removes in constant time by moving the last renderer into the freed slot.</summary>
-    internal void Remove(MeshRenderer renderer)
-    {
-        var slot = renderer.registrySlot;
-        if (slot < 0) return;
-        var last = renderers[^1];
-        renderers[slot] = last;
-        last.registrySlot = slot;
-        renderers.RemoveAt(renderers.Count - 1);
-        renderer.registrySlot = -1;
-    }
+    /// <summary>Removes in constant time; the last renderer takes the freed place.</summary>
+    internal void Remove(MeshRenderer renderer) => renderers.Remove(renderer);
 
     internal void Add(Light light)
     {
