@@ -33,6 +33,9 @@ internal sealed class AutoPlayer : ILogSink, IDisposable
     const string ClaimButtonName = "Level Completed Next Button";
     const string RetryButtonName = "Level Failed Restart Button";
 
+    /// <summary>The offer panel's decline buttons, by <see cref="BonusType"/>.</summary>
+    static readonly string[] DeclineButtonNames = ["Fake Princess No Thanks Button", "Sidekick No Thanks Button", "VIP No Thanks Button"];
+
     readonly World world;
     readonly int levelsToPlay;
     readonly TextWriter output;
@@ -114,7 +117,7 @@ internal sealed class AutoPlayer : ILogSink, IDisposable
 
         if (playing) Play(game, ui);
         else if (pendingResult != null) FinishLevel(game, ui);
-        else if (DeclineOffer(game, ui)) { }
+        else if (DeclineOffer(ui)) { }
         else if (ui.IsVisible(UIElementType.LevelFailedMenu) && TapNamed(RetryButtonName)) { }
         else if (ui.IsVisible(UIElementType.MainMenu) && SceneLoaded(GameManager.OldLevelID) && TapNamed(StartButtonName)) { }
         else Idle("the main menu's start button never became available");
@@ -149,7 +152,7 @@ internal sealed class AutoPlayer : ILogSink, IDisposable
             Failure = $"{levelName} did not end within {LevelTimeLimit} s of play";
             return;
         }
-        if (DeclineOffer(game, ui)) return;
+        if (DeclineOffer(ui)) return;
 
         var level = SingletonBehaviour<Level>.Instance;
         var runner = level.IsAlive() ? level.player : null;
@@ -183,7 +186,7 @@ internal sealed class AutoPlayer : ILogSink, IDisposable
         }
         if (!claimPressed)
         {
-            if (DeclineOffer(game, ui)) return;
+            if (DeclineOffer(ui)) return;
             if (ui.IsVisible(UIElementType.LevelCompletedMenu) && TapNamed(ClaimButtonName)) claimPressed = true;
             else Idle("the level-completed screen's claim never became available");
             return;
@@ -214,17 +217,14 @@ internal sealed class AutoPlayer : ILogSink, IDisposable
     }
 
     /// <summary>
-    /// Says no to an open bonus offer (fake princess, sidekick, VIP level): they all ask for a rewarded advertisement.
-    /// The offer panel's own decline button is tapped when it has one; otherwise the offer is declined directly.
+    /// Says no to an open bonus offer (fake princess, sidekick, VIP level), as they all ask for a rewarded
+    /// advertisement: taps the decline button of the page on screen.
     /// </summary>
-    bool DeclineOffer(GameManager game, UIModule ui)
+    bool DeclineOffer(UIModule ui)
     {
         var bonus = SingletonBehaviour<BonusManager>.Instance;
-        if (!bonus.IsAlive() || !ui.IsVisible(UIElementType.NextUnlockPanel)) return false;
-        if (TapNamed("No Thanks Button")) return true;
-        if (!game.IsPlaying && game.IsBonusLevel && !ui.IsVisible(UIElementType.LevelCompletedMenu) && pendingResult == null)
-            bonus.LoadBonusLevel(false);
-        bonus.BonusNoThanks();
+        if (!bonus.IsAlive() || bonus.OpenOffer is not { } offer || !ui.IsVisible(UIElementType.NextUnlockPanel)) return false;
+        if (!TapNamed(DeclineButtonNames[(int)offer])) Idle($"the {offer} offer's decline button never became available");
         return true;
     }
 
