@@ -47,6 +47,7 @@ public sealed class PrincessPanelTests : IDisposable
         GameManager.LoadActiveLevel("Level 1");
         session.RunFor(1.5);
         StartFromTheMenu();
+        session.Host.Click("Sidekick No Thanks Button"); // the second start brings the sidekick offer
         session.RunFor(1);
         Assert.False(Runner.GetMoveBlock);
         Assert.Null(SceneObject.Find("Tutorial"));
