@@ -13,6 +13,7 @@ internal sealed class BehaviourList
     int count;
     int holes;
     int walking;
+    int calling;
 
     public BehaviourList(Callback callback) => this.callback = callback;
 
@@ -55,36 +56,12 @@ internal sealed class BehaviourList
             {
                 try
                 {
-                    // One tight loop per callback kind; the try block is entered once per pass, not once per call.
-                    switch (callback)
-                    {
-                        case Callback.Update:
-                            for (; i < count; i++)
-                            {
-                                var b = items[i];
-                                if (b != null) b.Update();
-                            }
-                            break;
-                        case Callback.FixedUpdate:
-                            for (; i < count; i++)
-                            {
-                                var b = items[i];
-                                if (b != null) b.FixedUpdate();
-                            }
-                            break;
-                        default:
-                            for (; i < count; i++)
-                            {
-                                var b = items[i];
-                                if (b != null) b.LateUpdate();
-                            }
-                            break;
-                    }
+                    i = Walk(i);
                 }
                 catch (Exception e)
                 {
-                    Log.Exception(e, items[i]);
-                    i++;
+                    Log.Exception(e, items[calling]);
+                    i = calling + 1;
                 }
             }
         }
@@ -92,6 +69,45 @@ internal sealed class BehaviourList
         {
             walking--;
         }
+    }
+
+    /// <summary>
+    /// Calls the entries from <paramref name="i"/> to the current end and returns where it stopped. It holds no
+    /// exception handler of its own, so that the loop stays tight; the index of each call is noted for the handler.
+    /// </summary>
+    int Walk(int i)
+    {
+        switch (callback)
+        {
+            case Callback.Update:
+                for (; i < count; i++)
+                {
+                    var b = items[i];
+                    if (b == null) continue;
+                    calling = i;
+                    b.Update();
+                }
+                break;
+            case Callback.FixedUpdate:
+                for (; i < count; i++)
+                {
+                    var b = items[i];
+                    if (b == null) continue;
+                    calling = i;
+                    b.FixedUpdate();
+                }
+                break;
+            default:
+                for (; i < count; i++)
+                {
+                    var b = items[i];
+                    if (b == null) continue;
+                    calling = i;
+                    b.LateUpdate();
+                }
+                break;
+        }
+        return i;
     }
 
     void Compact()
