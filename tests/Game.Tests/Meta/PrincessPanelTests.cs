@@ -92,6 +92,39 @@ public sealed class PrincessPanelTests : IDisposable
         session.Host.RunUntil(() => SceneObject.Find("Hint Finger") == null, 60 * 6, "the hint finger hiding");
     }
 
+    void PressKey(Key key)
+    {
+        var input = session.World.Service<InputState>();
+        input.SetKey(key, true);
+        session.Step();
+        input.SetKey(key, false);
+        session.Step();
+    }
+
+    [Fact]
+    public void Number_keys_press_the_princess_buttons_in_panel_order_and_arrows_step_to_the_neighbours_only_while_the_panel_shows()
+    {
+        session.BootAndWaitForLevel();
+        StartFromTheMenu();
+        PressKey(Key.Alpha2); // the tutorial hides the panel: no key reaches the buttons
+        Assert.Equal("Nova", Runner.CurrentPrincess!.PrincessName);
+
+        session.RunFor(3.5);
+        PressKey(Key.Alpha2);
+        Assert.Equal("Mermaid", Runner.CurrentPrincess!.PrincessName);
+        Assert.True(Button("Mermaid").Selected);
+
+        PressKey(Key.Right);
+        Assert.Equal("Ivy", Runner.CurrentPrincess!.PrincessName);
+        PressKey(Key.Left);
+        PressKey(Key.Left);
+        Assert.Equal("Nova", Runner.CurrentPrincess!.PrincessName);
+        PressKey(Key.Left); // nothing lies left of the first button
+        Assert.Equal("Nova", Runner.CurrentPrincess!.PrincessName);
+        PressKey(Key.Alpha5);
+        Assert.Equal("Merida", Runner.CurrentPrincess!.PrincessName);
+    }
+
     [Fact]
     public void The_level_number_counts_the_levels_played()
     {
