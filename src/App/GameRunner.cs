@@ -1,3 +1,4 @@
+using System.Reflection;
 using Engine;
 using Engine.Desktop;
 using Plugins;
@@ -134,9 +135,18 @@ internal sealed class GameRunner
         Assemblies = GameAssemblies,
         Configure = (world, _) =>
         {
+            Application.Version = BuildVersion();
             WebSettings.Apply(world, contentDirectory, options.WebAddresses);
             DesktopPlugins.Register(world);
             window?.Attach(world);
         },
     });
+
+    /// <summary>The version the App project states (its informational version without the source revision suffix).</summary>
+    static string BuildVersion()
+    {
+        var assembly = typeof(GameRunner).Assembly;
+        var informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        return informational?.Split('+')[0] ?? assembly.GetName().Version?.ToString(3) ?? Application.Version;
+    }
 }

@@ -8,7 +8,7 @@ public static class Application
     /// <summary>The persistent-data folder of the current world.</summary>
     public static string PersistentDataPath => World.Current.DataDirectory;
 
-    /// <summary>The application's version string, as the build states it.</summary>
+    /// <summary>The application's version string; the App sets it from its build at start.</summary>
     public static string Version { get; set; } = "1.0.0";
 
     /// <summary>The package identifier.</summary>
