@@ -31,17 +31,50 @@ feedback={"id":"feedback","name":"PrincessFeedbackCanvas","rect":FULL,"component
 for c in feedback["children"]: pass
 ids={"Perfect":"perfect","Amazing":"amazing","Oops":"oops","TooSlow":"tooslow","Switch":"switch"}
 for c in feedback["children"]: c["id"]=ids[c["name"]]
+# ---- sidekicks: three small companions, hidden until the sidekick offer is won; posed by state name like the princesses ----
+def part_mesh(name, kind, pos, scale, color):
+    return {"name":name,"position":pos,"scale":scale,"components":[{"type":"MeshRenderer","mesh":kind,"color":color}]}
+def sidekick(name, fur, inner, ears):
+    body=[part_mesh("Torso","Sphere",[0,0.05,0],[0.36,0.3,0.46],fur),
+          {"name":"Head","position":[0,0.22,0.2],"children":[part_mesh("Face","Sphere",[0,0.08,0],[0.34,0.32,0.32],fur),
+              part_mesh("Muzzle","Sphere",[0,0.04,0.15],[0.15,0.1,0.08],inner),
+              part_mesh("EyeL","Sphere",[-0.07,0.12,0.15],[0.05,0.06,0.03],"#3A2A3F"),
+              part_mesh("EyeR","Sphere",[0.07,0.12,0.15],[0.05,0.06,0.03],"#3A2A3F")]+ears}]
+    legs=[{"name":"Leg"+side,"position":[x,-0.05,0],"children":[part_mesh("Paw","Capsule",[0,-0.09,0],[0.09,0.09,0.09],fur)]}
+          for side,x in (("L",-0.1),("R",0.1))]
+    return {"name":name,"position":[0.85,0,0.15],"components":[{"type":"Animator","controller":"asset:Animators/Sidekick"},{"type":"ProceduralPose"}],
+            "children":[{"name":"Body","position":[0,0.2,0],"children":body+legs}]}
+SIDEKICKS=[sidekick("Kitten","#FFB36B","#FFE3C4",[part_mesh("EarL","Cone",[-0.1,0.26,0],[0.1,0.12,0.06],"#FFB36B"),
+                                                  part_mesh("EarR","Cone",[0.1,0.26,0],[0.1,0.12,0.06],"#FFB36B")]),
+           sidekick("Puppy","#C8935E","#F3DEC4",[part_mesh("EarL","Sphere",[-0.17,0.06,0],[0.08,0.18,0.1],"#7A4E2D"),
+                                                 part_mesh("EarR","Sphere",[0.17,0.06,0],[0.08,0.18,0.1],"#7A4E2D")]),
+           sidekick("Bunny","#F4F1FA","#FFFFFF",[part_mesh("EarL","Capsule",[-0.06,0.32,0],[0.06,0.14,0.04],"#F4F1FA"),
+                                                 part_mesh("EarR","Capsule",[0.06,0.32,0],[0.06,0.14,0.04],"#F4F1FA")])]
+smoke={"id":"sidekickSmoke","name":"Smoke","position":[0.85,0.3,0.15],"components":[{"type":"ParticleSystem","duration":0.5,"looping":False,
+    "playOnAwake":False,"startLifetime":{"min":0.3,"max":0.6},"startSpeed":{"min":0.5,"max":1.5},"startSize":{"min":0.2,"max":0.4},
+    "startColor":{"min":"#FFFFFFCC","max":"#F4E6FFCC"},"rateOverTime":0,"shape":"Sphere","radius":0.25,"simulationSpace":"World",
+    "bursts":[{"time":0,"count":16}],"sizeOverLifetime":[[0,0.6],[1,1.4]]}]}
+sidekicks={"id":"sidekicks","name":"Sidekicks","components":[{"type":"Sidekicks","SidekicksObjects":[f"#sk{m['name']}" for m in SIDEKICKS],
+    "SmokeParticle":"#sidekickSmoke/ParticleSystem"}],"children":[dict(m,id="sk"+m["name"]) for m in SIDEKICKS]+[smoke]}
+sidekick_ctrl={"type":"AnimatorController","parameters":[{"name":"Running","type":"Bool"}],"layers":[{"name":"Base","defaultState":"Sidekick Idle",
+    "states":[{"name":"Sidekick Idle","length":1.6,"loop":True},{"name":"Sidekick Run","length":0.4,"loop":True}],
+    "transitions":[{"from":"Sidekick Idle","to":"Sidekick Run","duration":0.1,"conditions":[{"parameter":"Running","mode":"If"}]},
+                   {"from":"Sidekick Run","to":"Sidekick Idle","duration":0.1,"conditions":[{"parameter":"Running","mode":"IfNot"}]}]}]}
+with open(CONTENT+'/assets/Animators/Sidekick.json','w') as fh:
+    fh.write("// The sidekicks' two states: standing by and running along beside the princess (the Running bool).\n")
+    fh.write(dumps(sidekick_ctrl)+"\n")
+
 runner={"id":"runner","name":"Player","tag":"Player","components":[
     {"type":"Rigidbody","isKinematic":True,"useGravity":False,"constraints":"FreezeRotation"},
     {"type":"BoxCollider","size":[0.8,1.8,0.8],"center":[0,0.9,0]},
     {"type":"Player","Princesses":[f"#{n.lower()}/PrincessHolder" for n in NAMES],
      "PrincessFeedbackCanvas":"#feedback","PrincessPerfectShiftTexts":["#perfect","#amazing"],
-     "PrincessNotGoodTexts":["#oops","#tooslow"],"PrincessChangeText":"#switch"}],
+     "PrincessNotGoodTexts":["#oops","#tooslow"],"PrincessChangeText":"#switch","SidekicksManager":"#sidekicks/Sidekicks"}],
   "children":[{"prefab":"Princesses/"+n,"id":n.lower()} for n in NAMES]+[
-    {"name":"Archer","components":[{"type":"PrincessArcher"}]}, feedback]}
+    {"name":"Archer","components":[{"type":"PrincessArcher"}]}, sidekicks, feedback]}
 write("Runner/Player", runner, """
-The player's runner: a kinematic body carrying the five princesses (one shown at a time), the archer's bow holder
-and the feedback texts over the run. Its origin is at the princess's feet; it runs along +Z.""")
+The player's runner: a kinematic body carrying the five princesses (one shown at a time), the archer's bow holder,
+the three sidekicks (hidden until won) and the feedback texts over the run. Its origin is at the princess's feet; it runs along +Z.""")
 
 # ---- level kit: the level singleton, the look, the camera and its follow rig ----
 kit={"name":"Level","components":[{"type":"Level","LevelCamera":"#camera/Camera"}],"children":[
