@@ -41,6 +41,44 @@ public sealed class HubTests : IDisposable
     }
 
     [Fact]
+    public void Modules_missing_from_the_resource_object_get_objects_of_their_own_that_live_for_the_run()
+    {
+        kit.StartHub();
+
+        var animation = FTemplateNamespace.FTemplate.Animation!;
+        var audio = FTemplateNamespace.FTemplate.Audio!;
+        Assert.Equal(("Animation", "Audio"), (animation.Name, audio.Name));
+        foreach (var module in new Component[] { animation, audio })
+        {
+            Assert.Null(module.Transform.Parent);
+            Assert.Same(kit.World.Scenes.PersistentScene, module.SceneObject.Scene);
+        }
+    }
+
+    [Fact]
+    public void On_its_first_frame_the_hub_hands_the_configuration_resources_to_their_modules()
+    {
+        var content = Path.Combine(kit.DataDirectory, "content");
+        Directory.CreateDirectory(Path.Combine(content, "resources"));
+        File.WriteAllText(Path.Combine(content, "build-list.json"), """{ "scenes": [] }""");
+        File.WriteAllText(Path.Combine(content, "resources", "GalleryConfiguration.json"),
+            """{ "type": "GalleryConfiguration", "m_levels": [ { "ID": "First" }, { "ID": "Second" } ] }""");
+        File.WriteAllText(Path.Combine(content, "resources", "AdsConfiguration.json"), """{ "type": "AdsConfiguration" }""");
+        _ = new ContentLoader(kit.World, content, ContentTypes.For([typeof(FTemplateNamespace.FTemplate).Assembly]));
+        kit.StartHub();
+        var gallery = FTemplateNamespace.FTemplate.Gallery!;
+        Assert.Null(gallery.Configuration);
+
+        kit.Frame();
+
+        Assert.Same(Resources.Load<GalleryConfiguration>("GalleryConfiguration"), gallery.Configuration);
+        Assert.Equal("First", gallery.ActiveLevel!.ID);
+        using var log = new LogCapture();
+        FTemplateNamespace.FTemplate.Ads!.IsRewardedAdAvailable();
+        Assert.False(log.Contains(LogLevel.Error, "Call SetConfiguration before showing ads!"));
+    }
+
+    [Fact]
     public void The_hub_keeps_the_screen_from_sleeping()
     {
         Assert.NotEqual(SleepTimeout.NeverSleep, Screen.SleepTimeout);
@@ -77,6 +115,30 @@ public sealed class HubTests : IDisposable
 
         Assert.InRange(halfway, 1f, 9f);
         Assert.Equal(halfway, value);
+    }
+
+    [Fact]
+    public void A_level_close_stops_the_celebration_and_clears_its_particles()
+    {
+        kit.StartHub();
+        var ui = FTemplateNamespace.FTemplate.UI!;
+        var root = new SceneObject("Celebration");
+        var system = new SceneObject("Confetti").AddComponent<ParticleSystem>();
+        system.Transform.SetParent(root.Transform);
+        system.rateOverTime = 200f;
+        var holder = root.AddComponent<ParticlesHolder>();
+        holder.particles = [system];
+        ui.celebrationParticles = holder;
+        ui.celebrationParticlesRoot = root;
+        ui.PlayCelebrationParticles();
+        kit.Seconds(0.2);
+        Assert.True(system.ParticleCount > 0);
+
+        FBehaviour.TriggerLevelClosed();
+
+        Assert.False(root.ActiveSelf);
+        Assert.Equal(0, system.ParticleCount);
+        Assert.False(holder.IsPlaying);
     }
 
     /// <summary>Whether the preferences were saved since <c>marker</c> was set: an unsaved marker is not on disk.</summary>

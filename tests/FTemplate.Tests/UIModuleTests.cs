@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using FTemplateNamespace;
 using TestKit;
@@ -103,5 +104,80 @@ public sealed class UIModuleTests : IDisposable
 
         Assert.Null(scenes.GetSceneByName("Level"));
         Assert.True(log.Contains(LogLevel.Error, "Nowhere"));
+    }
+
+    /// <summary>
+    /// A level scene added next to the main scene, whose main camera looks down +Z from (0, 2, -5); once running it
+    /// makes itself the active scene, as level scenes do.
+    /// </summary>
+    Camera LoadLevelWithCamera()
+    {
+        var scenes = kit.World.Scenes;
+        scenes.Define("Main", _ => new SceneObject("main"));
+        scenes.Define("Level", _ =>
+        {
+            var view = new SceneObject("Level Camera") { Tag = Camera.MainCameraTag };
+            view.Transform.Position = new Vector3(0, 2, -5);
+            view.AddComponent<Camera>();
+        });
+        scenes.LoadScene("Main");
+        scenes.LoadScene("Level", LoadSceneMode.Additive);
+        kit.Frame();
+        scenes.SetActiveScene(scenes.GetSceneByName("Level")!);
+        return Camera.Main!;
+    }
+
+    [Fact]
+    public void The_bonus_banner_particles_sit_in_front_of_the_tracked_camera_and_follow_it_for_five_seconds()
+    {
+        var camera = LoadLevelWithCamera();
+        Assert.Same(camera, ui.Camera);
+        Assert.Same(camera.Transform, ui.CameraTransform);
+        var particles = new SceneObject("Bonus Particles").AddComponent<ParticleSystem>();
+        particles.playOnAwake = false;
+        EngineObject.DontDestroyOnLoad(particles.SceneObject);
+        particles.SceneObject.SetActive(false);
+        ui.bonusLevelTextParticles = particles;
+
+        ui.Show(UIElementType.BonusLevelText, 0f);
+
+        Assert.True(particles.SceneObject.ActiveSelf);
+        Assert.True(particles.IsPlaying);
+        var size = camera.FieldOfView * 0.00325f;
+        Assert.Equal(new Vector3(size), particles.Transform.LocalScale);
+        Assert.Equal(size * 2.3f, particles.gravityModifier, 5);
+        var offset = camera.Transform.InverseTransformPoint(particles.Transform.Position);
+        Assert.Equal(1.5f, offset.Z, 3);
+        var banner = RectTransformUtility.WorldToScreenPoint(ui.Elements.First(e => e.Type == UIElementType.BonusLevelText).NavigationHandler!.Transform.Position);
+        var onScreen = camera.WorldToScreenPoint(particles.Transform.Position);
+        Assert.Equal(banner.X, onScreen.X, 1);
+        Assert.Equal(banner.Y, onScreen.Y, 1);
+
+        // The camera turns and moves on: the particles keep their place in its view, with its rotation.
+        camera.Transform.SetPositionAndRotation(new Vector3(3, 1, 4), Quaternion.CreateFromYawPitchRoll(0.5f, 0f, 0f));
+        kit.Frame();
+        Assert.True(Vector3.Distance(offset, camera.Transform.InverseTransformPoint(particles.Transform.Position)) < 1e-3f);
+        Assert.Equal(camera.Transform.Rotation, particles.Transform.Rotation);
+
+        kit.Seconds(5);
+        var resting = particles.Transform.Position;
+        camera.Transform.Position += new Vector3(0, 0, 10);
+        kit.Frame();
+        Assert.Equal(resting, particles.Transform.Position);
+
+        ui.Hide(UIElementType.BonusLevelText, 0f);
+        Assert.False(particles.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_active_scene_without_a_camera_keeps_the_last_camera_transform()
+    {
+        var camera = LoadLevelWithCamera();
+
+        kit.World.Scenes.UnloadSceneAsync("Level");
+        kit.Frame();
+
+        Assert.Null(ui.Camera);
+        Assert.Same(camera.Transform, ui.CameraTransform);
     }
 }

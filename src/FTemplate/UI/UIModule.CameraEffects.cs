@@ -54,6 +54,8 @@ public sealed partial class UIModule
         var particles = bonusLevelTextParticles;
         particles.Transform.LocalScale = new Vector3(size);
         particles.gravityModifier = size * 2.3f;
+        // Placed now as well, so the first particles are not emitted where the object last was.
+        particles.Transform.SetPositionAndRotation(CameraTransform.TransformPoint(offset), CameraTransform.Rotation);
         AnimationSystem<FollowTransformJob>.NewAnimation().Initialize(particles.Transform, CameraTransform, offset, BonusParticlesFollowSeconds);
         particles.SceneObject.SetActive(true);
         particles.Play(withChildren: false);

@@ -323,8 +323,8 @@ public sealed partial class UIModule
             if (appear > 0f) yield return new WaitForRealSeconds(appear);
         }
 
+        // A timer of zero or less empties the countdown in its first running frame.
         var timer = RemoteFloat("fail_v2_timer", 5f);
-        var speed = timer > 0f ? 1f / timer : float.PositiveInfinity;
         var fill = 1f;
         while (fill > 0f)
         {
@@ -332,7 +332,7 @@ public sealed partial class UIModule
             var next = levelFailedContinueButton;
             if ((!rewarded.IsAlive() || rewarded.Interactable) && (!next.IsAlive() || next.Interactable))
             {
-                fill = Math.Max(0f, fill - speed * Time.UnscaledDeltaTime);
+                fill = timer > 0f ? Math.Max(0f, fill - Time.UnscaledDeltaTime / timer) : 0f;
                 SetFill(levelFailedCountdown, fill);
                 SetFill(levelFailedCountdownOutline, Math.Min(1f, fill + 0.015f));
             }

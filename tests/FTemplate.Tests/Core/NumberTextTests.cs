@@ -40,6 +40,7 @@ public sealed class NumberTextTests : IDisposable
     [InlineData(-1.25f, 1, "-1.2")]
     [InlineData(-0.5f, 1, "-0.5")]
     [InlineData(12.75f, 0, "12")]
+    [InlineData(0.7f, 1, "0.7")] // worked in single precision; in double precision the digit would truncate to 6
     public void Fractions_are_truncated_and_lose_their_trailing_zeros(float number, int precision, string expected)
     {
         NumberText.SetText(text, number, precision);

@@ -36,9 +36,23 @@ public sealed class UtilityTests : IDisposable
     }
 
     [Fact]
-    public void A_hovering_pointer_is_not_a_touch_over_the_ui()
+    public void A_pointer_over_a_button_counts_only_while_it_touches_the_screen()
     {
+        var canvas = new SceneObject("Canvas", rectTransform: true);
+        canvas.AddComponent<Canvas>();
+        var button = new SceneObject("Button", rectTransform: true);
+        button.Transform.SetParent(canvas.Transform, false);
+        button.AddComponent<Image>();
+        var input = kit.World.Service<InputState>();
+        var overButton = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+
+        input.SetPointer(0, overButton, pressed: false);
+        kit.Frame();
         Assert.False(EventSystem.Current.IsPointerOverUIObject());
+
+        input.SetPointer(0, overButton, pressed: true);
+        kit.Frame();
+        Assert.True(EventSystem.Current.IsPointerOverUIObject());
     }
 
     [Fact]

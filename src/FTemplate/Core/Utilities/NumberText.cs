@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace FTemplateNamespace;
@@ -90,38 +91,31 @@ public static class NumberText
 
     static void SetInteger(ulong number) => AddDigits(number);
 
-    static void SetFloat(float number, int precision)
+    /// <summary>
+    /// Appends a fractional number: its integer part, then up to <paramref name="precision"/> truncated digits without
+    /// trailing zeros. The arithmetic runs in the number's own precision, single or double.
+    /// </summary>
+    static void SetFloat<T>(T number, int precision) where T : IBinaryFloatingPointIeee754<T>
     {
-        if (AddNonFinite(number)) return;
-        var magnitude = Math.Abs(number);
-        var integer = magnitude >= ulong.MaxValue ? ulong.MaxValue : (ulong)magnitude;
-        var fraction = magnitude - integer;
-        Span<byte> digits = stackalloc byte[Math.Clamp(precision, 0, MaxFractionDigits)];
-        for (var i = 0; i < digits.Length; i++)
+        if (T.IsNaN(number)) AddStringToArray("NaN");
+        else if (T.IsPositiveInfinity(number)) AddStringToArray("Infinity");
+        else if (T.IsNegativeInfinity(number)) AddStringToArray("-Infinity");
+        else
         {
-            fraction *= 10f;
-            var digit = Math.Clamp((int)fraction, 0, 9);
-            digits[i] = (byte)digit;
-            fraction -= digit;
+            var magnitude = T.Abs(number);
+            var integer = ulong.CreateSaturating(magnitude);
+            var fraction = magnitude - T.CreateTruncating(integer);
+            var ten = T.CreateTruncating(10);
+            Span<byte> digits = stackalloc byte[Math.Clamp(precision, 0, MaxFractionDigits)];
+            for (var i = 0; i < digits.Length; i++)
+            {
+                fraction *= ten;
+                var digit = Math.Clamp(int.CreateSaturating(fraction), 0, 9);
+                digits[i] = (byte)digit;
+                fraction -= T.CreateTruncating(digit);
+            }
+            AddNumber(integer, digits, number < T.Zero);
         }
-        AddNumber(integer, digits, number < 0f);
-    }
-
-    static void SetFloat(double number, int precision)
-    {
-        if (AddNonFinite(number)) return;
-        var magnitude = Math.Abs(number);
-        var integer = magnitude >= ulong.MaxValue ? ulong.MaxValue : (ulong)magnitude;
-        var fraction = magnitude - integer;
-        Span<byte> digits = stackalloc byte[Math.Clamp(precision, 0, MaxFractionDigits)];
-        for (var i = 0; i < digits.Length; i++)
-        {
-            fraction *= 10d;
-            var digit = Math.Clamp((int)fraction, 0, 9);
-            digits[i] = (byte)digit;
-            fraction -= digit;
-        }
-        AddNumber(integer, digits, number < 0d);
     }
 
     /// <summary>Appends the fraction without its trailing zeros (and its point), the integer part, then the sign.</summary>
@@ -133,15 +127,6 @@ public static class NumberText
         if (used > 0) Add('.');
         AddDigits(integer);
         if (negative && (used > 0 || integer != 0)) Add('-');
-    }
-
-    static bool AddNonFinite(double number)
-    {
-        if (double.IsNaN(number)) AddStringToArray("NaN");
-        else if (double.IsPositiveInfinity(number)) AddStringToArray("Infinity");
-        else if (double.IsNegativeInfinity(number)) AddStringToArray("-Infinity");
-        else return false;
-        return true;
     }
 
     static void AddDigits(ulong value)
