@@ -139,7 +139,9 @@ public sealed class UIModuleTests : IDisposable
         particles.SceneObject.SetActive(false);
         ui.bonusLevelTextParticles = particles;
 
+        // The banner's canvas was never on screen before: it is laid out when the banner shows.
         ui.Show(UIElementType.BonusLevelText, 0f);
+        kit.Frame();
 
         Assert.True(particles.SceneObject.ActiveSelf);
         Assert.True(particles.IsPlaying);
@@ -149,6 +151,7 @@ public sealed class UIModuleTests : IDisposable
         var offset = camera.Transform.InverseTransformPoint(particles.Transform.Position);
         Assert.Equal(1.5f, offset.Z, 3);
         var banner = RectTransformUtility.WorldToScreenPoint(ui.Elements.First(e => e.Type == UIElementType.BonusLevelText).NavigationHandler!.Transform.Position);
+        Assert.Equal(new Vector2(Screen.Width / 2f, Screen.Height / 2f), banner);
         var onScreen = camera.WorldToScreenPoint(particles.Transform.Position);
         Assert.Equal(banner.X, onScreen.X, 1);
         Assert.Equal(banner.Y, onScreen.Y, 1);

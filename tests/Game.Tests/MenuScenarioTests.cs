@@ -61,9 +61,10 @@ public sealed class MenuScenarioTests : IDisposable
         session.RunFor(0.3);
         Assert.NotNull(SceneObject.Find("Level Completed Restart Button"));
 
-        // The claim on this screen raises the next-level delegate once its coins have flown.
-        Assert.True(session.Press(ui => ui.NextLevelButtonClicked));
-        session.RunFor(0.6);
+        // The claim pays the level's coins and, once they have flown, moves on to the next level.
+        Tap("Level Completed Next Button");
+        Assert.True(session.IsLoaded("Level 1"));
+        session.RunFor(6);
 
         Assert.True(session.IsLoaded("Level 2"));
         Assert.False(session.IsLoaded("Level 1"));

@@ -46,6 +46,8 @@ public sealed partial class UIModule
         if (!ObjectLife.IsAlive(bonusLevelTextParticles) || !Camera.IsAlive() || !CameraTransform.IsAlive()) return;
         if (!uiElementsDictionary.TryGetValue(UIElementType.BonusLevelText, out var element) || !element.NavigationHandler.IsAlive()) return;
 
+        // The banner's canvas has just been switched on: lay it out so the banner is where it shows.
+        Canvas.ForceUpdateCanvases();
         var screenPoint = RectTransformUtility.WorldToScreenPoint(element.NavigationHandler.Transform.Position);
         var world = Camera.ScreenToWorldPoint(new Vector3(screenPoint, BonusParticlesDistance));
         var offset = CameraTransform.InverseTransformPoint(world);
