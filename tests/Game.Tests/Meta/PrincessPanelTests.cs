@@ -84,8 +84,7 @@ public sealed class PrincessPanelTests : IDisposable
         StartFromTheMenu();
 
         session.Host.RunUntil(() => Runner.CurrentPlatform.platformType?.PlatformName == "Water", 60 * 30, "the runner reaching the water");
-        var finger = session.Host.RunUntil(() => SceneObject.Find("Hint Finger") != null, 60 * 6, "the hint finger showing");
-        Assert.True(finger >= 0);
+        session.Host.RunUntil(() => SceneObject.Find("Hint Finger") != null, 60 * 6, "the hint finger showing");
         Assert.Equal("Mermaid Button", SceneObject.Find("Hint Finger")!.Transform.Parent!.SceneObject.Name);
 
         session.Host.Click("Mermaid Button");
