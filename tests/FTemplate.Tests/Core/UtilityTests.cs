@@ -148,6 +148,31 @@ public sealed class UtilityTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_in_a_scene_loaded_next_to_the_active_one_keeps_its_groups_in_its_own_scene()
+    {
+        var scenes = kit.World.Scenes;
+        scenes.Define("Main", _ => new SceneObject("main"));
+        scenes.Define("Level", _ =>
+        {
+            var folder = new SceneObject("Props");
+            for (var i = 0; i < 4; i++) new SceneObject("prop " + i).Transform.SetParent(folder.Transform);
+            folder.AddComponent<HierarchyFolderObject>().GroupSize = 2;
+        });
+        scenes.LoadScene("Main");
+        kit.Frame();
+        scenes.LoadScene("Level", LoadSceneMode.Additive);
+        kit.Frame();
+        var level = scenes.GetSceneByName("Level")!;
+        Assert.Equal(["Props", "Props 1", "Props 2"], level.GetRootObjects().Select(o => o.Name).Order());
+
+        scenes.UnloadSceneAsync(level);
+        kit.Frame();
+
+        Assert.Null(SceneObject.Find("prop 0"));
+        Assert.Equal(["main"], scenes.GetSceneByName("Main")!.GetRootObjects().Select(o => o.Name));
+    }
+
+    [Fact]
     public void A_folder_under_an_inactive_parent_passes_its_inactivity_to_its_children()
     {
         var parent = new SceneObject("Parent");

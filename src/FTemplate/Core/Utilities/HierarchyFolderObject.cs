@@ -52,11 +52,24 @@ public sealed class HierarchyFolderObject : Behaviour
         {
             if (group == null || inGroup == GroupSize)
             {
-                group = new SceneObject($"{Name} {++groupNumber}").Transform;
+                group = NewRootInOwnScene($"{Name} {++groupNumber}");
                 inGroup = 0;
             }
             children[i].SetParent(group, worldPositionStays: true);
             inGroup++;
         }
+    }
+
+    /// <summary>
+    /// An empty object at the root of the folder's scene, at the origin. A new object joins the active scene, which
+    /// for a scene loaded next to others is not the folder's: passing it under the folder first takes it into the
+    /// folder's scene, so the groups and their children unload with it.
+    /// </summary>
+    Transform NewRootInOwnScene(string name)
+    {
+        var root = new SceneObject(name).Transform;
+        root.SetParent(Transform, worldPositionStays: false);
+        root.SetParent(null, worldPositionStays: false);
+        return root;
     }
 }
