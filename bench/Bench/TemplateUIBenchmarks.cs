@@ -6,9 +6,10 @@ using FTemplateNamespace;
 namespace Bench;
 
 /// <summary>
-/// The template UI's per-frame costs: writing a counter through the shared number buffer, and whole frames in which the
-/// play screen's elements keep fading in and out (canvas-group jobs, delayed switches, delayed shows and automatic
-/// hides) while coins fly. Both must allocate nothing once the pools are warm: the memory column should read 0 B.
+/// The template UI's per-frame costs: writing a counter or a fraction through the shared number buffer, and whole
+/// frames in which the play screen's elements keep fading in and out (canvas-group jobs, delayed switches, delayed
+/// shows and automatic hides) while coins fly. All must allocate nothing once the pools are warm: the memory column
+/// should read 0 B.
 /// </summary>
 [MemoryDiagnoser]
 public class TemplateUIBenchmarks
@@ -79,6 +80,9 @@ public class TemplateUIBenchmarks
 
     [Benchmark]
     public void CounterText() => NumberText.SetText(counter, ++total, "x", " coins");
+
+    [Benchmark]
+    public void FractionText() => NumberText.SetText(counter, ++total * 0.37f, "", " %", 2);
 
     /// <summary>A frame where the UI keeps switching elements with fades, delays and automatic hides, and coins fly.</summary>
     [Benchmark]
