@@ -263,7 +263,7 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void The_start_sets_the_frame_rate_and_the_physics_options()
     {
-        session.Boot();
+        session.Boot(world => world.Service<PhysicsWorld>().AutoSyncTransforms = true);
 
         Assert.Equal(60, Time.TargetFrameRate);
         Assert.True(PhysicsSettings.ReuseCollisionCallbacks);

@@ -26,8 +26,8 @@ sealed class GameSession : IDisposable
     public UIModule UI => Hub.UI ?? throw new InvalidOperationException("no UI module");
     public GalleryModule Gallery => Hub.Gallery ?? throw new InvalidOperationException("no gallery module");
 
-    /// <summary>Boots the content; the main scene is running once this returns.</summary>
-    public GameSession Boot()
+    /// <summary>Boots the content; the main scene is running once this returns. <paramref name="configure"/> runs on the new world before any scene.</summary>
+    public GameSession Boot(Action<World>? configure = null)
     {
         host = HeadlessHost.Start(new BootOptions
         {
@@ -36,7 +36,11 @@ sealed class GameSession : IDisposable
             Seed = 0,
             WriteLogFile = false,
             Assemblies = [typeof(Hub).Assembly, typeof(GameManager).Assembly],
-            Configure = (world, _) => DesktopPlugins.Register(world),
+            Configure = (world, _) =>
+            {
+                DesktopPlugins.Register(world);
+                configure?.Invoke(world);
+            },
         });
         Host.Step(2);
         return this;
