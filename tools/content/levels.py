@@ -106,7 +106,8 @@ class Track:
             z+=self.rng.uniform(5,9)
         return self
     def zones(self):
-        """A perfect-shift zone in the coming princess's colour in front of every change of ground that asks for another princess."""
+        """A perfect-shift zone in the coming princess's colour in front of every change of ground that asks for another
+        princess, and where that ground is long enough, a gem group that a perfect shift opens."""
         for (prev,next_) in zip(self.heads, self.heads[1:]):
             o,kind,z,y,ledge=next_
             if kind=="Throne" or BEST[prev[1]]==BEST[kind]: continue
@@ -116,7 +117,12 @@ class Track:
                 "PerfectShiftObject.PerfectPrincess":f"asset:Princesses/{princess}","Glow/MeshRenderer.color":glow,
                 "Arch Left/MeshRenderer.color":arch,"Arch Right/MeshRenderer.color":arch,"Arch Top/MeshRenderer.color":arch}}
             self.objs.insert(self.objs.index(o),zone)
+            if not ledge and kind not in ("Wall","Slide") and self.length_at(z)>=20:
+                self.objs.insert(self.objs.index(o),{"prefab":"LevelObjects/GemGroup","position":[0,round(y,3),round(z,3)]})
         return self
+    def length_at(self, z):
+        """The length of the stretch of ground that begins at z."""
+        return next(l for kind,zz,y,l in self.stretches if abs(zz-z)<1e-6)
     def best_seconds(self):
         t=0.0
         for kind,z,y,l in self.stretches:
@@ -182,8 +188,8 @@ t.ground("Road",60); z=t.z; t.ground("Water",60,"Far"); coin_run(t,z+10,30,dy=0.
 z=t.z; t.ground("War",80); coin_run(t,z+10,50); t.ground("Road",40); t.finish()
 level("Level 4","Nova",t,racer=True)
 
-# 5: a tunnel and the first swinging gates.
-t=Track(5).ground("Road",60); coin_run(t,15,30)
+# 5: a turnstile, a tunnel and the first swinging gates.
+t=Track(5).ground("Road",60); coin_run(t,15,30); t.put("LevelObjects/Turnstile",8)
 z=t.z; t.ground("Road",60,"Close"); t.tunnel(z,60); t.gate(30); coin_run(t,z+35,20)
 z=t.z; t.ground("Ice",80); coin_run(t,z+10,50,4)
 t.wall().ground("Road",40); t.gate(20)
@@ -220,10 +226,12 @@ t.ground("Road",30).wall().ground("Road",10).gap("Road",8,"SlidingPlatform").gro
 z=t.z; t.ground("Ice",50); coin_run(t,z+5,40,4); t.finish()
 level("Level 8","Merida",t,racer=True)
 
-# 9: long water, gates on the roads, walls up and up.
+# 9: long water, gates on the roads, walls up and up to a wide view and a turnstile, then the slide down.
 t=Track(9).ground("Road",40); t.gate(20)
 z=t.z; t.ground("Water",100,"Far"); coin_run(t,z+10,80,4,dy=0.4)
 t.ground("Road",30).wall().ground("Road",20).wall().ground("Road",40); t.gate(20)
+t.put("LevelObjects/CameraChanger",t.here(36),overrides={"CameraPerspectiveChangerObject.cameraPerspective":"asset:CameraPerspectives/Far"})
+t.put("LevelObjects/Turnstile",t.here(8))
 t.slide(6).ground("Road",20)
 z=t.z; t.ground("Ice",70); coin_run(t,z+5,60,4)
 z=t.z; t.ground("Sand",40); coin_run(t,z+5,30)
@@ -241,9 +249,9 @@ t.wall().ground("Road",20); z=t.z; t.ground("Ice",40); coin_run(t,z+3,35,4)
 z=t.z; t.ground("Road",30,"Close"); t.tunnel(z,30); t.gate(15); t.finish()
 level("Level 10","Nova",t,racer=True)
 
-# Bonus levels: coin-rich runs without racers.
+# Bonus levels: coin-rich runs without racers; in the first, a gate at the ice picks Frost.
 t=Track(11).ground("Road",120); coin_run(t,10,105,2.2,dense=True)
-z=t.z; t.ground("Ice",130); coin_run(t,z+5,120,2.5,dense=True)
+z=t.z; t.ground("Ice",130); coin_run(t,z+5,120,2.5,dense=True); t.put("LevelObjects/BestPrincessGate",z+1)
 t.ground("Road",90); coin_run(t,t.z-85,80,2.2,dense=True); t.finish()
 level("VIP Level 1","Nova",t)
 t=Track(12).ground("Road",40); coin_run(t,8,30,2.2,dense=True)

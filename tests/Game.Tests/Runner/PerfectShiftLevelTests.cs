@@ -12,12 +12,16 @@ public sealed class PerfectShiftLevelTests : IDisposable
     public void Dispose() => session.Dispose();
 
     [Fact]
-    public void Switching_on_reaching_each_new_ground_makes_every_zone_a_perfect_shift_and_the_screen_offers_the_multiplier()
+    public void Switching_on_reaching_each_new_ground_makes_every_zone_a_perfect_shift_that_brings_out_gems_and_the_screen_offers_the_multiplier()
     {
         session.Boot();
         session.Gallery.SetActiveLevel("Level 3");
         session.RunFor(4.1);
         var zones = SceneObject.FindObjectsOfType<PerfectShiftObject>();
+        var gemGroups = SceneObject.FindObjectsOfType<GemGroupForPerfectShift>();
+        var gems = gemGroups.SelectMany(g => g.GetComponentsInChildren<AddCoinObject>(includeInactive: true)).ToList();
+        Assert.NotEmpty(gems);
+        Assert.All(gems, gem => Assert.False(gem.SceneObject.ActiveInHierarchy));
         var level = SingletonBehaviour<Level>.Instance!;
         var runner = level.player!;
         session.Host.Click("Start Button");
@@ -42,6 +46,8 @@ public sealed class PerfectShiftLevelTests : IDisposable
         }, 60 * 90, "the level to end");
 
         Assert.Equal(zones.Length, perfectShifts);
+        Assert.All(gemGroups, group => Assert.True(group.Opened));
+        Assert.All(gems, gem => Assert.False(gem.SceneObject.ActiveSelf)); // every gem shown by a perfect shift was picked up
         Assert.Equal(1 + zones.Length, runner.GetTotalPerfectShiftMultiplier);
         session.RunFor(0.3);
         Assert.True(session.UI.IsVisible(UIElementType.LevelCompletedMenu));
