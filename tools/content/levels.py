@@ -208,10 +208,10 @@ t.ground("Road",30); z=t.z; t.ground("Water",40,"Far"); coin_run(t,z+5,30,dy=0.4
 t.ground("Road",30); t.finish()
 level("Level 6","Nova",t,racer=True)
 
-# 7: sand, two walls, a sliding bridge over the water's end.
+# 7: sand, two walls, a knock-back barrier before the water.
 t=Track(7).ground("Sand",50); coin_run(t,10,35)
 t.ground("Road",40).wall(); z=t.z; t.ground("Ice",80); coin_run(t,z+10,60,4)
-t.wall().ground("Road",40); t.gate(20)
+t.wall().ground("Road",40); t.gate(20); t.put("LevelObjects/KnockBack",t.here(8))
 z=t.z; t.ground("Water",80,"Far"); coin_run(t,z+10,60,4,dy=0.4)
 z=t.z; t.ground("Road",40,"Close"); t.tunnel(z,40); coin_run(t,z+5,30); t.finish()
 level("Level 7","Ivy",t)

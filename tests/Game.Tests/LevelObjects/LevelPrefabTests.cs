@@ -62,6 +62,31 @@ public sealed class LevelPrefabTests : IDisposable
         Assert.Contains("level_completed", session.Events().Select(e => e.Name));
     }
 
+    [Fact]
+    public void A_knock_back_barrier_throws_the_runner_back_once_and_falls_away_so_the_runner_goes_on()
+    {
+        session.BootAndWaitForLevel();
+        Assert.True(session.World.TryGetService<ContentLoader>(out var content));
+        const float side = 100f;
+        var road = content.LoadAsset<PlatformType>("PlatformTypes/Road");
+        var ground = EngineObject.Instantiate(content.LoadPrefab("Grounds/Road"));
+        ground.Transform.Position = new Vector3(side, 0f, 0f);
+        var barrier = EngineObject.Instantiate(content.LoadPrefab("LevelObjects/KnockBack"));
+        barrier.Transform.Position = new Vector3(side, 0f, 8f);
+        var runner = BuildRunner(("Nova", [new Platform { platformType = road, PlatformSpeed = 10f }]));
+        runner.Transform.Position = new Vector3(side, 0f, 1f);
+
+        session.Game.StartLevel();
+        runner.ChangePrincess("Nova");
+        session.Host.RunUntil(() => runner.Transform.Position.Z > 7.2f, 120, "the runner reaching the barrier");
+        session.RunFor(0.6);
+        Assert.True(runner.Transform.Position.Z < 7f, $"the runner was not thrown back: z = {runner.Transform.Position.Z}");
+        Assert.False(barrier.ActiveSelf);
+
+        session.RunFor(1.0);
+        Assert.True(runner.Transform.Position.Z > 12f, $"the runner did not get past the barrier: z = {runner.Transform.Position.Z}");
+    }
+
     static Player BuildRunner(params (string Name, Platform[] Records)[] princesses)
     {
         var obj = new SceneObject("Player") { Tag = "Player" };
