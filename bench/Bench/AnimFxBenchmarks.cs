@@ -11,9 +11,8 @@ namespace Bench;
 [MemoryDiagnoser]
 public class AnimFxBenchmarks
 {
-    VirtualClock clock = null!;
+    BenchmarkWorld bench = null!;
     World world = null!;
-    string dataDirectory = null!;
 
     [Params(50)]
     public int Figures;
@@ -21,9 +20,8 @@ public class AnimFxBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        dataDirectory = Path.Combine(Path.GetTempPath(), "bench-animfx-" + Guid.NewGuid().ToString("N"));
-        clock = new VirtualClock();
-        world = new World(clock, dataDirectory, seed: 1);
+        bench = new BenchmarkWorld("animfx");
+        world = bench.World;
         var controller = AnimatorController.WithStates(
             new AnimatorState { name = "Run", length = 0.6f, speedParameter = "Move Speed" },
             new AnimatorState { name = "Swim", length = 1.2f });
@@ -66,14 +64,12 @@ public class AnimFxBenchmarks
     [Benchmark]
     public void Frame()
     {
-        clock.Advance(1.0 / 60.0);
-        world.Step();
+        bench.Step(1.0 / 60.0);
     }
 
     [GlobalCleanup]
     public void TearDown()
     {
-        world.Dispose();
-        if (Directory.Exists(dataDirectory)) Directory.Delete(dataDirectory, recursive: true);
+        bench.Dispose();
     }
 }

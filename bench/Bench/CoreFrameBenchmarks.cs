@@ -20,9 +20,8 @@ public class CoreFrameBenchmarks
         protected internal override void FixedUpdate() => FixedUpdates++;
     }
 
-    VirtualClock clock = null!;
+    BenchmarkWorld bench = null!;
     World world = null!;
-    string dataDirectory = null!;
     // Typed as the engine sees them, so both sides make the same virtual calls (a list of the sealed type would let
     // the compiler inline the bodies, which no engine can do for behaviours it only knows as behaviours).
     readonly List<Behaviour> direct = new(Behaviours);
@@ -30,9 +29,8 @@ public class CoreFrameBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        dataDirectory = Path.Combine(Path.GetTempPath(), "bench-core-frame-" + Guid.NewGuid().ToString("N"));
-        clock = new VirtualClock();
-        world = new World(clock, dataDirectory, seed: 1);
+        bench = new BenchmarkWorld("core-frame");
+        world = bench.World;
         world.Time.FixedDeltaTime = 1 / 64f;
         for (var i = 0; i < Behaviours; i++) direct.Add(new SceneObject("ticker").AddComponent<Ticker>());
         for (var i = 0; i < 10; i++) Frame();
@@ -40,8 +38,7 @@ public class CoreFrameBenchmarks
 
     void Frame()
     {
-        clock.Advance(1 / 64.0);
-        world.Step();
+        bench.Step(1 / 64.0);
     }
 
     [Benchmark(Baseline = true)]
@@ -57,7 +54,6 @@ public class CoreFrameBenchmarks
     [GlobalCleanup]
     public void TearDown()
     {
-        world.Dispose();
-        if (Directory.Exists(dataDirectory)) Directory.Delete(dataDirectory, recursive: true);
+        bench.Dispose();
     }
 }

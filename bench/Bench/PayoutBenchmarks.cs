@@ -13,18 +13,16 @@ namespace Bench;
 [MemoryDiagnoser]
 public class PayoutBenchmarks
 {
+    BenchmarkWorld bench = null!;
     World world = null!;
-    VirtualClock clock = null!;
     Player runner = null!;
     CoinManager coins = null!;
-    string dataDirectory = null!;
 
     [GlobalSetup]
     public void SetUp()
     {
-        dataDirectory = Path.Combine(Path.GetTempPath(), "bench-payout-" + Guid.NewGuid().ToString("N"));
-        clock = new VirtualClock();
-        world = new World(clock, dataDirectory, seed: 1);
+        bench = new BenchmarkWorld("payout");
+        world = bench.World;
 
         var holder = new SceneObject("GameManager");
         holder.SetActive(false);
@@ -75,9 +73,7 @@ public class PayoutBenchmarks
     [GlobalCleanup]
     public void CleanUp()
     {
-        world.Dispose();
-        try { Directory.Delete(dataDirectory, recursive: true); }
-        catch (DirectoryNotFoundException) { }
+        bench.Dispose();
     }
 
     [Benchmark]
@@ -88,7 +84,6 @@ public class PayoutBenchmarks
         // Keep the boost decaying and the counter counting without the once-per-event work (texts, saves).
         if (runner.PerfectShiftSpeed < 0.01f) runner.PerfectShiftSpeed = 6f;
         if (coins.TotalCoin - coins.TotalDisplayCoin < 10f) coins.TotalCoin += 1000f;
-        clock.Advance(1 / 60.0);
-        world.Step();
+        bench.Step(1 / 60.0);
     }
 }

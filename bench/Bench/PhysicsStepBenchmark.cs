@@ -13,14 +13,14 @@ namespace Bench;
 public class PhysicsStepBenchmark
 {
     const float Dt = 0.02f;
-    VirtualClock clock = null!;
+    BenchmarkWorld bench = null!;
     World world = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        clock = new VirtualClock();
-        world = new World(clock, Path.Combine(Path.GetTempPath(), "td-bench-physics"), seed: 1);
+        bench = new BenchmarkWorld("physics");
+        world = bench.World;
         PhysicsSettings.ReuseCollisionCallbacks = true;
         var floor = new SceneObject("floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -64,12 +64,11 @@ public class PhysicsStepBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => world.Dispose();
+    public void Cleanup() => bench.Dispose();
 
     void Frame()
     {
-        clock.Advance(Dt);
-        world.Step();
+        bench.Step(Dt);
     }
 
     [Benchmark(Description = "one fixed step, 500 bodies, 200 triggers")]

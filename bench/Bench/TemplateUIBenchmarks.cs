@@ -16,20 +16,18 @@ public class TemplateUIBenchmarks
 {
     static readonly UIElementType[] PlayScreen = [.. UIElement.UI_HUD_ELEMENTS, .. UIElement.UI_TUTORIALS, .. UIElement.UI_LOADING_BARS];
 
+    BenchmarkWorld bench = null!;
     World world = null!;
-    VirtualClock clock = null!;
     UIModule ui = null!;
     Text counter = null!;
-    string dataDirectory = null!;
     int frame;
     long total;
 
     [GlobalSetup]
     public void SetUp()
     {
-        dataDirectory = Path.Combine(Path.GetTempPath(), "bench-template-ui-" + Guid.NewGuid().ToString("N"));
-        clock = new VirtualClock();
-        world = new World(clock, dataDirectory, seed: 1);
+        bench = new BenchmarkWorld("template-ui");
+        world = bench.World;
 
         var holder = new SceneObject("Templates");
         holder.SetActive(false);
@@ -73,9 +71,7 @@ public class TemplateUIBenchmarks
     [GlobalCleanup]
     public void CleanUp()
     {
-        world.Dispose();
-        try { Directory.Delete(dataDirectory, recursive: true); }
-        catch (DirectoryNotFoundException) { }
+        bench.Dispose();
     }
 
     [Benchmark]
@@ -95,7 +91,6 @@ public class TemplateUIBenchmarks
         if (ui.IsVisible(type)) ui.Hide(type);
         else ui.Show(type, -0.25f, frame % 3 == 0 ? 0.1f : 0f, frame % 5 == 0 ? 0.3f : 0f);
         if (frame % 30 == 0) ui.SpawnCollectedCoins(new Vector2(100, 100), 8, 40);
-        clock.Advance(1 / 60.0);
-        world.Step();
+        bench.Step(1 / 60.0);
     }
 }

@@ -14,10 +14,9 @@ public class TweenBenchmarks
 {
     const float FrameTime = 1f / 60f;
 
-    VirtualClock clock = null!;
+    BenchmarkWorld bench = null!;
     World world = null!;
     TweenManager manager = null!;
-    string dataDirectory = null!;
     Transform churned = null!;
     float boost;
     Func<float> readBoost = null!;
@@ -29,9 +28,8 @@ public class TweenBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        dataDirectory = Path.Combine(Path.GetTempPath(), "bench-tweens-" + Guid.NewGuid().ToString("N"));
-        clock = new VirtualClock();
-        world = new World(clock, dataDirectory, seed: 1);
+        bench = new BenchmarkWorld("tweens");
+        world = bench.World;
         manager = world.Service<TweenManager>();
         Vector3[] waypoints = [new(1, 0, 0), new(1, 1, 2), new(0, 2, 1), new(-1, 0, 0)];
         var values = new float[TweenCount];
@@ -78,15 +76,12 @@ public class TweenBenchmarks
     [GlobalCleanup]
     public void CleanUp()
     {
-        world.Dispose();
-        try { Directory.Delete(dataDirectory, recursive: true); }
-        catch (IOException) { }
+        bench.Dispose();
     }
 
     void Frame()
     {
-        clock.Advance(FrameTime);
-        world.Step();
+        bench.Step(FrameTime);
     }
 
     /// <summary>One frame of the running tweens alone.</summary>

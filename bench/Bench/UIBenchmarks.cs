@@ -12,27 +12,22 @@ namespace Bench;
 [MemoryDiagnoser]
 public class UIBenchmarks
 {
+    BenchmarkWorld bench = null!;
     World world = null!;
-    VirtualClock clock = null!;
     InputState input = null!;
     UISystem ui = null!;
     Text counter = null!;
     RectTransform movingCard = null!;
     readonly char[] digits = new char[16];
     int frame;
-    int savedWidth, savedHeight;
-    string dataDirectory = null!;
 
     [GlobalSetup]
     public void SetUp()
     {
-        savedWidth = Screen.Width;
-        savedHeight = Screen.Height;
+        bench = new BenchmarkWorld("ui");
+        world = bench.World;
         Screen.Width = 540;
         Screen.Height = 960;
-        dataDirectory = Path.Combine(Path.GetTempPath(), "bench-ui-" + Guid.NewGuid().ToString("N"));
-        clock = new VirtualClock();
-        world = new World(clock, dataDirectory, seed: 1);
         var canvas = Rect("Canvas", null, Vector2.Zero);
         canvas.SceneObject.AddComponent<Canvas>();
         canvas.SceneObject.AddComponent<CanvasScaler>();
@@ -111,10 +106,7 @@ public class UIBenchmarks
     [GlobalCleanup]
     public void CleanUp()
     {
-        world.Dispose();
-        Screen.Width = savedWidth;
-        Screen.Height = savedHeight;
-        try { Directory.Delete(dataDirectory, true); } catch (IOException) { }
+        bench.Dispose();
     }
 
     /// <summary>Layout check, a pointer raycast over the grid and the draw list, with nothing changed.</summary>
@@ -153,8 +145,7 @@ public class UIBenchmarks
         var phase = frame % 40;
         var y = 500f + (phase < 20 ? phase : 40 - phase) * 8f;
         input.SetPointer(0, new Vector2(270, y), pressed: true);
-        clock.Advance(1 / 60.0);
-        world.Step();
+        bench.Step(1 / 60.0);
         return ui.DrawList.Commands.Length;
     }
 
