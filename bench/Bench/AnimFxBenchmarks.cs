@@ -1,6 +1,10 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Engine;
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Particles;
+using Engine.TailChains;
 
 namespace Bench;
 

@@ -1,6 +1,7 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
-using Engine;
+using Engine.Content;
+using Engine.Core;
 
 namespace Bench;
 

@@ -1,6 +1,6 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Engine;
+using Engine.Core;
+using Engine.UI;
 using TiaraDash;
 
 namespace Bench;

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace TiaraDash;
+namespace App;
 
 /// <summary>The command line of the game, parsed into settings. Every option is one entry of <see cref="Specs"/>.</summary>
 internal sealed class AppOptions

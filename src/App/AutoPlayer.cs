@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Engine;
+using Engine.Core;
+using Engine.UI;
 using FTemplateNamespace;
+using TiaraDash;
 using Hub = FTemplateNamespace.FTemplate;
 
-namespace TiaraDash;
+namespace App;
 
 /// <summary>
 /// A built-in player for whole-game runs. Before every frame it looks at the game as a person would and taps what a

@@ -1,4 +1,4 @@
-namespace TiaraDash;
+namespace App;
 
 /// <summary>
 /// Finds the game's content folder: the repository's content/ when run from inside the repository (so edits show at

@@ -1,9 +1,11 @@
 using System.Reflection;
-using Engine;
+using Engine.Core;
 using Engine.Desktop;
+using Engine.Hosting;
+using Engine.Platform;
 using Plugins;
 
-namespace TiaraDash;
+namespace App;
 
 /// <summary>Runs the game as the command line asks: boots the world, then steps frames in a window or headless.</summary>
 internal sealed class GameRunner

@@ -1,4 +1,4 @@
-using TiaraDash;
+using App;
 
 AppOptions options;
 try

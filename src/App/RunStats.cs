@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace TiaraDash;
+namespace App;
 
 /// <summary>
 /// Measures a run for <c>--stats</c>, from its first frame (after start-up): frames, wall time, frame rate, managed bytes

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.Platform;
 
-namespace TiaraDash;
+namespace App;
 
 /// <summary>
 /// The server addresses of a run: the content's settings file, then the addresses given on the command line, which

@@ -1,3 +1,4 @@
+using Engine.Cameras;
 using Raylib_cs;
 
 namespace Engine.Desktop;

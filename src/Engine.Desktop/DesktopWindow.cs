@@ -1,3 +1,11 @@
+using Engine.Audio;
+using Engine.Cameras;
+using Engine.Core;
+using Engine.Desktop.Audio;
+using Engine.Desktop.Input;
+using Engine.Desktop.UI;
+using Engine.Platform;
+using Engine.UI;
 using Raylib_cs;
 
 namespace Engine.Desktop;

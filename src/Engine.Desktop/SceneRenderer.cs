@@ -1,5 +1,15 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Desktop.Meshes;
+using Engine.Desktop.Particles;
+using Engine.Desktop.Shadows;
+using Engine.Desktop.UI;
+using Engine.Particles;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.UI;
 using Raylib_cs;
+using Color = Engine.Core.Color;
 
 namespace Engine.Desktop;
 

@@ -1,3 +1,5 @@
+using Engine.Core;
+using Engine.Platform;
 using Raylib_cs;
 
 namespace Engine.Desktop;

@@ -1,5 +1,3 @@
-using TiaraDash;
-
 namespace App.Tests;
 
 public sealed class AppOptionsTests

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Engine;
+using Engine.Cameras;
+using Engine.Core;
 using Engine.Desktop;
 
 namespace App.Tests;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine;
-using Engine.Desktop;
+using Engine.Desktop.Meshes;
+using Engine.Rendering;
 using Raylib_cs;
 
 namespace App.Tests;

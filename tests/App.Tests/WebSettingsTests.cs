@@ -1,5 +1,5 @@
-using Engine;
-using TiaraDash;
+using Engine.Core;
+using Engine.Platform;
 
 namespace App.Tests;
 

@@ -1,5 +1,5 @@
 using System.Collections;
-using Engine;
+using Engine.Core;
 
 namespace Engine.Tests;
 
@@ -7,11 +7,11 @@ public sealed class LifecycleSmokeTests : IDisposable
 {
     readonly VirtualClock clock = new();
     readonly World world;
-    static readonly List<string> calls = new();
+    static readonly List<string> Calls = new();
 
     public LifecycleSmokeTests()
     {
-        calls.Clear();
+        Calls.Clear();
         world = new World(clock, Path.Combine(Path.GetTempPath(), "td-tests-" + Guid.NewGuid()));
     }
 
@@ -26,14 +26,14 @@ public sealed class LifecycleSmokeTests : IDisposable
     sealed class Recorder : Behaviour
     {
         public Action<Recorder>? OnUpdate;
-        protected internal override void Awake() => calls.Add("awake");
-        protected internal override void OnEnable() => calls.Add("enable");
-        protected internal override void Start() => calls.Add("start");
-        protected internal override void FixedUpdate() => calls.Add("fixed");
-        protected internal override void Update() { calls.Add("update"); OnUpdate?.Invoke(this); }
-        protected internal override void LateUpdate() => calls.Add("late");
-        protected internal override void OnDisable() => calls.Add("disable");
-        protected internal override void OnDestroy() => calls.Add("destroy");
+        protected internal override void Awake() => Calls.Add("awake");
+        protected internal override void OnEnable() => Calls.Add("enable");
+        protected internal override void Start() => Calls.Add("start");
+        protected internal override void FixedUpdate() => Calls.Add("fixed");
+        protected internal override void Update() { Calls.Add("update"); OnUpdate?.Invoke(this); }
+        protected internal override void LateUpdate() => Calls.Add("late");
+        protected internal override void OnDisable() => Calls.Add("disable");
+        protected internal override void OnDestroy() => Calls.Add("destroy");
     }
 
     [Fact]
@@ -41,16 +41,16 @@ public sealed class LifecycleSmokeTests : IDisposable
     {
         var obj = new SceneObject("a");
         var r = obj.AddComponent<Recorder>();
-        Assert.Equal(["awake", "enable"], calls);
+        Assert.Equal(["awake", "enable"], Calls);
         for (var i = 0; i < 3; i++) Frame();
-        Assert.Equal("start", calls[2]);
-        Assert.Contains("fixed", calls);
+        Assert.Equal("start", Calls[2]);
+        Assert.Contains("fixed", Calls);
         EngineObject.Destroy(obj);
         Assert.True(obj.IsAlive());
         Frame();
         Assert.False(obj.IsAlive());
         Assert.False(r.IsAlive());
-        Assert.Equal(["disable", "destroy"], calls[^2..]);
+        Assert.Equal(["disable", "destroy"], Calls[^2..]);
     }
 
     [Fact]
@@ -61,13 +61,13 @@ public sealed class LifecycleSmokeTests : IDisposable
         Recorder? child = null;
         host.OnUpdate = self => { if (child == null) child = new SceneObject("child").AddComponent<Recorder>(); };
         Frame();
-        calls.Clear();
+        Calls.Clear();
         host.OnUpdate = null;
         Frame();
-        var start = calls.IndexOf("start");
+        var start = Calls.IndexOf("start");
         Assert.True(start >= 0);
-        Assert.Equal(2, calls.Count(c => c == "update"));
-        Assert.True(calls.LastIndexOf("update") > start);
+        Assert.Equal(2, Calls.Count(c => c == "update"));
+        Assert.True(Calls.LastIndexOf("update") > start);
     }
 
     sealed class Waiter : Behaviour

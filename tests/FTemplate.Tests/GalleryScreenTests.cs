@@ -1,9 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Platform;
+using Engine.UI;
 using FTemplateNamespace;
 using TestKit;
 using Hub = FTemplateNamespace.FTemplate;
-using LevelHolder = FTemplateNamespace.GalleryConfiguration.LevelHolder;
 
 namespace FTemplateTests;
 
@@ -239,7 +240,7 @@ public sealed class GalleryScreenTests : IDisposable
     public void Cards_take_the_shape_of_the_first_icon_and_a_new_level_list_replaces_them()
     {
         var gallery = StartGallery();
-        var tall = Sprite.Create(new Texture { Name = "tall" }, new Engine.Rect(0, 0, 200, 300));
+        var tall = Sprite.Create(new Texture { Name = "tall" }, new Engine.Core.Rect(0, 0, 200, 300));
         gallery.SetConfiguration(Levels(2, tall));
         Open();
         var firstCards = gallery.Items.ToArray();

@@ -1,4 +1,8 @@
-using Engine;
+using Engine.Content;
+using Engine.Core;
+using Engine.Particles;
+using Engine.Platform;
+using Engine.Tweening;
 using FTemplateNamespace;
 using TestKit;
 

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Core;
 using FTemplateNamespace;
 using TestKit;
 
@@ -7,23 +7,23 @@ namespace FTemplateTests;
 public sealed class LifecycleTests : IDisposable
 {
     readonly TemplateTestKit kit = new();
-    static readonly List<string> heard = new();
+    static readonly List<string> Heard = new();
 
-    public LifecycleTests() => heard.Clear();
+    public LifecycleTests() => Heard.Clear();
 
     public void Dispose() => kit.Dispose();
 
     class Listener : FBehaviour
     {
         public Action? OnStarted;
-        protected override void OnLevelInitialized() => heard.Add($"{Name}:initialized");
+        protected override void OnLevelInitialized() => Heard.Add($"{Name}:initialized");
         protected override void OnLevelStarted()
         {
-            heard.Add($"{Name}:started");
+            Heard.Add($"{Name}:started");
             OnStarted?.Invoke();
         }
-        protected override void OnLevelFinished(bool success) => heard.Add($"{Name}:finished {success}");
-        protected override void OnLevelClosed() => heard.Add($"{Name}:closed");
+        protected override void OnLevelFinished(bool success) => Heard.Add($"{Name}:finished {success}");
+        protected override void OnLevelClosed() => Heard.Add($"{Name}:closed");
 
         public static IReadOnlyList<FBehaviour> Registered => behaviours;
     }
@@ -35,7 +35,7 @@ public sealed class LifecycleTests : IDisposable
 
     sealed class Manager : SingletonBehaviour<Manager>
     {
-        protected override void OnLevelStarted() => heard.Add($"{Name}:manager started");
+        protected override void OnLevelStarted() => Heard.Add($"{Name}:manager started");
     }
 
     static T Create<T>(string name) where T : Component, new() => new SceneObject(name).AddComponent<T>();
@@ -56,7 +56,7 @@ public sealed class LifecycleTests : IDisposable
         [
             "a:initialized", "b:initialized", "a:started", "b:started", "a:finished True", "b:finished True",
             "a:finished False", "b:finished False", "a:closed", "b:closed",
-        ], heard);
+        ], Heard);
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public sealed class LifecycleTests : IDisposable
 
         FBehaviour.TriggerLevelStarted();
 
-        Assert.Equal(["first:started", "late:started"], heard);
+        Assert.Equal(["first:started", "late:started"], Heard);
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public sealed class LifecycleTests : IDisposable
 
         FBehaviour.TriggerLevelStarted();
 
-        Assert.Equal(["kept:started"], heard);
+        Assert.Equal(["kept:started"], Heard);
         Assert.DoesNotContain(gone, Listener.Registered);
     }
 
@@ -97,7 +97,7 @@ public sealed class LifecycleTests : IDisposable
 
         FBehaviour.TriggerLevelStarted();
 
-        Assert.Equal(["after:started"], heard);
+        Assert.Equal(["after:started"], Heard);
         Assert.True(log.Contains(LogLevel.Exception, "broken handler"));
     }
 
@@ -113,7 +113,7 @@ public sealed class LifecycleTests : IDisposable
         Assert.Same(first, SingletonBehaviour<Manager>.Instance);
         Assert.False(second.IsAlive());
         Assert.True(second.SceneObject.IsAlive());
-        Assert.Equal(["first:manager started"], heard);
+        Assert.Equal(["first:manager started"], Heard);
         Assert.Single(Listener.Registered);
     }
 
@@ -135,7 +135,7 @@ public sealed class LifecycleTests : IDisposable
         FBehaviour.TriggerLevelStarted();
 
         Assert.Equal("new", SingletonBehaviour<Manager>.Instance!.Name);
-        Assert.Equal(["new:manager started"], heard);
+        Assert.Equal(["new:manager started"], Heard);
     }
 
     [Fact]
@@ -148,6 +148,6 @@ public sealed class LifecycleTests : IDisposable
         FBehaviour.TriggerLevelStarted();
 
         Assert.Same(current, SingletonBehaviour<Manager>.Instance);
-        Assert.Equal(["this run:manager started"], heard);
+        Assert.Equal(["this run:manager started"], Heard);
     }
 }

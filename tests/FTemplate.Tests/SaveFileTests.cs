@@ -1,8 +1,9 @@
-#pragma warning disable SYSLIB0011 // the platform's standard serializer is the reference the save format is checked against
 using System.Runtime.Serialization.Formatters.Binary;
-using Engine;
+using Engine.Core;
 using FTemplateNamespace;
 using TestKit;
+
+#pragma warning disable SYSLIB0011 // the platform's standard serializer is the reference the save format is checked against
 
 namespace FTemplateTests;
 

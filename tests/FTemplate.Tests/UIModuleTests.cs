@@ -1,5 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Cameras;
+using Engine.Core;
+using Engine.Particles;
+using Engine.Platform;
+using Engine.UI;
 using FTemplateNamespace;
 using TestKit;
 
@@ -9,11 +13,11 @@ public sealed class UIModuleTests : IDisposable
 {
     readonly TemplateTestKit kit = new();
     readonly UIModule ui;
-    static readonly List<string> heard = new();
+    static readonly List<string> Heard = new();
 
     public UIModuleTests()
     {
-        heard.Clear();
+        Heard.Clear();
         kit.StartHub();
         ui = FTemplateNamespace.FTemplate.UI!;
     }
@@ -23,7 +27,7 @@ public sealed class UIModuleTests : IDisposable
     sealed class CloseListener : FBehaviour
     {
         protected override void OnLevelClosed() =>
-            heard.Add("closed, level loaded: " + (World.Current.Scenes.GetSceneByName("Level") != null));
+            Heard.Add("closed, level loaded: " + (World.Current.Scenes.GetSceneByName("Level") != null));
     }
 
     [Fact]
@@ -80,11 +84,11 @@ public sealed class UIModuleTests : IDisposable
 
         ui.FadeToScene("Level", LoadSceneMode.Additive, 0.25f);
         kit.Seconds(0.25);
-        Assert.Empty(heard);
+        Assert.Empty(Heard);
         Assert.Null(scenes.GetSceneByName("Level"));
         kit.Seconds(0.05);
 
-        Assert.Equal(["closed, level loaded: False"], heard);
+        Assert.Equal(["closed, level loaded: False"], Heard);
         Assert.NotNull(scenes.GetSceneByName("Level"));
         Assert.NotNull(scenes.GetSceneByName("Main"));
     }

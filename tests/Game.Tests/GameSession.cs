@@ -1,5 +1,7 @@
 using System.Text.Json;
-using Engine;
+using Engine.Content;
+using Engine.Core;
+using Engine.Hosting;
 using FTemplateNamespace;
 using Plugins;
 using Plugins.Analytics;

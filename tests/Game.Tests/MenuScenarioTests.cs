@@ -1,4 +1,7 @@
-using Engine;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.UI;
 using FTemplateNamespace;
 using TiaraDash;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Particles;
+using Engine.Physics;
 using TiaraDash;
 
 namespace GameTests;
@@ -68,7 +71,7 @@ public abstract class RunnerFixture : IDisposable
     /// <summary>A runner at the origin with a kinematic body and a box collider, carrying one princess per entry.</summary>
     protected static Player Runner(string name, params (string Name, Platform[] Records)[] princesses) => Runner<Player>(name, princesses);
 
-    /// <summary>A runner of the given kind (a computer racer, say), built as <see cref="Runner(string, (string Name, Platform[] Records)[])"/>.</summary>
+    /// <summary>A runner of the given kind (a computer racer, say), built as <see cref="Runner(string, ValueTuple{string, Platform[]}[])"/>.</summary>
     protected static T Runner<T>(string name, params (string Name, Platform[] Records)[] princesses) where T : Player, new()
     {
         var obj = new SceneObject(name);

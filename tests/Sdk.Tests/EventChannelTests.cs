@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Core;
+using Engine.Platform;
 using Sdk;
 using Sdk.Facebook;
 
@@ -18,6 +19,7 @@ public sealed class EventChannelTests : IDisposable
         catch (DirectoryNotFoundException) { }
     }
 
+#pragma warning disable IDE1006 // The recorders answer to the plugins' Java method names.
     /// <summary>Stands in for the analytics plugin's class: records what its static "logEvent" receives.</summary>
     sealed class AnalyticsRecorder
     {
@@ -47,6 +49,7 @@ public sealed class EventChannelTests : IDisposable
             public void logEvent(string name, double valueToSum, JavaBundle parameters) => calls.Add($"{name} {valueToSum} {Describe(parameters)}");
         }
     }
+#pragma warning restore IDE1006
 
     static string Describe(JavaBundle bundle) =>
         string.Join(", ", bundle.Entries.Select(e => $"{e.Key}:{e.Value?.GetType().Name}={e.Value}"));

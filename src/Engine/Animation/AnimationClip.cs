@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Animation;
 
 /// <summary>
 /// A clip for <see cref="LegacyAnimation"/>: curves over time that drive positions, scales, rotations, colours and

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Animation;
 
 /// <summary>
 /// Advances every enabled <see cref="Animator"/> and <see cref="LegacyAnimation"/> once a frame after the late updates,

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/>: one current state per layer, cross-fades between states, parameters
@@ -271,10 +273,10 @@ public class Animator : Behaviour, ISlotted
         if (slot.Type == type || (slot.Type, type) is (AnimatorParameterType.Bool, AnimatorParameterType.Trigger) or (AnimatorParameterType.Trigger, AnimatorParameterType.Bool))
             return slot;
         Log.Warning($"Animator on {Name}: parameter '{name}' is a {slot.Type}, not a {type}", this);
-        return scratch;
+        return Scratch;
     }
 
-    static readonly ParameterSlot scratch = new("", AnimatorParameterType.Float);
+    static readonly ParameterSlot Scratch = new("", AnimatorParameterType.Float);
 
     // ---- Stepping ---------------------------------------------------------------------------------------------------
 

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>One test on a parameter; a transition fires when all of its conditions hold.</summary>
 [Serializable]

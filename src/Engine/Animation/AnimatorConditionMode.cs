@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>How an <see cref="AnimatorCondition"/> tests its parameter.</summary>
 public enum AnimatorConditionMode

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Animation;
 
 /// <summary>
 /// The state machine an <see cref="Animator"/> plays: parameters and one or more layers of states and transitions.

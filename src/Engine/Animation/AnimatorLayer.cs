@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>One layer of an <see cref="AnimatorController"/>: its states, the state it starts in, and its transitions.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>A parameter declared by an <see cref="AnimatorController"/>, with its starting value.</summary>
 [Serializable]

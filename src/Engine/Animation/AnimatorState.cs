@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// One state of an animator layer: a named motion of <see cref="length"/> seconds that loops or holds its last frame.

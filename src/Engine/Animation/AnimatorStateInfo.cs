@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// What an animator layer is playing: the state, how far into it (normalised: 0 = start, 1 = one full length; looping

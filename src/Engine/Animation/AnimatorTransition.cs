@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// An automatic change of state inside an animator layer. It fires from <see cref="from"/> (empty or "Any" for every

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>Which clock advances an animator or clip player.</summary>
 public enum AnimatorUpdateMode

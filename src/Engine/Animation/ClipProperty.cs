@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// The properties a clip curve can drive. Transform values are local. <see cref="Alpha"/> drives the opacity of the

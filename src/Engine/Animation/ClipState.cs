@@ -1,6 +1,6 @@
-using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// One clip of a <see cref="LegacyAnimation"/> and its playback: time, speed, wrap mode and whether it plays.

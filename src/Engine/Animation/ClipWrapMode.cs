@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>What a clip does at its end.</summary>
 public enum ClipWrapMode

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Animation;
 
 /// <summary>The playback of one animator layer: the current state, and the state it is cross-fading to, if any.</summary>
 internal sealed class LayerPlayback

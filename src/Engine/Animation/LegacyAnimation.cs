@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Animation;
 
 /// <summary>
 /// Plays named <see cref="AnimationClip"/>s on its object and the object's children, one at a time. Clips are named by

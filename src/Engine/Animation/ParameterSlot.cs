@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>The live value of one animator parameter.</summary>
 internal sealed class ParameterSlot(string name, AnimatorParameterType type)

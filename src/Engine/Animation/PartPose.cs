@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>A part's offset from its rest pose: a rotation applied after the rest rotation and a shift of its position.</summary>
 internal struct PartPose

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// The procedural motions of a figure. Each one fills a rotation and position offset per part for a point of its cycle.
@@ -12,7 +13,7 @@ internal static class PoseLibrary
     public static readonly int PartCount = Enum.GetValues<PosePart>().Length;
 
     // Keywords are tested in this order, so "hit" wins over "run" in "run hit".
-    static readonly (string Keyword, PoseKind Kind)[] keywords =
+    static readonly (string Keyword, PoseKind Kind)[] Keywords =
     [
         ("hit", PoseKind.Hit), ("darbe", PoseKind.Hit), ("damage", PoseKind.Hit), ("knock", PoseKind.Hit),
         ("swim", PoseKind.Swim), ("water", PoseKind.Swim),
@@ -25,7 +26,7 @@ internal static class PoseLibrary
     /// <summary>The motion named by a state: the first keyword found in its name (any case), else <see cref="PoseKind.Idle"/>.</summary>
     public static PoseKind KindOf(string stateName)
     {
-        foreach (var (keyword, kind) in keywords)
+        foreach (var (keyword, kind) in Keywords)
             if (stateName.Contains(keyword, StringComparison.OrdinalIgnoreCase)) return kind;
         return PoseKind.Idle;
     }

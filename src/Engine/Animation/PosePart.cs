@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>The named parts of a posed figure, in the order <see cref="ProceduralPose"/> keeps them.</summary>
 public enum PosePart

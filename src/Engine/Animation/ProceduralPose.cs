@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// Poses a figure built from primitive parts by what its <see cref="Animator"/> plays. Parts are found by name anywhere

@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Content;
+using Engine.Core;
+
+namespace Engine.Audio;
 
 /// <summary>
 /// A sound: interleaved samples of −1…1, a channel count and a sample rate. Sound files under assets/ load directly

@@ -1,4 +1,8 @@
-namespace Engine;
+using Engine.Content;
+using Engine.Core;
+using Engine.Hosting;
+
+namespace Engine.Audio;
 
 /// <summary>Lets content refer to WAV and Ogg Vorbis files under assets/ as <see cref="AudioClip"/> assets.</summary>
 public sealed class AudioClipImporter : IAssetImporter

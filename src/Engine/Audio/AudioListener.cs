@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Audio;
 
 /// <summary>
 /// The ears of the scene, usually on the main camera: 3D sounds fade and pan by their place relative to the first

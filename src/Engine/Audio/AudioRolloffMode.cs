@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>How a 3D sound fades with distance between its source's minimum and maximum distance.</summary>
 public enum AudioRolloffMode

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>
 /// Plays sound clips: its own <see cref="clip"/> (looping or once) and any number of one-shot clips beside it, at a

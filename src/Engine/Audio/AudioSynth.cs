@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Particles;
+
+namespace Engine.Audio;
 
 /// <summary>Renders <see cref="ToneNote"/>s to samples: the small synthesiser behind generated clicks, chimes and effects.</summary>
 public static class AudioSynth

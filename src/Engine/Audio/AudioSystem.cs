@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>
 /// Keeps every enabled <see cref="AudioSource"/> in time once a frame (after the late updates), works out how loud and

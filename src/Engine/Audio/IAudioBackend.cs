@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Audio;
 
 /// <summary>
 /// A sound device. The audio system keeps time itself and tells the backend what to play: it starts a voice per

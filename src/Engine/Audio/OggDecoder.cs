@@ -1,6 +1,6 @@
 using NVorbis;
 
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>Reads Ogg Vorbis files into floating-point samples.</summary>
 internal static class OggDecoder

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>A clip started by <see cref="AudioSource.PlayOneShot"/>: it plays to its end beside the source's own clip.</summary>
 internal struct OneShotVoice

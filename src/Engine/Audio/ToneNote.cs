@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>
 /// One generated note of a synthesised <see cref="AudioClip"/>: a wave that glides from <see cref="frequency"/> to

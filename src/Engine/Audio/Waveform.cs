@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>The wave shapes the tone generator can play.</summary>
 public enum Waveform

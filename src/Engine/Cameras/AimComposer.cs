@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Cameras;
 
 /// <summary>
 /// The aim stage of a rig: turns the camera to look at the look-at target's tracked point, the target's position

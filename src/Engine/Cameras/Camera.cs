@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Rendering;
 
-namespace Engine;
+namespace Engine.Cameras;
 
 /// <summary>
 /// A camera: it looks along its object's forward axis (+Z) with +Y up and +X to the right of the picture, through a

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Cameras;
 
 /// <summary>
 /// Puts the live <see cref="VirtualCamera"/> on this object every frame after the late updates: its position and

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Cameras;
 
 /// <summary>What a camera paints before drawing its objects.</summary>
 public enum CameraClearFlags

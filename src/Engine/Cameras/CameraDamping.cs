@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Cameras;
 
 /// <summary>
 /// Frame-rate independent easing for the camera rig. A damping time is how long the rig takes to close 99 % of a

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Cameras;
 
 /// <summary>The enabled cameras of a world, in the order they were enabled.</summary>
 internal sealed class CameraRegistry

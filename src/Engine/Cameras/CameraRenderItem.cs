@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Cameras;
 
 /// <summary>
 /// One camera to draw, in drawing order. <see cref="Base"/> is the camera whose viewport and aspect it draws into: the

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Cameras;
 
 /// <summary>Whether a camera renders on its own or on top of a base camera that lists it in its stack.</summary>
 public enum CameraRenderType

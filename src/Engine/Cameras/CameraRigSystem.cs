@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Cameras;
 
 /// <summary>Places the camera rigs once per frame, after the late updates, so they see where their targets ended up.</summary>
 internal sealed class CameraRigSystem : IWorldSystem

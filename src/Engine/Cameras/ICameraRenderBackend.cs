@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Cameras;
 
 /// <summary>
 /// Renders a camera off screen on request (screenshots). The window backend registers one as a world service; a

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Engine;
+namespace Engine.Cameras;
 
 /// <summary>Writes <see cref="RgbImage"/>s as PNG files: 8 bits per channel, no alpha, no interlacing.</summary>
 public static class PngEncoder

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Cameras;
 
 /// <summary>An image of 8-bit red, green, blue pixels, rows from the top of the picture to the bottom.</summary>
 public sealed class RgbImage

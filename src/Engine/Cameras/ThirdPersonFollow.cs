@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Cameras;
 
 /// <summary>
 /// The body stage of a third-person rig: the camera hangs behind the follow target on an arm. From the target (eased

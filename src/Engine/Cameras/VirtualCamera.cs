@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Cameras;
 
 /// <summary>
 /// A camera placement that a <see cref="CameraBrain"/> applies to a real camera. Its stages, components on the same

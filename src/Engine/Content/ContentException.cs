@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Content;
 
 /// <summary>
 /// Content that cannot be loaded: names the file (relative to the content folder), the object path inside it, the

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Content;
 
 /// <summary>
 /// Loads the game's content folder: scenes (as the scene manager's builder), prefabs, assets and resources, all JSON.

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Content;
 
 /// <summary>Where in the content a value is being read, for precise error messages.</summary>
 internal readonly record struct ContentLocation(string File, string ObjectPath = "", string Field = "")

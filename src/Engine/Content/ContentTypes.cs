@@ -1,10 +1,11 @@
 using System.Reflection;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Content;
 
 /// <summary>
 /// The component and asset types that content files may name. Types are found by scanning assemblies or registered one
-/// by one, and named by their short name ("BoxCollider") or full name ("Engine.BoxCollider"). A short name shared by
+/// by one, and named by their short name ("BoxCollider") or full name ("Engine.Physics.BoxCollider"). A short name shared by
 /// two registered types is ambiguous: content must then use the full name.
 /// </summary>
 public sealed class ContentTypes

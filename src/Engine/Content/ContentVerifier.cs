@@ -1,6 +1,7 @@
 using System.Reflection;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Content;
 
 /// <summary>
 /// Checks a content folder the way the game will use it: builds every scene file (the build list's first), every prefab,

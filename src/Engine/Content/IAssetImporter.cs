@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Content;
 
 /// <summary>
 /// Turns a content file that is not JSON (an image, a sound) into an asset. Importers are registered with the

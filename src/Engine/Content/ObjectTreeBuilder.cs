@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Content;
 
 /// <summary>
 /// Builds the objects of one scene or prefab file in two passes: first every object, prefab instance and component

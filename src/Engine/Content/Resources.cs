@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Content;
 
 /// <summary>Loads content by name at run time from the "resources" folder of the current world's content.</summary>
 public static class Resources

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Engine;
+namespace Engine.Content;
 
 /// <summary>One field or settable property that content can set by name.</summary>
 internal sealed class SerializedMember

@@ -1,8 +1,9 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Content;
 
 /// <summary>
 /// The members of a type that content sets by their declared names: public fields, public settable properties and
@@ -12,12 +13,12 @@ namespace Engine;
 /// </summary>
 internal sealed class SerializedMembers
 {
-    static readonly ConcurrentDictionary<Type, SerializedMembers> cache = new();
+    static readonly ConcurrentDictionary<Type, SerializedMembers> Cache = new();
 
     readonly Dictionary<string, SerializedMember> exact = new(StringComparer.Ordinal);
     readonly Dictionary<string, List<SerializedMember>> ignoringCase = new(StringComparer.OrdinalIgnoreCase);
 
-    public static SerializedMembers For(Type type) => cache.GetOrAdd(type, static t => new SerializedMembers(t));
+    public static SerializedMembers For(Type type) => Cache.GetOrAdd(type, static t => new SerializedMembers(t));
 
     SerializedMembers(Type type)
     {

@@ -3,8 +3,9 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Content;
 
 /// <summary>
 /// Turns JSON values into the typed values of fields: numbers, strings, bools, enums (by name or number), vectors,

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// A curve through keys, evaluated with cubic Hermite segments using the keys' tangents. Before the first key and after

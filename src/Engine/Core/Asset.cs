@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Base of data assets loaded from content (platform kinds, princess records, configurations). Assets are shared by

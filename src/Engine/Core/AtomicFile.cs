@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Writes a file so that a crash leaves either the old or the new content, never a torn mix.</summary>
 public static class AtomicFile

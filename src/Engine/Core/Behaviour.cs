@@ -1,6 +1,7 @@
 using System.Collections;
+using Engine.Physics;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// A component with an enabled switch and the engine's callbacks. Lifecycle, in order:

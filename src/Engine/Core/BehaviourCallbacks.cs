@@ -1,12 +1,12 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Which of the per-frame callbacks a behaviour type overrides, found once per type.</summary>
 internal sealed class BehaviourCallbacks
 {
-    static readonly ConcurrentDictionary<Type, BehaviourCallbacks> cache = new();
+    static readonly ConcurrentDictionary<Type, BehaviourCallbacks> Cache = new();
 
     public bool HasUpdate { get; }
     public bool HasFixedUpdate { get; }
@@ -19,7 +19,7 @@ internal sealed class BehaviourCallbacks
         HasLateUpdate = Overrides(type, nameof(Behaviour.LateUpdate));
     }
 
-    public static BehaviourCallbacks For(Type type) => cache.GetOrAdd(type, t => new BehaviourCallbacks(t));
+    public static BehaviourCallbacks For(Type type) => Cache.GetOrAdd(type, t => new BehaviourCallbacks(t));
 
     static bool Overrides(Type type, string name)
     {

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Behaviours that receive one per-frame callback, in the order they joined. Removal leaves a hole that is closed

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Instantiation: a deep copy of an object hierarchy. Component fields are copied; references to objects and components
@@ -13,7 +13,7 @@ namespace Engine;
 internal sealed class Cloner
 {
     readonly World world;
-    static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+    static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
 
     public Cloner(World world) => this.world = world;
 
@@ -105,9 +105,9 @@ internal sealed class Cloner
     /// <summary>Instance fields declared below the engine's own base classes.</summary>
     static FieldInfo[] FieldsOf(Type type)
     {
-        lock (fieldCache)
+        lock (FieldCache)
         {
-            if (fieldCache.TryGetValue(type, out var cached)) return cached;
+            if (FieldCache.TryGetValue(type, out var cached)) return cached;
             var fields = new List<FieldInfo>();
             for (var t = type; t != null && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(EngineObject); t = t.BaseType)
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
@@ -116,7 +116,7 @@ internal sealed class Cloner
                     if (typeof(Delegate).IsAssignableFrom(f.FieldType) || f.IsDefined(typeof(NonClonedAttribute))) continue;
                     fields.Add(f);
                 }
-            return fieldCache[type] = fields.ToArray();
+            return FieldCache[type] = fields.ToArray();
         }
     }
 

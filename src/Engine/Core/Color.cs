@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>A colour with red, green, blue and alpha in 0…1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Writes log lines to standard error, at or above a minimum level, so standard output stays free for tools.</summary>
 public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Info) : ILogSink

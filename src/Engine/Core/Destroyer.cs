@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Deferred destruction: requests made during a frame take effect at its end (or after their delay).</summary>
 internal sealed class Destroyer

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Conversions between quaternions and Euler degrees (rotation order Z, X, Y; results in 0…360).</summary>
 public static class EulerAngles

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Appends log lines to "logs/game.log" in the data folder; when the file passes its size limit it rolls over to "game.1.log".</summary>
 public sealed class FileLogSink : ILogSink, IDisposable

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>The points in a frame where engine systems run, in frame order.</summary>
 [Flags]

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Frame and physics-step time. Game time is scaled by <see cref="TimeScale"/> (0 pauses it); real time is not.

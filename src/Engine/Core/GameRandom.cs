@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>The seeded source of every random draw in the engine and the game.</summary>
 public sealed class GameRandom : IUniformRandom

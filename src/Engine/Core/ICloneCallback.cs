@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>A component that needs to fix itself up after instantiation copied its fields.</summary>
 public interface ICloneCallback

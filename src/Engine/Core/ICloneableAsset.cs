@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>An asset (not a scene object) that can be instantiated into an independent copy.</summary>
 public interface ICloneableAsset

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Builds the objects of a named scene into a scene that is not yet live. The content loader is one.</summary>
 public interface ISceneBuilder

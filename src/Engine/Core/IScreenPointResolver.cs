@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Finds where on the screen an object can be pointed at (the centre of a UI element's visible rectangle, say), so a

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>A source of uniformly drawn floats, which <see cref="UnitShapes"/> turns into points in unit shapes.</summary>
 internal interface IUniformRandom

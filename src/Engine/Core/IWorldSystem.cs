@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>An engine system that runs at fixed points of every frame (physics, tweens, input, rendering…).</summary>
 public interface IWorldSystem

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>What game code reads of the pointer (as touches) and the keys this frame.</summary>
 public static class Input

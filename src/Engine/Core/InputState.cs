@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// The raw pointer and key state that a backend (the window) or a host (headless tests) feeds in, turned into touches with

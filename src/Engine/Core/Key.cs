@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Keyboard keys the game reads. The back key is the device back button (Escape on the desktop).</summary>
 public enum Key

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>One key of an <see cref="AnimationCurve"/>: a time, a value and the in and out slopes.</summary>
 public readonly record struct Keyframe(float Time, float Value, float InTangent = 0f, float OutTangent = 0f);

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Drives the component callbacks: creation, enabling and disabling as objects activate, the first-frame calls,

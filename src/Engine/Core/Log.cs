@@ -1,19 +1,19 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>The engine's log: info, warnings, errors and exceptions, sent to every registered sink (console, file, test capture).</summary>
 public static class Log
 {
-    static readonly List<ILogSink> sinks = new();
-    static readonly object gate = new();
+    static readonly List<ILogSink> Sinks = new();
+    static readonly object Gate = new();
 
     public static void AddSink(ILogSink sink)
     {
-        lock (gate) sinks.Add(sink);
+        lock (Gate) Sinks.Add(sink);
     }
 
     public static void RemoveSink(ILogSink sink)
     {
-        lock (gate) sinks.Remove(sink);
+        lock (Gate) Sinks.Remove(sink);
     }
 
     public static void Info(string message, EngineObject? context = null) => Write(LogLevel.Info, message, null, context);
@@ -24,8 +24,8 @@ public static class Log
     static void Write(LogLevel level, string message, Exception? exception, EngineObject? context)
     {
         var entry = new LogEntry(level, message, exception, context, DateTime.Now);
-        lock (gate)
-            foreach (var sink in sinks)
+        lock (Gate)
+            foreach (var sink in Sinks)
             {
                 try { sink.Write(entry); }
                 catch (Exception) { /* a sink that cannot write must not take the game down */ }

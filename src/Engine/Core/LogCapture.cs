@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Keeps every log entry in memory while registered; tests use it to read what was logged.</summary>
 public sealed class LogCapture : ILogSink, IDisposable

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>One logged line: its level, text, optional exception and the object it concerns.</summary>
 public sealed record LogEntry(LogLevel Level, string Message, Exception? Exception, EngineObject? Context, DateTime Time)

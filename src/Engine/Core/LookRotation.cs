@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Builds the rotation whose forward (+Z) points along a direction, with up as close to a given up as possible.</summary>
 public static class LookRotation

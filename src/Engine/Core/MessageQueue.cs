@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// "Call method M with text T on the object named N", from any thread. Delivered on the main thread at the start of the
@@ -11,7 +11,7 @@ public sealed class MessageQueue
 {
     readonly ConcurrentQueue<(string Target, string Method, string Text)> queue = new();
     readonly HashSet<string> reported = new();
-    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
+    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
 
     public void Send(string objectName, string method, string text) => queue.Enqueue((objectName, method, text ?? ""));
 
@@ -31,7 +31,7 @@ public sealed class MessageQueue
             var delivered = false;
             foreach (var component in target.components.ToArray())
             {
-                var method = methods.GetOrAdd((component.GetType(), message.Method),
+                var method = Methods.GetOrAdd((component.GetType(), message.Method),
                     key => key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(string)]));
                 if (method == null) continue;
                 delivered = true;

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Marks a component field that instantiation leaves at its default instead of copying (runtime caches).</summary>
 [AttributeUsage(AttributeTargets.Field)]

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>The one rule for optional engine references: absent when null or destroyed.</summary>
 public static class ObjectLife

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// The key-value preferences store: integers, floats and strings under string keys. Changes stay in memory until

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Shortcuts to the current world's <see cref="PreferencesStore"/>.</summary>
 public static class Prefs

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Shortcuts to the current world's <see cref="GameRandom"/>.</summary>
 public static class RandomDraw

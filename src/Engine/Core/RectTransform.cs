@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// The transform of a UI object: a rectangle placed inside its parent's rectangle by anchors (0…1 of the parent),

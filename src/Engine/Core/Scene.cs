@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>A loaded scene: a name, its build index and its root objects in order.</summary>
 public sealed class Scene

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// The loaded scenes, the build list and scene loading. Loads asked for during a frame complete during the next frame;

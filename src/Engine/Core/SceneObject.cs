@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// An object in a scene: a name, a tag, an active switch, a transform and a list of components.

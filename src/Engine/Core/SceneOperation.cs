@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>An asynchronous scene load or unload. <see cref="IsDone"/> turns true when it has finished.</summary>
 public sealed class SceneOperation

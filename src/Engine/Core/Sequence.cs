@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// A running timed sequence: an iterator hosted by a behaviour. It yields <c>null</c> (next frame),

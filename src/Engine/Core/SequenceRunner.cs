@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Steps every running sequence: after the updates for frame and timed waits, after rendering for end-of-frame waits.</summary>
 internal sealed class SequenceRunner

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// The components an engine system steps: adding and removing take constant time because every item knows its slot,

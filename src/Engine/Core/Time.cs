@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Shortcuts to the current world's <see cref="FrameTime"/>.</summary>
 public static class Time

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Placement of a scene object: local position, rotation and scale under an optional parent, with ordered children.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Uniform points inside and on the unit sphere and inside the unit circle, drawn by rejection from a random source.</summary>
 internal static class UnitShapes

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>A clock that only moves when told to: exact, repeatable time for headless runs.</summary>
 public sealed class VirtualClock : IClock

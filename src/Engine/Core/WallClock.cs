@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Real elapsed time since creation.</summary>
 public sealed class WallClock : IClock

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// One running game: its scenes, time, lifecycle, sequences and systems. <see cref="Step"/> runs one frame in the

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Hosting;
 
 /// <summary>
 /// Marks a static method without parameters that the boot sequence calls once, after the content is registered and

@@ -1,6 +1,8 @@
 using System.Reflection;
+using Engine.Content;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Hosting;
 
 /// <summary>What the boot sequence needs: where the content and the saved data live, the clock, the seed and the game's code.</summary>
 public sealed class BootOptions

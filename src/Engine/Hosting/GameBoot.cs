@@ -1,6 +1,8 @@
 using System.Reflection;
+using Engine.Content;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Hosting;
 
 /// <summary>
 /// Starts the game, the same way in the window and headless: creates the world (clock, data folder, seed, log file),

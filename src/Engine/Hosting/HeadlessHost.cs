@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Reflection;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Hosting;
 
 /// <summary>
 /// Runs the game without a window on exact virtual time: boots the content, steps frames, presses the pointer at screen

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Particles;
 
 /// <summary>Colours over 0…1, blended linearly between keys (sorted by time) and held beyond the first and last.</summary>
 [Serializable]

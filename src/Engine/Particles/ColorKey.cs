@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Particles;
 
 /// <summary>One stop of a <see cref="ColorGradient"/>: a colour (with alpha) at a time of 0…1.</summary>
 [Serializable]

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Particles;
 
 /// <summary>A colour drawn between <see cref="min"/> and <see cref="max"/> (equal for a constant).</summary>
 [Serializable]

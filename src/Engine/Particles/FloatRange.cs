@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Particles;
 
 /// <summary>A value drawn uniformly between <see cref="min"/> and <see cref="max"/> (equal for a constant).</summary>
 [Serializable]

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Particles;
 
 /// <summary>
 /// One live particle. <see cref="Position"/> and <see cref="Velocity"/> are in the system's simulation space (see

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Particles;
 
 /// <summary>
 /// A burst of <see cref="count"/> particles at <see cref="time"/> seconds into each cycle of the system's duration,

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Particles;
 
 /// <summary>A small xorshift generator per particle system, so effects never disturb the game's own random draws.</summary>
 internal struct ParticleRandom : IUniformRandom

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Particles;
 
 /// <summary>Whether live particles move with the system's object (local) or stay where they were born (world).</summary>
 public enum ParticleSimulationSpace

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Particles;
 
 /// <summary>What stopping a particle system does to the particles already alive.</summary>
 public enum ParticleStopBehavior

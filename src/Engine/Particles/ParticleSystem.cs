@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Particles;
 
 /// <summary>
 /// A particle effect simulated without a window: particles are born by a rate over time and by bursts, from a shape,

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Particles;
 
 /// <summary>
 /// Advances every enabled <see cref="ParticleSystem"/> once a frame after the late updates, and lists them for the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>A box collider: <see cref="Size"/> is the full extent along the object's axes, before scaling.</summary>
 public sealed class BoxCollider : Collider

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// A capsule collider: a cylinder with half-sphere ends. <see cref="Height"/> is the full length including the ends,

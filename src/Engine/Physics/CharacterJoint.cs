@@ -1,7 +1,8 @@
 using System.Numerics;
+using Engine.Core;
 using Jitter2.Dynamics.Constraints;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// A ball-and-socket joint between this object's <see cref="Rigidbody"/> and <see cref="ConnectedBody"/> (or a fixed

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Engine.Core;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// Base of the physics shapes. A collider on an object with a <see cref="Rigidbody"/>, or below one, moves with that

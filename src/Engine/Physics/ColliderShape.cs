@@ -1,7 +1,7 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>A collider's primitive placed in the frame of the physics body that carries it, with a link back to the collider.</summary>
 internal sealed class ColliderShape : TransformedShape

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// Two colliders in touch (or one inside the other's trigger), kept from the step they meet until the step they part.

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// The table of touching collider pairs and the callbacks it owes. Each physics step the detectors report every pair

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Engine.Core;
 using Jitter2.Dynamics.Constraints;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// The character joints of a physics world and the constraints that carry them out. Before each step every joint

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>Queries against the colliders of the running world. Options live in <see cref="PhysicsSettings"/>.</summary>
 public static class Physics

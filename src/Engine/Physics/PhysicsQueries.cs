@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>Rays and overlap tests against the colliders of a world.</summary>
 internal sealed class PhysicsQueries

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>The physics options of the running world (each world keeps its own; see <see cref="PhysicsWorld"/>).</summary>
 public static class PhysicsSettings

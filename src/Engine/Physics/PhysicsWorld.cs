@@ -1,11 +1,11 @@
 using System.Numerics;
+using Engine.Core;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using JRigidBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// The physics simulation of a world, on Jitter2. Once per fixed step, after the fixed updates: transforms that moved

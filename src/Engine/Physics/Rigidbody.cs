@@ -1,9 +1,10 @@
 using System.Numerics;
+using Engine.Core;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// Puts an object under physics. A dynamic body falls with gravity (when <see cref="UseGravity"/> is set), is pushed

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>A sphere collider. Under a non-uniform scale the radius grows with the largest axis, so it stays a sphere.</summary>
 public sealed class SphereCollider : Collider

@@ -1,7 +1,8 @@
+using Engine.Core;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// Finds trigger overlaps after each step. Every collider that moves with a body, and every static collider that was

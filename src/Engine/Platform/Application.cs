@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Platform;
 
 /// <summary>Facts about the running application, and its pause, focus and quit state in the current world.</summary>
 public static class Application

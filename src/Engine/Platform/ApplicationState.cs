@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Platform;
 
 /// <summary>The run state of one world's application: paused, focused, asked to quit; and the events for changes.</summary>
 public sealed class ApplicationState

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// A phone or screen to simulate: its native size and pixel density, and the unsafe bands at its edges (notch, rounded

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Platform;
 
 /// <summary>The haptics library of the current world: four patterns and a persisted vibration switch.</summary>
 public static class Haptics

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Platform;
 
 /// <summary>
 /// The haptics of one world: plays the four patterns when vibration is enabled, and keeps the vibration switch in the
@@ -8,7 +10,7 @@ public sealed class HapticsService
 {
     public const string VibrationEnabledKey = "HapticsVibrationEnabled";
 
-    static readonly Dictionary<HapticPattern, HapticPulse[]> waveforms = new()
+    static readonly Dictionary<HapticPattern, HapticPulse[]> Waveforms = new()
     {
         [HapticPattern.Success] = [new(0.03f, 0.6f, 0.06f), new(0.05f, 1f)],
         [HapticPattern.Failure] = [new(0.05f, 1f, 0.05f), new(0.05f, 1f, 0.05f), new(0.08f, 0.8f)],
@@ -33,11 +35,11 @@ public sealed class HapticsService
     }
 
     /// <summary>The pulses that make up a pattern.</summary>
-    public static IReadOnlyList<HapticPulse> Waveform(HapticPattern pattern) => waveforms[pattern];
+    public static IReadOnlyList<HapticPulse> Waveform(HapticPattern pattern) => Waveforms[pattern];
 
     public void Play(HapticPattern pattern)
     {
-        if (!waveforms.TryGetValue(pattern, out var pulses))
+        if (!Waveforms.TryGetValue(pattern, out var pulses))
         {
             Log.Warning($"Haptics: unknown pattern {(int)pattern} was not played");
             return;

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// Plays haptic patterns on whatever the machine has: a vibration motor, or, on the desktop, a short sound. Registered

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// The game's activity as the native plugins call it: the extras of the intent that launched the game (none unless a

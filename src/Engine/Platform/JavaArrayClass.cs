@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>The static side of "java.lang.reflect.Array": new arrays of a class and their length.</summary>
 internal sealed class JavaArrayClass

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// Binds Java-style calls to the C# objects that stand in for Java classes and objects: a method by name (exact, else
@@ -10,12 +10,12 @@ namespace Engine;
 /// </summary>
 internal static class JavaBinder
 {
-    static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> methods = new();
+    static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Methods = new();
 
     public static object? Invoke(object target, string javaClass, string method, object?[]? args)
     {
         args ??= [];
-        var candidates = methods.GetOrAdd((target.GetType(), method), static key => FindMethods(key.Item1, key.Item2));
+        var candidates = Methods.GetOrAdd((target.GetType(), method), static key => FindMethods(key.Item1, key.Item2));
         foreach (var candidate in candidates)
         {
             var parameters = candidate.GetParameters();

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Platform;
 
 /// <summary>
 /// The native bridge of one world: Java class names mapped to the desktop objects that implement them. A registered

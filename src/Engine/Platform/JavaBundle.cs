@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// An Android bundle ("android.os.Bundle"): typed values under string keys, in the order they were first put. Plugins

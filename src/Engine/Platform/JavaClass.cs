@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// A handle to a Java class of the native bridge. Its calls and fields are the class's static members, served by the

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>The display's size and density, from <see cref="Screen"/>, under Android's field names.</summary>
 [JavaName("android.util.DisplayMetrics")]

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// A failure on the Java side of the native bridge, as a native plugin would raise it: an unknown class

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>A Java list ("java.util.ArrayList") that plugins can return and callers walk with "size" and "get".</summary>
 [JavaName("java.util.ArrayList")]

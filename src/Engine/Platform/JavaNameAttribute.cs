@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>Gives the Java class name that objects of a plugin type report across the native bridge.</summary>
 [AttributeUsage(AttributeTargets.Class)]

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// A handle to an object on the Java side of the native bridge: calls and field reads go to the desktop object that

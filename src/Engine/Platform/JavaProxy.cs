@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// A C# object that implements a Java interface (a listener) and is handed to a native plugin. The plugin calls it by

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>The activity's resources; only the display metrics are served.</summary>
 [JavaName("android.content.res.Resources")]

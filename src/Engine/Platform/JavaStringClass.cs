@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>The static side of "java.lang.String", so it can be named as an array's element class.</summary>
 internal sealed class JavaStringClass

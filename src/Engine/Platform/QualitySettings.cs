@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Platform;
 
 /// <summary>The quality levels (lowest first) and the current one, for the current world.</summary>
 public static class QualitySettings

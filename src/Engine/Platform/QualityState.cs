@@ -1,9 +1,11 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Platform;
 
 /// <summary>The quality levels of one world and the current one; starts at the highest.</summary>
 public sealed class QualityState
 {
-    static readonly QualityLevel[] defaults =
+    static readonly QualityLevel[] Defaults =
     [
         new("Very Low", Shadows: false, ShadowMapSize: 0, AntiAliasing: 0, RenderScale: 0.5f),
         new("Low", Shadows: false, ShadowMapSize: 0, AntiAliasing: 0, RenderScale: 0.75f),
@@ -13,8 +15,8 @@ public sealed class QualityState
         new("Ultra", Shadows: true, ShadowMapSize: 4096, AntiAliasing: 4, RenderScale: 1f),
     ];
 
-    QualityLevel[] levels = defaults;
-    int current = defaults.Length - 1;
+    QualityLevel[] levels = Defaults;
+    int current = Defaults.Length - 1;
 
     public IReadOnlyList<QualityLevel> Levels => levels;
     public int Current => current;

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Platform;
 
 /// <summary>
 /// The screen the game draws to, in pixels (portrait 540×960 unless the backend says otherwise). The backend sets the
@@ -6,9 +8,9 @@ namespace Engine;
 /// </summary>
 public static class Screen
 {
-    static readonly ScreenState outsideAnyWorld = new();
+    static readonly ScreenState OutsideAnyWorld = new();
 
-    static ScreenState State => World.HasCurrent ? World.Current.Service<ScreenState>() : outsideAnyWorld;
+    static ScreenState State => World.HasCurrent ? World.Current.Service<ScreenState>() : OutsideAnyWorld;
 
     public static int Width { get => State.Width; set => State.Width = value; }
     public static int Height { get => State.Height; set => State.Height = value; }
@@ -24,7 +26,7 @@ public static class Screen
 
     public static ScreenOrientation Orientation { get => State.Orientation; set => State.Orientation = value; }
 
-    /// <summary>Seconds of inactivity before the screen dims, or <see cref="Engine.SleepTimeout.NeverSleep"/> or
-    /// <see cref="Engine.SleepTimeout.SystemSetting"/>. The window backend keeps the display awake when it can.</summary>
+    /// <summary>Seconds of inactivity before the screen dims, or <see cref="Engine.Platform.SleepTimeout.NeverSleep"/> or
+    /// <see cref="Engine.Platform.SleepTimeout.SystemSetting"/>. The window backend keeps the display awake when it can.</summary>
     public static int SleepTimeout { get => State.SleepTimeout; set => State.SleepTimeout = value; }
 }

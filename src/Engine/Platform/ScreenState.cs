@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Platform;
 
 /// <summary>The screen of one world: size from the backend, the simulated device, orientation and sleep setting.</summary>
 public sealed class ScreenState
@@ -7,7 +9,7 @@ public sealed class ScreenState
     public int Height { get; set; } = 960;
     public DeviceProfile Device { get; set; } = DeviceProfile.Desktop;
     public ScreenOrientation Orientation { get; set; } = ScreenOrientation.Portrait;
-    public int SleepTimeout { get; set; } = Engine.SleepTimeout.SystemSetting;
+    public int SleepTimeout { get; set; } = Engine.Platform.SleepTimeout.SystemSetting;
 
     /// <summary>The simulated device's density scaled to the window, so the screen keeps the device's size in inches.</summary>
     public float Dpi => Device.Height > 0 && Height > 0 ? Device.Dpi * Height / Device.Height : Device.Dpi;

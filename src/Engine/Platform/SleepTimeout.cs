@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>Special values of <see cref="Screen.SleepTimeout"/>.</summary>
 public static class SleepTimeout

@@ -1,7 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// The base addresses of the servers the game talks to, by name ("impressions", "crosspromo"…), for the current

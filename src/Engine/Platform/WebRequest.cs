@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Text;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// One HTTP request: a POST with a raw body or a GET, with headers, a timeout and an optional refusal to follow

@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Net;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// Runs the world's web requests on HttpClient and hands their outcomes back on the main thread, at the start of the

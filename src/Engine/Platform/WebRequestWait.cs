@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>What <see cref="WebRequest.Send"/> returns: a sequence yielding it resumes on the frame the request is done.</summary>
 internal sealed class WebRequestWait(WebRequest request) : IEnumerator

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>What came back for a request, handed from the network thread to the main thread.</summary>
 internal sealed record WebResponse(WebRequestResult Result, long StatusCode, byte[] Body, Dictionary<string, string> Headers, string? Error, bool TimedOut = false)

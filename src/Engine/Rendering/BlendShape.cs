@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// A named deformation of a renderer's mesh, blended in by a weight from 0 (none) to 100 (full): at full weight the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Triangle geometry of a mesh: positions, normals, texture coordinates (v = 0 at the top of the image) and indices.

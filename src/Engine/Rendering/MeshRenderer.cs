@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Draws one of the built-in meshes on its object, in a colour and optionally with a texture. It is drawn while it is

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Builds (once, then shares) the geometry of each <see cref="PrimitiveMesh"/> at each <see cref="MeshDetail"/>.</summary>
 public static class PrimitiveGeometry
@@ -8,16 +8,16 @@ public static class PrimitiveGeometry
     const float Radius = 0.5f;
     static readonly int KindCount = Enum.GetValues<PrimitiveMesh>().Length;
     static readonly int DetailCount = Enum.GetValues<MeshDetail>().Length;
-    static readonly MeshGeometry?[] built = new MeshGeometry?[KindCount * DetailCount];
+    static readonly MeshGeometry?[] Built = new MeshGeometry?[KindCount * DetailCount];
 
     public static MeshGeometry For(PrimitiveMesh kind, MeshDetail detail = MeshDetail.High)
     {
         if ((uint)kind >= (uint)KindCount) throw new ArgumentOutOfRangeException(nameof(kind), kind, "not a primitive mesh");
         if ((uint)detail >= (uint)DetailCount) throw new ArgumentOutOfRangeException(nameof(detail), detail, "not a mesh detail");
         var index = (int)kind * DetailCount + (int)detail;
-        var ready = Volatile.Read(ref built[index]);
+        var ready = Volatile.Read(ref Built[index]);
         if (ready != null) return ready; // the common case, asked per object per frame: no lock
-        lock (built) return built[index] ??= Build(kind, detail);
+        lock (Built) return Built[index] ??= Build(kind, detail);
     }
 
     /// <summary>Segments around and rings from pole to pole of round shapes at a detail.</summary>

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// The built-in meshes. Each fits a unit size around the object's origin: cube 1×1×1, sphere 1 across, cylinder and

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Rendering;
 
 /// <summary>
 /// What there is to draw in a world: the enabled mesh renderers, lights and look settings. Components register

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Rendering;
 
 /// <summary>
 /// How the world looks around its objects: the sky gradient, the ambient light and the fog. Place one on an object of

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Where the sun's shadow map looks: an orthographic view along the sun's direction, covering a ball in front of the

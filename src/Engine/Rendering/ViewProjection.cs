@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Matrices that take engine world positions (left-handed, +Z forward) to clip space with depth −w…w, as OpenGL draws

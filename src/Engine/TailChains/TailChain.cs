@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.TailChains;
 
 /// <summary>
 /// A hair or tail of bones that sways behind its figure. The bones are <see cref="bones"/>, or when that is empty the
@@ -132,11 +133,11 @@ public sealed class TailChain : Behaviour, ISlotted
             segments![i] = i == 0 ? 0f : Vector3.Distance(rest[i], rest[i - 1]);
             total += segments[i];
         }
-        if (!simulated || Vector3.Distance(points![0], rest[0]) > 4f * total + 1f)
+        if (!simulated || Vector3.Distance(points![0], rest![0]) > 4f * total + 1f)
         {
             // First step, or the figure jumped (respawn, teleport): start from the authored pose.
-            Array.Copy(rest, points!, n);
-            Array.Copy(rest, previous!, n);
+            Array.Copy(rest!, points!, n);
+            Array.Copy(rest!, previous!, n);
             simulated = true;
         }
 

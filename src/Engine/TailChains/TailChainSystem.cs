@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Animation;
+using Engine.Core;
+
+namespace Engine.TailChains;
 
 /// <summary>Steps every enabled <see cref="TailChain"/> once a frame after the late updates, following the animators and poses.</summary>
 public sealed class TailChainSystem : IWorldSystem

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>A UI rectangle's anchored position.</summary>
 internal readonly struct AnchoredPositionAccessor(RectTransform rect) : ITweenAccessor<Vector2>

@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.Tweening;
 
 /// <summary>One blend-shape weight of a mesh renderer.</summary>
 internal readonly struct BlendShapeWeightAccessor(MeshRenderer renderer, int index) : ITweenAccessor<float>

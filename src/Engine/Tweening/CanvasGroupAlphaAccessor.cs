@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.UI;
+
+namespace Engine.Tweening;
 
 /// <summary>The alpha a canvas group applies to everything below it.</summary>
 internal readonly struct CanvasGroupAlphaAccessor(CanvasGroup group) : ITweenAccessor<float>

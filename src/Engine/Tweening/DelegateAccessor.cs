@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Tweening;
 
 /// <summary>A value reached through a getter and a setter.</summary>
 internal readonly struct DelegateAccessor<T>(Func<T> getter, Action<T> setter) : ITweenAccessor<T>

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>
 /// The shape of a tween's progress over time. Every curve starts at 0 and ends at 1; "in" curves start slowly,

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>
 /// The easing curves: progress 0…1 in, eased progress out. Every curve gives exactly 0 at 0 and exactly 1 at 1.

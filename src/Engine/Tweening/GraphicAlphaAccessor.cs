@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.UI;
+
+namespace Engine.Tweening;
 
 /// <summary>The alpha of a UI graphic's colour; the other channels stay free for other tweens.</summary>
 internal readonly struct GraphicAlphaAccessor(Graphic graphic) : ITweenAccessor<float>

@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.UI;
+
+namespace Engine.Tweening;
 
 /// <summary>A UI graphic's colour (images, texts).</summary>
 internal readonly struct GraphicColorAccessor(Graphic graphic) : ITweenAccessor<Color>

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Tweening;
 
 /// <summary>Reads and writes the value a tween animates. Accessors are small structs, so running tweens allocate nothing.</summary>
 internal interface ITweenAccessor<T>

@@ -1,7 +1,7 @@
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>
-/// Anything that refers to a tween: <see cref="Engine.Tween"/> and the typed handles (<see cref="ValueTween{T}"/>,
+/// Anything that refers to a tween: <see cref="Engine.Tweening.Tween"/> and the typed handles (<see cref="ValueTween{T}"/>,
 /// <see cref="PathTween"/>, <see cref="TweenSequence"/>). The shared settings, queries and controls live in
 /// <see cref="TweenHandleExtensions"/> and return the handle they were called on, so calls chain.
 /// </summary>

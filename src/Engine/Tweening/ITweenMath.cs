@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>The arithmetic a value tween needs on its value type.</summary>
 internal interface ITweenMath<T>

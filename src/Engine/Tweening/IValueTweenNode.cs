@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>What a <see cref="ValueTween{T}"/> handle can ask of its node.</summary>
 internal interface IValueTweenNode<T>

@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.UI;
+
+namespace Engine.Tweening;
 
 /// <summary>How much of a filled image shows, 0…1.</summary>
 internal readonly struct ImageFillAccessor(Image image) : ITweenAccessor<float>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>
 /// A path through points, straight or Catmull-Rom, measured by length so that moving along it at an even pace means

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>How a path tween that orients its object (look-ahead or look-at) turns it.</summary>
 public enum PathMode

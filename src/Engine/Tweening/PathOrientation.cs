@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>Whether and how a path tween turns its object.</summary>
 internal enum PathOrientation

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>A tween that moves an object along waypoints, with a waypoint callback and optional orientation along the path.</summary>
 public readonly struct PathTween : ITweenHandle

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>
 /// Moves a transform along waypoints at an even pace, from where it stands when the tween starts. Reports each

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>The shape of a path between its waypoints.</summary>
 public enum PathType

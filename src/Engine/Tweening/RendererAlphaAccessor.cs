@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.Tweening;
 
 /// <summary>The alpha of a mesh renderer's colour.</summary>
 internal readonly struct RendererAlphaAccessor(MeshRenderer renderer) : ITweenAccessor<float>

@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.Tweening;
 
 /// <summary>A mesh renderer's colour.</summary>
 internal readonly struct RendererColorAccessor(MeshRenderer renderer) : ITweenAccessor<Color>

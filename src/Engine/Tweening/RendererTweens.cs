@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.Tweening;
 
 /// <summary>Tween shortcuts for mesh renderers: colour, alpha and blend-shape weights. The tween's target is the renderer.</summary>
 public static class RendererTweens

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>How a rotation tween reads its Euler-angle value.</summary>
 public enum RotateMode

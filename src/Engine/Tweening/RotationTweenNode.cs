@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>A tween of a transform's world or local rotation, read as Euler angles in one of the <see cref="RotateMode"/>s.</summary>
 internal sealed class RotationTweenNode : TweenNode

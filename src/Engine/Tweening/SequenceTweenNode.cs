@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Tweening;
 
 /// <summary>
 /// A timeline of tweens and callbacks played as one tween. Playing forward, its tweens are moved to the timeline's

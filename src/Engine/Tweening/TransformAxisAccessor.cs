@@ -1,6 +1,6 @@
-using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>One axis (0 = x, 1 = y, 2 = z) of a transform vector; the other two axes stay free for other movers.</summary>
 internal readonly struct TransformAxisAccessor(Transform transform, TransformChannel channel, int axis) : ITweenAccessor<float>

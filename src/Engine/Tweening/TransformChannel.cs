@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>Which vector of a transform a tween animates.</summary>
 internal enum TransformChannel

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>
 /// Tween shortcuts for transforms: move, turn, scale, follow a path, shake and punch. Each tween's target is the

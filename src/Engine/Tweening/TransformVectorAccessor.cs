@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>A transform's world position, local position or local scale.</summary>
 internal readonly struct TransformVectorAccessor(Transform transform, TransformChannel channel) : ITweenAccessor<Vector3>

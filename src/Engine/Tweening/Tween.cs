@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>
 /// A reference to one tween. Tweens are pooled: once a tween is killed (or removes itself after completing) its

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Tweening;
 
 /// <summary>
 /// Settings, queries and controls shared by every tween handle. Settings return the handle, so they chain:

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Tweening;
 
 /// <summary>
 /// Plays every tween of a world once per frame, after the updates, on game time or (per tween) real time. Reach it

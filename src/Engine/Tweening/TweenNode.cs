@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Tweening;
 
 /// <summary>
 /// One tween's timing and play state. Its timeline runs from 0 to <see cref="delay"/> (waiting), then loop after loop

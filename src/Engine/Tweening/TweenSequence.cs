@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>
 /// A timeline of tweens, intervals and callbacks that plays as one tween: it loops, eases, pauses and is killed as a

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>
 /// The tweening library's front door, on the current world's <see cref="TweenManager"/>: tweens of any value through

@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.UI;
+
+namespace Engine.Tweening;
 
 /// <summary>
 /// Tween shortcuts for the UI: the colour and alpha of images and texts, an image's fill, a canvas group's alpha.

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>A tween of one value (a float, a vector, a colour): it can start from a given value and end relative to its start.</summary>
 public readonly struct ValueTween<T> : ITweenHandle where T : struct

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Tweening;
 
 /// <summary>A tween of one value from its start (the current value, or a given one) to an end (absolute or relative).</summary>
 internal sealed class ValueTweenNode<T, TMath, TAccessor> : TweenNode, IValueTweenNode<T>

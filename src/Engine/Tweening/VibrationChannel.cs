@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>Which part of a transform a shake or punch moves.</summary>
 internal enum VibrationChannel

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>
 /// A shake or a punch: the transform moves through a row of offsets from where it started, at an even pace, and ends

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>The fallback text measure: every character advances the same fraction of the font size.</summary>
 public sealed class AverageAdvanceFontMetrics : IFontMetrics

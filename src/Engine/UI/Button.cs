@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>A control that raises <see cref="OnClick"/> when pressed and released over it while interactable.</summary>
 public class Button : Selectable, IPointerClickHandler

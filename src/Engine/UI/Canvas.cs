@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// The root of a piece of screen UI. A root canvas (one without an enabled canvas above it) covers the whole screen:
@@ -59,7 +60,7 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (Transform is not Engine.RectTransform)
+        if (Transform is not Engine.Core.RectTransform)
         {
             Log.Error($"canvas {Name} is not drawn: its object needs a UI rectangle (create it with rectTransform: true)", this);
             return;

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.UI;
 
 /// <summary>
 /// Controls a whole UI subtree: its <see cref="Alpha"/> multiplies the alpha of every graphic below, and

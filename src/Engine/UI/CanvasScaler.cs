@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// Scales a root canvas to the screen. With <see cref="ScaleMode.ScaleWithScreenSize"/> the layout is made at

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.UI;
 
 /// <summary>The tints a control's graphic takes in each state, multiplied by <see cref="ColorMultiplier"/>, and how long a change fades (real seconds).</summary>
 [Serializable]

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// Sizes its own rectangle to what its content needs (a layout group's children, a text's lines), per axis: a scroll

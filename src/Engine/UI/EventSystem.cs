@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// Turns the frame's touches into pointer events on UI objects. In the input phase each touch is aimed at the top-most

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.UI;
 
 /// <summary>
 /// Delivers pointer events to the handler interfaces of an object's components. Only components that are alive and, for

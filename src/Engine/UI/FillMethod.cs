@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// How a filled image reveals itself. Origins: horizontal 0 left, 1 right; vertical 0 bottom, 1 top; radial 90 the corner

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.UI;
 
 /// <summary>A font file of the content (TTF or OTF); texts without one use the backend's default font.</summary>
 public sealed class FontAsset : Asset

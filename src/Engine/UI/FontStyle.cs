@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.UI;
 
 [Flags]
 public enum FontStyle { Normal = 0, Bold = 1, Italic = 2, BoldItalic = Bold | Italic }

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.UI;
 
 /// <summary>
 /// Base of everything a canvas draws or aims pointer input at. <see cref="Color"/> is the graphic's own colour; buttons

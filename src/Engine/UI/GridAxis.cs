@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>The direction a grid fills first: along rows (horizontal) or down columns (vertical).</summary>
 public enum GridAxis { Horizontal, Vertical }

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// Places its children in a grid of equal cells of <see cref="CellSize"/> with <see cref="Spacing"/> between them,

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// Places its children one after another along one axis with <see cref="Spacing"/> between them. Where the group controls

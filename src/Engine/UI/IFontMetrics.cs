@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// Measures text for layout. The desktop backend registers one with its real fonts; without one, texts use

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>Receives pointer events from the event system: the pointer came over the object or one of its children.</summary>
 public interface IPointerEnterHandler : IEventSystemHandler

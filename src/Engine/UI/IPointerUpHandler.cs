@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>Receives pointer events from the event system: the pointer that went down on the object was released (wherever it is now).</summary>
 public interface IPointerUpHandler : IEventSystemHandler

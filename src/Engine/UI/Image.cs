@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// Draws a sprite, or a plain colour without one, over its rectangle: stretched, nine-sliced, filled (horizontal, vertical,
@@ -30,7 +31,7 @@ public class Image : Graphic
 
     public FillMethod FillMethod { get => fillMethod; set { if (fillMethod != value) { fillMethod = value; SetDirty(); } } }
 
-    /// <summary>Where the fill starts; see <see cref="Engine.FillMethod"/> for the values of each method.</summary>
+    /// <summary>Where the fill starts; see <see cref="Engine.UI.FillMethod"/> for the values of each method.</summary>
     public int FillOrigin { get => fillOrigin; set { var v = value & 3; if (fillOrigin != v) { fillOrigin = v; SetDirty(); } } }
 
     /// <summary>How much of a filled image shows, 0…1.</summary>

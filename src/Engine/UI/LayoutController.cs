@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.UI;
 
 /// <summary>
 /// Base of the components that size and place rectangles from their content (layout groups, size fitters). The UI runs
@@ -41,7 +43,7 @@ public abstract class LayoutController : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (Transform is not Engine.RectTransform)
+        if (Transform is not Engine.Core.RectTransform)
         {
             Log.Error($"{GetType().Name} on {Name} does nothing: its object needs a UI rectangle (create it with rectTransform: true)", this);
             return;

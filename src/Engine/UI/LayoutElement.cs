@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.UI;
 
 /// <summary>
 /// Tells layout groups how to size this object: minimum, preferred and flexible width and height (negative: not set, so

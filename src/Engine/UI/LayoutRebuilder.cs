@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.UI;
 
 /// <summary>Runs layout on request instead of waiting for the next input or drawing pass.</summary>
 public static class LayoutRebuilder

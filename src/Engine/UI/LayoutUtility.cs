@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// The sizes layout asks of a rectangle: a <see cref="LayoutElement"/>'s values where set, else what its content needs

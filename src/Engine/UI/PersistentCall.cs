@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Reflection;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// A listener set up by content: call the public method <see cref="Method"/> on <see cref="Target"/> (a component or a

@@ -1,6 +1,9 @@
 using System.Buffers.Binary;
+using Engine.Content;
+using Engine.Core;
+using Engine.Hosting;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// Imports a PNG file of the content as a sprite over the whole image, so content can write "asset:UI/Coin" for

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// What the event system knows about one pointer (a finger, or the mouse as finger 0) while it is handled: where it is,

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.UI;
 
 /// <summary>
 /// Clips everything below it to its rectangle, for drawing and for pointer input (a scroll view's viewport). A rotated

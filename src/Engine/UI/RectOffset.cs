@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>Space kept free inside a rectangle's edges, in canvas units.</summary>
 public readonly record struct RectOffset(float Left, float Right, float Top, float Bottom)

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>Conversions between screen pixels and UI rectangles of screen-space canvases, whose world units are screen pixels.</summary>
 public static class RectTransformUtility

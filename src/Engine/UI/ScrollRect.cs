@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// A scroll view: dragging moves <see cref="Content"/> inside <see cref="Viewport"/> (this object's rectangle when none is

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.UI;
 
 /// <summary>
 /// Base of controls that react to the pointer and can be switched off: <see cref="Interactable"/> (and the canvas groups

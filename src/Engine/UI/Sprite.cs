@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// A picture cut from a texture: a rectangle of the texture in pixels (origin at the image's top-left corner, as image

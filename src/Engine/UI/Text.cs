@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// Draws text in its rectangle: font size, colour, alignment, word wrapping, overflow handling and line spacing, with a

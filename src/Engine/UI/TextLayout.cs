@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// Lays a <see cref="Text"/> out: reads its rich-text tags, breaks it into lines, applies overflow and alignment, and

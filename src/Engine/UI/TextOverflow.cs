@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>What a text does with lines (or, unwrapped, characters) that do not fit its rectangle.</summary>
 public enum TextOverflow

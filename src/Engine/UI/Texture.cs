@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Content;
+using Engine.Core;
+
+namespace Engine.UI;
 
 /// <summary>
 /// An image file of the content (PNG), drawn by the backend. Its pixel size is given by the content, or read from the

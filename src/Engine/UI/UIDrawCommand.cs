@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.UI;
 
 /// <summary>
 /// One thing the backend draws, in draw order. A mesh covers <see cref="Count"/> vertices from <see cref="First"/> in

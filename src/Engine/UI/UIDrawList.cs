@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// The flattened UI of every canvas, in draw order (first drawn first), in screen pixels. Rebuilt only when the UI changed;

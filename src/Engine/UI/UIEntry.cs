@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>One graphic of the flattened UI, in draw order: where it is on screen and what its canvas groups and masks make of it.</summary>
 internal struct UIEntry

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.UI;
 
 /// <summary>
 /// An event of a UI control (a button's click): listeners added in code, and <see cref="PersistentCalls"/> set up by

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// Turns image shapes in a graphic's local space into screen triangles of a draw list. Texture coordinates are taken

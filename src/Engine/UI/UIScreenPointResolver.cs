@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// Finds where to press a UI object: a point of its drawn area (or its children's) where a pointer actually reaches it

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Platform;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// Keeps the screen UI current and flattened. <see cref="Refresh"/> places the root canvases on the screen, runs the layout

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// A piece of one line of text in one style. <see cref="Origin"/> is the top-left corner of the run's line box in screen

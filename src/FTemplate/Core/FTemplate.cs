@@ -1,4 +1,8 @@
-using Engine;
+using Engine.Content;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Platform;
+using Engine.Tweening;
 
 namespace FTemplateNamespace;
 

@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Content;
+using Engine.Core;
+using Engine.UI;
 using LevelHolder = FTemplateNamespace.GalleryConfiguration.LevelHolder;
 
 namespace FTemplateNamespace;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Content;
+using Engine.Core;
+using Engine.Platform;
+using Engine.UI;
 using LevelHolder = FTemplateNamespace.GalleryConfiguration.LevelHolder;
 
 namespace FTemplateNamespace;

@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Core;
+using Engine.Platform;
 using LevelHolder = FTemplateNamespace.GalleryConfiguration.LevelHolder;
 
 namespace FTemplateNamespace;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Audio;
+using Engine.Content;
+using Engine.Core;
 
 namespace FTemplateNamespace;
 

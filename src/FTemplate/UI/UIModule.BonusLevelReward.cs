@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
+using Engine.Animation;
+using Engine.Content;
+using Engine.Core;
+using Engine.UI;
 
 namespace FTemplateNamespace;
 

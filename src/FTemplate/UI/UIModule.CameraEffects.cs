@@ -1,5 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Cameras;
+using Engine.Content;
+using Engine.Core;
+using Engine.Particles;
+using Engine.UI;
 
 namespace FTemplateNamespace;
 

@@ -1,5 +1,7 @@
 using System.Collections;
-using Engine;
+using Engine.Content;
+using Engine.Core;
+using Engine.UI;
 
 namespace FTemplateNamespace;
 

@@ -1,5 +1,9 @@
 using System.Collections;
-using Engine;
+using Engine.Animation;
+using Engine.Content;
+using Engine.Core;
+using Engine.Platform;
+using Engine.UI;
 
 namespace FTemplateNamespace;
 

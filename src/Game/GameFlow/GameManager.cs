@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Globalization;
-using Engine;
+using Engine.Content;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Platform;
 using FTemplateNamespace;
 using Sdk;
 using Sdk.Facebook;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Tweening;
 using FTemplateNamespace;
 
 namespace TiaraDash;

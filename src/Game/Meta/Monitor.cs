@@ -1,6 +1,6 @@
 namespace TiaraDash;
 
 /// <summary>The common base of the game's HUD displays (coin counters, finish progress, level number and the like).</summary>
-public abstract class Monitor : Engine.Behaviour
+public abstract class Monitor : Engine.Core.Behaviour
 {
 }

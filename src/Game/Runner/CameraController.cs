@@ -1,6 +1,6 @@
 using System.Collections;
-using System.Numerics;
-using Engine;
+using Engine.Cameras;
+using Engine.Core;
 using FTemplateNamespace;
 
 namespace TiaraDash;

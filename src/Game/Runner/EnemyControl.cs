@@ -1,4 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.Particles;
+using Engine.Physics;
+using Engine.Tweening;
 
 namespace TiaraDash;
 

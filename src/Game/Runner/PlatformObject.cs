@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Engine;
+using Engine.Core;
 
 namespace TiaraDash;
 

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Platform;
 using Sdk.Facebook;
 
 namespace Plugins.Analytics;

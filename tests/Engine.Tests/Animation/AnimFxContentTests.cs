@@ -1,3 +1,9 @@
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Content;
+using Engine.Core;
+using Engine.Particles;
+
 namespace Engine.Tests;
 
 /// <summary>The animation, particle and sound types load from content files as level designers write them.</summary>

@@ -1,3 +1,6 @@
+using Engine.Animation;
+using Engine.Core;
+
 namespace Engine.Tests;
 
 public sealed class AnimatorTests : IDisposable

@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.Tests;
 
 /// <summary>A world on a virtual clock for one test, stepped in exact frames of 1/64 s (a binary fraction, so sums stay exact).</summary>

@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using Engine.Audio;
+using Engine.Core;
 
 namespace Engine.Tests;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Cameras;
 using Engine.Tests.Content;
 
 namespace Engine.Tests.Cameras;

@@ -1,6 +1,9 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
+using Engine.Cameras;
+using Engine.Core;
+using Engine.Platform;
 
 namespace Engine.Tests.Cameras;
 

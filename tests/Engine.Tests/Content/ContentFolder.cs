@@ -1,3 +1,6 @@
+using Engine.Content;
+using Engine.Core;
+
 namespace Engine.Tests.Content;
 
 /// <summary>A throw-away content folder and world for loader tests: write files, then open the loader.</summary>

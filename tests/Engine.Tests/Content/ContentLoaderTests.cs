@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Content;
+using Engine.Core;
 
 namespace Engine.Tests.Content;
 

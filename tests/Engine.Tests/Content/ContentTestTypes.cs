@@ -1,4 +1,9 @@
 using System.Numerics;
+using Engine.Content;
+using Engine.Core;
+
+// The content loader sets these fields through reflection; the compiler cannot see those writes.
+#pragma warning disable CS0649
 
 namespace Engine.Tests.Content;
 

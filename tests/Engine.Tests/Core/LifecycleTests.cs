@@ -1,12 +1,14 @@
+using Engine.Core;
+
 namespace Engine.Tests.Core;
 
 public sealed class LifecycleTests : WorldTest
 {
-    static readonly List<string> calls = new();
+    static readonly List<string> Calls = new();
 
     public LifecycleTests()
     {
-        calls.Clear();
+        Calls.Clear();
         world.Time.FixedDeltaTime = 1 / 60f;
     }
 
@@ -14,7 +16,7 @@ public sealed class LifecycleTests : WorldTest
     sealed class Probe : Behaviour
     {
         public Action<Probe>? OnFixed, OnUpdating, OnLate, OnEnabling;
-        void Note(string what) => calls.Add($"{Name}:{what}");
+        void Note(string what) => Calls.Add($"{Name}:{what}");
         protected internal override void Awake() => Note("awake");
         protected internal override void OnEnable() { Note("enable"); OnEnabling?.Invoke(this); }
         protected internal override void Start() => Note("start");
@@ -51,12 +53,12 @@ public sealed class LifecycleTests : WorldTest
 
     sealed class Quiet : Behaviour
     {
-        protected internal override void Awake() => calls.Add($"{Name}:awake");
+        protected internal override void Awake() => Calls.Add($"{Name}:awake");
     }
 
     static Probe Make(string name) => new SceneObject(name).AddComponent<Probe>();
 
-    List<string> Of(string name) => calls.Where(c => c.StartsWith(name + ":")).Select(c => c[(name.Length + 1)..]).ToList();
+    List<string> Of(string name) => Calls.Where(c => c.StartsWith(name + ":")).Select(c => c[(name.Length + 1)..]).ToList();
 
     [Fact]
     public void A_frame_runs_fixed_update_late_in_order_after_awake_enable_start()
@@ -74,7 +76,7 @@ public sealed class LifecycleTests : WorldTest
     {
         var host = Make("host");
         Frame();
-        Action<Probe> spawn = _ => { if (!calls.Any(c => c.StartsWith("new:"))) Make("new"); };
+        Action<Probe> spawn = _ => { if (!Calls.Any(c => c.StartsWith("new:"))) Make("new"); };
         if (phase == "fixed") host.OnFixed = spawn;
         else if (phase == "update") host.OnUpdating = spawn;
         else host.OnLate = spawn;
@@ -94,7 +96,7 @@ public sealed class LifecycleTests : WorldTest
         var child = new SceneObject("child").AddComponent<Probe>();
         child.Transform.SetParent(a.Transform, false);
         Frame();
-        calls.Clear();
+        Calls.Clear();
         a.OnUpdating = self => EngineObject.Destroy(self.SceneObject);
         Frame();
 
@@ -105,9 +107,9 @@ public sealed class LifecycleTests : WorldTest
         // Once its destruction is asked for, an object gets no further frame callbacks.
         Assert.Equal(["fixed", "disable", "destroy"], Of("child"));
         Assert.Null(SceneObject.Find("a"));
-        calls.Clear();
+        Calls.Clear();
         Frame();
-        Assert.Empty(calls);
+        Assert.Empty(Calls);
         EngineObject.Destroy(a);
     }
 
@@ -149,18 +151,18 @@ public sealed class LifecycleTests : WorldTest
         child.Transform.SetParent(parent.Transform, false);
         grandchild.Transform.SetParent(child.Transform, false);
         grandchild.SceneObject.SetActive(false);
-        calls.Clear();
+        Calls.Clear();
 
         parent.SceneObject.SetActive(false);
-        Assert.Equal(["parent:disable", "child:disable"], calls);
+        Assert.Equal(["parent:disable", "child:disable"], Calls);
         Assert.False(child.IsActiveAndEnabled);
-        calls.Clear();
+        Calls.Clear();
         parent.SceneObject.SetActive(true);
-        Assert.Equal(["parent:enable", "child:enable"], calls);
+        Assert.Equal(["parent:enable", "child:enable"], Calls);
         Assert.False(grandchild.SceneObject.ActiveInHierarchy);
-        calls.Clear();
+        Calls.Clear();
         grandchild.SceneObject.SetActive(true);
-        Assert.Equal(["grand:enable"], calls);
+        Assert.Equal(["grand:enable"], Calls);
     }
 
     [Fact]
@@ -171,17 +173,17 @@ public sealed class LifecycleTests : WorldTest
         var probe = obj.AddComponent<Probe>();
         probe.Enabled = false;
         Frame();
-        Assert.Empty(calls);
+        Assert.Empty(Calls);
         obj.SetActive(true);
-        Assert.Equal(["late:awake"], calls);
+        Assert.Equal(["late:awake"], Calls);
         probe.Enabled = true;
         Frame();
         Assert.Equal(["awake", "enable", "start", "fixed", "update", "late"], Of("late"));
         probe.Enabled = false;
         Assert.Equal("disable", Of("late")[^1]);
-        calls.Clear();
+        Calls.Clear();
         Frame();
-        Assert.Empty(calls);
+        Assert.Empty(Calls);
     }
 
     [Fact]
@@ -194,18 +196,18 @@ public sealed class LifecycleTests : WorldTest
         var first = obj.AddComponent<Probe>();
         first.OnEnabling = self => { if (self.GetComponents<Quiet>().Length == 0) self.AddComponent<Quiet>(); };
         obj.SetActive(true);
-        Assert.Contains("grows:awake", calls.Skip(calls.IndexOf("grows:enable")));
+        Assert.Contains("grows:awake", Calls.Skip(Calls.IndexOf("grows:enable")));
 
         Frame();
         // An update that disables a later behaviour and destroys an earlier one: neither runs afterwards.
         var later = Make("later");
         Frame();
-        calls.Clear();
+        Calls.Clear();
         host.OnUpdating = _ => { later.Enabled = false; EngineObject.Destroy(first); };
         Frame();
-        Assert.DoesNotContain("later:update", calls);
-        Assert.Contains("later:disable", calls);
-        Assert.DoesNotContain("grows:late", calls);
+        Assert.DoesNotContain("later:update", Calls);
+        Assert.Contains("later:disable", Calls);
+        Assert.DoesNotContain("grows:late", Calls);
     }
 
     [Fact]
@@ -215,7 +217,7 @@ public sealed class LifecycleTests : WorldTest
         var good = Make("good");
         bad.OnUpdating = _ => throw new InvalidOperationException("boom");
         Frame();
-        Assert.Contains("good:update", calls);
+        Assert.Contains("good:update", Calls);
         Assert.Contains(logs.Errors, e => e.Level == LogLevel.Exception && e.Message == "boom" && e.Context == bad);
     }
 
@@ -226,12 +228,12 @@ public sealed class LifecycleTests : WorldTest
         original.Transform.Position = new System.Numerics.Vector3(5, 0, 0);
         var parent = new SceneObject("parent");
         parent.Transform.Position = new System.Numerics.Vector3(0, 1, 0);
-        calls.Clear();
+        Calls.Clear();
 
         var kept = EngineObject.Instantiate(original, parent.Transform, worldPositionStays: true);
         var local = EngineObject.Instantiate(original, parent.Transform, worldPositionStays: false);
 
-        Assert.Equal(["orig:awake", "orig:enable", "orig:awake", "orig:enable"], calls);
+        Assert.Equal(["orig:awake", "orig:enable", "orig:awake", "orig:enable"], Calls);
         Assert.Equal(new System.Numerics.Vector3(5, 0, 0), kept.Transform.Position);
         Assert.Equal(new System.Numerics.Vector3(5, 1, 0), local.Transform.Position);
         Assert.NotSame(original, kept);

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Core;
 
 namespace Engine.Tests.Core;
 
@@ -144,7 +145,7 @@ public sealed class SequenceTests : WorldTest
     public void A_sequence_cannot_start_on_an_inactive_host()
     {
         host.Enabled = false;
-        var sequence = host.StartSequence(Steps(null));
+        var sequence = host.StartSequence(Steps((object?)null));
         Assert.False(sequence.IsRunning);
         Assert.Empty(host.Log);
         Assert.Contains(logs.Errors, e => e.Message.Contains("inactive or disabled"));

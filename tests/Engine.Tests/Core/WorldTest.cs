@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.Tests.Core;
 
 /// <summary>A fresh world on a virtual clock per test, with a temporary data folder and a log capture.</summary>

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Engine.Content;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Platform;
 using Engine.Tests.Content;
 
 namespace Engine.Tests.Hosting;

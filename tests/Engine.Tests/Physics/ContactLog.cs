@@ -1,3 +1,6 @@
+using Engine.Core;
+using Engine.Physics;
+
 namespace Engine.Tests.Physics;
 
 /// <summary>Records every trigger and collision callback its object receives, as "kind other-object".</summary>

@@ -1,3 +1,6 @@
+using Engine.Core;
+using Engine.Platform;
+
 namespace Engine.Tests.Platform;
 
 public sealed class JavaBridgeTests : IDisposable

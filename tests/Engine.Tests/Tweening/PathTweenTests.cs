@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
 

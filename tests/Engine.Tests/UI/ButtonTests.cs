@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.UI;
 
 namespace Engine.Tests.UI;
 
@@ -73,7 +75,7 @@ public sealed class ButtonTests : UIFixture
         public int Total;
         public string Last = "";
         public void Add(int amount) => Total += amount;
-        public void Name(string name) => Last = name;
+        public new void Name(string name) => Last = name;
         public Image? Picked;
         public void Add(Image image) => Picked = image;
     }

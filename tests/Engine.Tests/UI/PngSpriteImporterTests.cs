@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Engine.UI;
 
 namespace Engine.Tests.UI;
 

@@ -1,5 +1,8 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using Engine.Content;
+using Engine.Core;
+using Engine.UI;
 
 namespace Engine.Tests.UI;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Platform;
+using Engine.UI;
 using FTemplateNamespace;
 using TestKit;
 

@@ -1,4 +1,7 @@
-using Engine;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Platform;
+using Engine.UI;
 using FTemplateNamespace;
 using TestKit;
 

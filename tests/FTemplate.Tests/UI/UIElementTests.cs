@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Animation;
+using Engine.Core;
+using Engine.UI;
 using FTemplateNamespace;
 using TestKit;
 

@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Reflection;
-using Engine;
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Content;
+using Engine.Core;
 using FTemplateNamespace;
 using Hub = FTemplateNamespace.FTemplate;
 

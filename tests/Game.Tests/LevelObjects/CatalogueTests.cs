@@ -1,5 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Physics;
+using Engine.TailChains;
+using Engine.Tweening;
 using TiaraDash;
 
 namespace GameTests.LevelObjects;

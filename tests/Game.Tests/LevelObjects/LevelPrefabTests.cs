@@ -1,5 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Audio;
+using Engine.Content;
+using Engine.Core;
+using Engine.Physics;
+using Engine.UI;
 using FTemplateNamespace;
 using TiaraDash;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Engine;
+using Engine.Content;
+using Engine.Core;
 using TiaraDash;
 
 namespace GameTests.Runner;

@@ -1,9 +1,9 @@
 namespace Engine.Tests.Content.First
 {
-    internal sealed class Twin : Engine.Component { }
+    internal sealed class Twin : Engine.Core.Component { }
 }
 
 namespace Engine.Tests.Content.Second
 {
-    internal sealed class Twin : Engine.Component { }
+    internal sealed class Twin : Engine.Core.Component { }
 }

@@ -1,4 +1,7 @@
-namespace Engine.Desktop;
+using Engine.Core;
+using Engine.UI;
+
+namespace Engine.Desktop.UI;
 
 /// <summary>
 /// The window's fonts: the system's sans-serif in regular and bold for texts without a font of their own, and content

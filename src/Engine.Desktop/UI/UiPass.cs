@@ -1,7 +1,9 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.UI;
 using Raylib_cs;
 
-namespace Engine.Desktop;
+namespace Engine.Desktop.UI;
 
 /// <summary>
 /// Draws the UI toolkit's flattened draw list over the 3D views: textured or plain triangles and text runs, in list

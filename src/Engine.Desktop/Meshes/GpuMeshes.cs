@@ -1,7 +1,8 @@
 using System.Numerics;
+using Engine.Rendering;
 using Raylib_cs;
 
-namespace Engine.Desktop;
+namespace Engine.Desktop.Meshes;
 
 /// <summary>The built-in meshes uploaded to the GPU, once per kind and detail, on first use.</summary>
 internal sealed class GpuMeshes : IDisposable

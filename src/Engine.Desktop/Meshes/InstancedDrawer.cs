@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Engine.Desktop;
+namespace Engine.Desktop.Meshes;
 
 /// <summary>
 /// Draws many copies of a mesh in one call, each with its own model matrix, through a shader that reads them from its

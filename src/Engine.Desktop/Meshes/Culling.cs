@@ -1,4 +1,4 @@
-namespace Engine.Desktop;
+namespace Engine.Desktop.Meshes;
 
 /// <summary>The faces OpenGL skips, as Raylib numbers them.</summary>
 internal static class Culling

@@ -1,11 +1,11 @@
 using System.Diagnostics;
 
-namespace Engine.Desktop;
+namespace Engine.Desktop.UI;
 
 /// <summary>Finds a clean sans-serif TrueType font on this machine: fontconfig's choice first, then common places.</summary>
 internal static class FontLocator
 {
-    static readonly string[] regularFiles =
+    static readonly string[] RegularFiles =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
@@ -16,7 +16,7 @@ internal static class FontLocator
         @"C:\Windows\Fonts\segoeui.ttf",
     ];
 
-    static readonly string[] boldFiles =
+    static readonly string[] BoldFiles =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
@@ -32,7 +32,7 @@ internal static class FontLocator
     {
         var fromFontconfig = AskFontconfig(bold ? "sans-serif:bold" : "sans-serif");
         if (fromFontconfig != null) return fromFontconfig;
-        foreach (var file in bold ? boldFiles : regularFiles)
+        foreach (var file in bold ? BoldFiles : RegularFiles)
             if (File.Exists(file)) return file;
         return null;
     }

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Engine.Desktop.Shadows;
+using Engine.Rendering;
 using Raylib_cs;
 
-namespace Engine.Desktop;
+namespace Engine.Desktop.Meshes;
 
 /// <summary>
 /// Draws the mesh renderers one view sees: solid ones first, grouped so that objects sharing a mesh and a surface go

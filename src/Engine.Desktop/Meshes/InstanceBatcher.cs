@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Engine.Desktop;
+namespace Engine.Desktop.Meshes;
 
 /// <summary>
 /// Collects the objects of a pass with their batch keys, sorts equal keys together and hands each run to a drawing

@@ -1,4 +1,6 @@
-namespace Engine.Desktop;
+using Engine.Rendering;
+
+namespace Engine.Desktop.Meshes;
 
 /// <summary>
 /// What a group of mesh renderers shares so that one draw call can show them all: the mesh and its detail, the surface

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Platform;
 using Raylib_cs;
 
-namespace Engine.Desktop;
+namespace Engine.Desktop.Input;
 
 /// <summary>
 /// Feeds the window's mouse and keyboard into the engine at the start of each frame: the left button is finger 0 (in
@@ -9,7 +11,7 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed class DesktopInput : IWorldSystem
 {
-    static readonly (KeyboardKey From, Key To)[] keys =
+    static readonly (KeyboardKey From, Key To)[] Keys =
     [
         (KeyboardKey.Escape, Key.Back), (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter),
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
@@ -32,6 +34,6 @@ internal sealed class DesktopInput : IWorldSystem
         Screen.Height = Raylib.GetScreenHeight();
         var mouse = Raylib.GetMousePosition();
         input.SetPointer(0, new Vector2(mouse.X, Screen.Height - mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
-        foreach (var (from, to) in keys) input.SetKey(to, Raylib.IsKeyDown(from));
+        foreach (var (from, to) in Keys) input.SetKey(to, Raylib.IsKeyDown(from));
     }
 }

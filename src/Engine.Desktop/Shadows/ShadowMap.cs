@@ -1,7 +1,9 @@
 using System.Numerics;
+using Engine.Desktop.Meshes;
+using Engine.Rendering;
 using Raylib_cs;
 
-namespace Engine.Desktop;
+namespace Engine.Desktop.Shadows;
 
 /// <summary>
 /// The sun's shadow map: the depth of every shadow caster as the sun sees it, drawn once per frame for the main

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Engine.Desktop.Shadows;
+using Engine.Rendering;
 using Raylib_cs;
+using Color = Engine.Core.Color;
 
-namespace Engine.Desktop;
+namespace Engine.Desktop.Meshes;
 
 /// <summary>
 /// One compiled variant of the lit shader (one object per draw, or many instances per draw) with its material, whose

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Engine.Core;
 using Raylib_cs;
 
-namespace Engine.Desktop;
+namespace Engine.Desktop.UI;
 
 /// <summary>
 /// The window's text font: a TrueType font rasterised once at a large size (downscaled smoothly with mipmaps), or

@@ -1,6 +1,8 @@
+using Engine.Audio;
+using Engine.Core;
 using Raylib_cs;
 
-namespace Engine.Desktop;
+namespace Engine.Desktop.Audio;
 
 /// <summary>
 /// Plays the audio system's voices on the sound device. Each clip is uploaded once; every voice is an alias of it with

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Engine.Particles;
+using Engine.Rendering;
 using Raylib_cs;
+using Color = Engine.Core.Color;
 
-namespace Engine.Desktop;
+namespace Engine.Desktop.Particles;
 
 /// <summary>
 /// Draws live particles as soft round sprites that face the camera, blended over the scene without writing depth and
