@@ -128,9 +128,9 @@ public sealed class SaveFileTests : IDisposable
         Assert.Empty(record.passedLevels);
         Assert.Null(record.activeLevelID);
         Assert.Equal(0, record.totalPlayedLevelCount);
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Exception && e.Message.Contains("levels.dat"));
-        Assert.True(File.Exists(GalleryModule.SavePath + ".bad"), $"{kind}: the damaged file is kept aside");
-        Assert.Equal(content, File.ReadAllBytes(GalleryModule.SavePath + ".bad"));
+        var copy = Assert.Single(Directory.GetFiles(kit.DataDirectory, "levels.dat.*.bad"));
+        Assert.True(content.AsSpan().SequenceEqual(File.ReadAllBytes(copy)), $"{kind}: the damaged file is kept aside");
+        Assert.Contains(log.Errors, e => e.Message.Contains(GalleryModule.SavePath) && e.Message.Contains("is damaged") && e.Message.Contains(Path.GetFileName(copy)));
     }
 
     [Fact]
@@ -149,6 +149,27 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void An_intact_file_that_cannot_be_read_is_never_replaced_and_play_goes_on()
+    {
+        var progress = new GalleryModule.SaveData { passedLevels = ["Level 1"], highscores = [100], activeLevelIndex = 1, activeLevelID = "Level 2", totalPlayedLevelCount = 1 };
+        GalleryModule.SaveSettingsInternal(progress);
+        var intact = File.ReadAllBytes(GalleryModule.SavePath);
+        using var log = new LogCapture();
+        using (new FileStream(GalleryModule.SavePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            kit.StartHub();
+            var gallery = FTemplateNamespace.FTemplate.Gallery!;
+            gallery.SetConfiguration(GalleryConfiguration.CreateFrom(["Level 1", "Level 2"], [null, null]));
+            gallery.IncrementActiveLevel();
+            Assert.Equal("Level 2", gallery.ActiveLevel!.ID);
+        }
+        kit.Frames(2);
+
+        Assert.Equal(intact, File.ReadAllBytes(GalleryModule.SavePath));
+        Assert.Contains(log.Errors, e => e.Message.Contains(GalleryModule.SavePath) && e.Message.Contains("cannot be read"));
+    }
+
+    [Fact]
     public void A_save_that_cannot_be_written_is_logged_and_play_goes_on()
     {
         kit.StartHub();
@@ -161,6 +182,6 @@ public sealed class SaveFileTests : IDisposable
         gallery.IncrementActiveLevel();
 
         Assert.Equal("Level 2", gallery.ActiveLevel!.ID);
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Exception);
+        Assert.Contains(log.Errors, e => e.Message.Contains("could not be saved"));
     }
 }

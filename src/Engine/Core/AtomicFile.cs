@@ -1,28 +1,200 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
 namespace Engine.Core;
 
-/// <summary>Writes a file so that a crash leaves either the old or the new content, never a torn mix.</summary>
-public static class AtomicFile
+/// <summary>
+/// Replaces files so that a crash or a power cut leaves either the old or the new content, never a torn mix: each new
+/// content goes to a temporary file beside its target, is flushed to the disk, renamed over the target, and the folder
+/// is synced. Several files are replaced all or none: a journal naming their temporary files is written before the
+/// first rename, so <see cref="Recover"/> can finish the renames after a crash; without a journal, temporary files are
+/// leftovers of a save that never committed and are removed.
+/// </summary>
+public static partial class AtomicFile
 {
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="text"/> as UTF-8.</summary>
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 
+    /// <summary>Replaces one file. A link to a file is kept: the file it names is replaced.</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
+        var target = FinalTarget(path);
+        var temp = WriteTemporary(target, bytes);
+        MoveOver(temp, target);
+        FolderSync.Sync(Path.GetDirectoryName(target)!);
+    }
+
+    /// <summary>
+    /// Replaces every file of <paramref name="files"/> (path → content) or, when it fails before the journal is written,
+    /// none of them. <paramref name="journalPath"/> is the journal's place; <see cref="Recover"/> looks for it there.
+    /// </summary>
+    public static void WriteAll(IReadOnlyList<KeyValuePair<string, byte[]>> files, string journalPath)
+    {
+        if (files.Count == 1)
+        {
+            WriteAllBytes(files[0].Key, files[0].Value);
+            return;
+        }
+        var renames = new List<Rename>(files.Count);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            foreach (var (path, bytes) in files)
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                var target = FinalTarget(path);
+                renames.Add(new Rename(WriteTemporary(target, bytes), target));
             }
-            File.Move(temp, path, overwrite: true);
+            WriteAllBytes(journalPath, JsonSerializer.SerializeToUtf8Bytes(renames));
         }
         catch
         {
-            File.Delete(temp);
+            foreach (var rename in renames) TryDelete(rename.Temporary);
+            throw;
+        }
+        // Committed: from here on a crash is finished by Recover, and a rename that fails is reported with the rest done.
+        var failures = new List<string>();
+        foreach (var rename in renames)
+        {
+            try
+            {
+                File.Move(rename.Temporary, rename.Target, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failures.Add($"{rename.Target}: {e.Message}");
+                TryDelete(rename.Temporary);
+            }
+        }
+        foreach (var folder in renames.Select(r => Path.GetDirectoryName(r.Target)!).Distinct()) FolderSync.Sync(folder);
+        File.Delete(journalPath);
+        if (failures.Count > 0) throw new IOException(string.Join("; ", failures));
+    }
+
+    /// <summary>
+    /// Finishes a save of several files that a crash interrupted after it committed, then removes the temporary files
+    /// of saves that never committed, anywhere under <paramref name="folder"/>. Returns what it did, one line each.
+    /// </summary>
+    public static IReadOnlyList<string> Recover(string folder, string journalPath)
+    {
+        var report = new List<string>();
+        if (File.Exists(journalPath))
+        {
+            foreach (var line in FinishJournal(journalPath)) report.Add(line);
+            TryDelete(journalPath);
+        }
+        if (!Directory.Exists(folder)) return report;
+        var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, AttributesToSkip = 0 };
+        foreach (var leftover in Directory.EnumerateFiles(folder, ".*.tmp", options))
+        {
+            if (!TemporaryName().IsMatch(Path.GetFileName(leftover))) continue;
+            if (TryDelete(leftover)) report.Add($"the unfinished temporary file {leftover} was removed");
+        }
+        return report;
+    }
+
+    static IEnumerable<string> FinishJournal(string journalPath)
+    {
+        List<Rename> renames;
+        try
+        {
+            renames = JsonSerializer.Deserialize<List<Rename>>(File.ReadAllBytes(journalPath)) ?? [];
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return [$"the save journal {journalPath} could not be read ({e.Message}); the save it names is undone"];
+        }
+        var report = new List<string>();
+        foreach (var rename in renames)
+        {
+            if (rename?.Temporary == null || rename.Target == null || !IsOwnRename(rename))
+            {
+                report.Add($"the save journal {journalPath} names something other than a save ({rename?.Temporary} → {rename?.Target}), which was left alone");
+                continue;
+            }
+            if (!File.Exists(rename.Temporary)) continue;
+            try
+            {
+                File.Move(rename.Temporary, rename.Target, overwrite: true);
+                report.Add($"an interrupted save of {rename.Target} was finished");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                report.Add($"an interrupted save of {rename.Target} could not be finished ({e.Message})");
+            }
+        }
+        foreach (var changed in renames.Where(r => r?.Target != null).Select(r => Path.GetDirectoryName(r.Target)).Distinct())
+            if (changed != null) FolderSync.Sync(changed);
+        return report;
+    }
+
+    /// <summary>Where a save of <paramref name="path"/> goes: the file a link names, so the link stays, else the path itself.</summary>
+    static string FinalTarget(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var info = new FileInfo(full);
+        if (info.LinkTarget == null) return full;
+        return info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo { Exists: true } target && FileKinds.Of(target.FullName) == FileKind.RegularFile
+            ? target.FullName
+            : full;
+    }
+
+    static string WriteTemporary(string target, ReadOnlySpan<byte> bytes)
+    {
+        var folder = Path.GetDirectoryName(target)!;
+        Directory.CreateDirectory(folder);
+        var temp = Path.Combine(folder, $".{Path.GetFileName(target)}.{Environment.ProcessId}.tmp");
+        try
+        {
+            using var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+        return temp;
+    }
+
+    static void MoveOver(string temp, string target)
+    {
+        try
+        {
+            File.Move(temp, target, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
             throw;
         }
     }
+
+    /// <summary>A journal entry only ever renames one of our temporary files onto its neighbour of the same name.</summary>
+    static bool IsOwnRename(Rename rename)
+    {
+        var temporary = Path.GetFullPath(rename.Temporary);
+        var target = Path.GetFullPath(rename.Target);
+        var name = Path.GetFileName(temporary);
+        return Path.GetDirectoryName(temporary) == Path.GetDirectoryName(target)
+            && TemporaryName().IsMatch(name) && name.StartsWith($".{Path.GetFileName(target)}.", StringComparison.Ordinal);
+    }
+
+    static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>One entry of the journal: a committed temporary file and the file it replaces.</summary>
+    sealed record Rename(string Temporary, string Target);
+
+    [GeneratedRegex(@"^\..+\.\d+\.tmp$")]
+    private static partial Regex TemporaryName();
 }

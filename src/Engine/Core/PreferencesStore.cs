@@ -1,24 +1,29 @@
-using System.Globalization;
-using System.Text.Json;
-using System.Text.Json.Nodes;
-
 namespace Engine.Core;
 
 /// <summary>
-/// The key-value preferences store: integers, floats and strings under string keys. Changes stay in memory until
-/// <see cref="Save"/>, which replaces the file atomically (temporary file, flush, rename). A damaged or foreign file is
-/// logged and read as empty; it is kept aside as "prefs.json.bad" so nothing is silently lost.
+/// The key-value preferences store: integers, floats and strings under string keys, kept in one file of the data folder.
+/// A change is written at the end of the frame that made it (all changes of a frame in one write, together with the
+/// frame's other save files), and when the world ends; <see cref="Save"/> asks for the write at once, or with the
+/// frame's others when called during one. A file that is partly damaged gives every value that can still be read; the
+/// damaged file is kept aside first (<see cref="SaveFiles"/>), and one that cannot be read at all is never written.
 /// </summary>
 public sealed class PreferencesStore
 {
     public const string FileName = "prefs.json";
-    const string FormatTag = "tiara-prefs-1";
+    const string What = "The preferences file";
 
     readonly string path;
-    readonly Dictionary<string, object> values = new();
+    readonly SaveFiles files;
+    readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     bool loaded;
+    bool changed;
 
-    public PreferencesStore(string path) => this.path = path;
+    /// <summary>A store on the file at <paramref name="path"/>, written through <paramref name="files"/> (straight to the disk when not given).</summary>
+    public PreferencesStore(string path, SaveFiles? files = null)
+    {
+        this.path = path;
+        this.files = files ?? new SaveFiles();
+    }
 
     public string FilePath => path;
 
@@ -39,12 +44,13 @@ public sealed class PreferencesStore
     public void DeleteKey(string key)
     {
         EnsureLoaded();
-        values.Remove(key);
+        changed |= values.Remove(key);
     }
 
     public void DeleteAll()
     {
         EnsureLoaded();
+        changed |= values.Count > 0;
         values.Clear();
     }
 
@@ -58,66 +64,41 @@ public sealed class PreferencesStore
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
+        if (values.TryGetValue(key, out var old) && old.Equals(value)) return;
         values[key] = value;
+        changed = true;
     }
 
-    /// <summary>Writes every value to disk now. A failed write is logged; the values stay in memory for the next save.</summary>
+    /// <summary>
+    /// Writes every value: at once, or during a frame with the frame's other save files at its end. False when the
+    /// write failed (logged; the values stay in memory) or the file is left alone because it could not be read.
+    /// </summary>
     public bool Save()
     {
         EnsureLoaded();
-        var entries = new JsonObject();
-        foreach (var (key, value) in values)
-            entries[key] = value switch
-            {
-                int i => new JsonObject { ["int"] = i },
-                float f when float.IsFinite(f) => new JsonObject { ["float"] = f },
-                float f => new JsonObject { ["float"] = f.ToString(CultureInfo.InvariantCulture) },
-                _ => new JsonObject { ["string"] = (string)value },
-            };
-        var document = new JsonObject { ["format"] = FormatTag, ["values"] = entries };
-        try
-        {
-            AtomicFile.WriteAllText(path, document.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Preferences could not be saved to {path}: {e.Message}");
-            return false;
-        }
+        changed = true;
+        return files.Batching ? !files.IsRefused(path) : WriteIfChanged();
+    }
+
+    /// <summary>Writes the values when something changed since the last write.</summary>
+    internal bool WriteIfChanged()
+    {
+        if (!changed) return true;
+        changed = false;
+        return files.Write(path, PreferencesFile.Write(values));
     }
 
     void EnsureLoaded()
     {
         if (loaded) return;
         loaded = true;
-        if (!File.Exists(path)) return;
-        try
-        {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new FormatException("not a JSON object");
-            if ((string?)root["format"] != FormatTag) throw new FormatException("not a preferences file");
-            var entries = root["values"] as JsonObject ?? throw new FormatException("no values");
-            foreach (var (key, node) in entries)
-            {
-                if (node is not JsonObject typed || typed.Count != 1) throw new FormatException($"value of '{key}' is not typed");
-                var (kind, raw) = typed.First();
-                values[key] = kind switch
-                {
-                    "int" => (object)raw!.GetValue<int>(),
-                    "float" => raw is JsonValue text && text.TryGetValue(out string? literal)
-                        ? float.Parse(literal, NumberStyles.Float, CultureInfo.InvariantCulture)
-                        : raw!.GetValue<float>(),
-                    "string" => raw!.GetValue<string>(),
-                    _ => throw new FormatException($"unknown kind '{kind}' of '{key}'"),
-                };
-            }
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
-        {
-            values.Clear();
-            Log.Error($"Preferences file {path} is damaged and was read as empty ({e.Message}); the damaged copy is kept as {path}.bad");
-            try { File.Copy(path, path + ".bad", overwrite: true); }
-            catch (IOException) { }
-        }
+        var read = files.Read(path, What);
+        if (read.Status != SaveFileStatus.Read) return;
+        var problems = new List<string>();
+        foreach (var (key, value) in PreferencesFile.Read(read.Bytes, problems)) values[key] = value;
+        if (problems.Count == 0) return;
+        var summary = string.Join("; ", problems.Take(3)) + (problems.Count > 3 ? $"; and {problems.Count - 3} more" : "");
+        files.KeepDamaged(path, read.Bytes, What, summary,
+            values.Count > 0 ? $"the {values.Count} values that could still be read are used" : "the game starts with no preferences");
     }
 }

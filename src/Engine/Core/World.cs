@@ -30,7 +30,8 @@ public sealed class World : IDisposable
         Random = new GameRandom(seed ?? Environment.TickCount);
         DataDirectory = dataDirectory ?? DefaultDataDirectory();
         Messages = new MessageQueue();
-        Preferences = new PreferencesStore(Path.Combine(DataDirectory, PreferencesStore.FileName));
+        Saves = new SaveFiles(DataDirectory);
+        Preferences = new PreferencesStore(Path.Combine(DataDirectory, PreferencesStore.FileName), Saves);
     }
 
     public IClock Clock { get; }
@@ -39,6 +40,9 @@ public sealed class World : IDisposable
     public GameRandom Random { get; }
     public MessageQueue Messages { get; }
     public PreferencesStore Preferences { get; }
+
+    /// <summary>The save files of the data folder; what a frame writes is committed together at its end.</summary>
+    public SaveFiles Saves { get; }
 
     /// <summary>The persistent-data folder: preferences, saves, logs, analytics.</summary>
     public string DataDirectory { get; }
@@ -84,6 +88,20 @@ public sealed class World : IDisposable
     /// <summary>Runs one frame.</summary>
     public void Step()
     {
+        Saves.BeginFrame();
+        try
+        {
+            RunFrame();
+        }
+        finally
+        {
+            CommitSaves();
+        }
+        FrameEnded?.Invoke();
+    }
+
+    void RunFrame()
+    {
         var fixedSteps = Time.BeginFrame();
         Messages.Deliver(Scenes);
         RunSystems(FramePhase.Messages);
@@ -110,7 +128,13 @@ public sealed class World : IDisposable
         Sequences.ResumeEndOfFrame();
         Destroyer.Flush();
         Scenes.FinishPendingUnloads();
-        FrameEnded?.Invoke();
+    }
+
+    /// <summary>Writes what the frame changed: the preferences, if any changed, with every other save file of the frame.</summary>
+    void CommitSaves()
+    {
+        Preferences.WriteIfChanged();
+        Saves.EndFrame();
     }
 
     void RunSystems(FramePhase phase)
@@ -130,8 +154,11 @@ public sealed class World : IDisposable
         }
     }
 
+    /// <summary>Ends the world: what is not saved yet is written, then its services end.</summary>
     public void Dispose()
     {
+        Preferences.WriteIfChanged();
+        Saves.Flush();
         foreach (var service in services.Values)
             if (service is IDisposable disposable) disposable.Dispose();
         if (current == this) current = null;

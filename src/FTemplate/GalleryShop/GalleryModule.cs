@@ -216,14 +216,7 @@ public sealed partial class GalleryModule : Behaviour
     /// <summary>Deletes the save file and starts from a fresh record.</summary>
     public void ResetSettings()
     {
-        try
-        {
-            File.Delete(SavePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Exception(e, this);
-        }
+        World.Current.Saves.Delete(SavePath);
         LoadSettings();
     }
 
@@ -236,44 +229,16 @@ public sealed partial class GalleryModule : Behaviour
         for (var i = 0; i < saveData.highscores.Count; i++) levelHighscores[saveData.passedLevels[i]] = saveData.highscores[i];
     }
 
-    /// <summary>Writes the record, replacing the file atomically so a crash mid-save keeps the previous progress.</summary>
-    public static void SaveSettingsInternal(SaveData record)
-    {
-        try
-        {
-            AtomicFile.WriteAllBytes(SavePath, GallerySaveFile.Write(record));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Exception(e);
-        }
-    }
+    /// <summary>
+    /// Writes the record, replacing the file atomically so a crash mid-save keeps the previous progress; during a frame
+    /// it is written with the frame's other save files at its end. A failure is logged and the record stays in memory.
+    /// </summary>
+    public static void SaveSettingsInternal(SaveData record) => World.Current.Saves.Write(SavePath, GallerySaveFile.Write(record));
 
     /// <summary>
-    /// The saved record; a fresh one when there is no file. A file that cannot be read or holds something else is
-    /// logged, kept beside the save as "levels.dat.bad", and replaced by a fresh record.
+    /// The saved record; a fresh one when there is no file. A file that holds something else is kept aside and replaced
+    /// by a fresh record; one that cannot be read at all is left alone and never written in this run.
     /// </summary>
-    public static SaveData LoadSettingsInternal()
-    {
-        var path = SavePath;
-        if (!File.Exists(path)) return new SaveData();
-        try
-        {
-            using var stream = File.OpenRead(path);
-            return GallerySaveFile.Read(stream);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Log.Exception(new InvalidDataException($"The level progress in {path} could not be read and starts afresh; the file is kept as {path}.bad", e));
-            try
-            {
-                File.Copy(path, path + ".bad", overwrite: true);
-            }
-            catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
-            {
-                Log.Exception(copyError);
-            }
-            return new SaveData();
-        }
-    }
+    public static SaveData LoadSettingsInternal() =>
+        World.Current.Saves.Load(SavePath, "The level progress", bytes => GallerySaveFile.Read(new MemoryStream(bytes)), () => new SaveData());
 }

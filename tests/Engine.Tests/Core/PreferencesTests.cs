@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Platform;
 
 namespace Engine.Tests.Core;
 
@@ -32,21 +33,105 @@ public sealed class PreferencesTests : WorldTest
         Assert.Empty(Directory.GetFiles(dataDirectory, ".*"));
     }
 
+    sealed class Changer : Behaviour
+    {
+        public int Frames;
+        public bool OnDiskDuringFrame;
+
+        protected internal override void Update()
+        {
+            for (var i = 1; i <= 100; i++) Prefs.SetInt("a", Frames * 100 + i);
+            Prefs.Save();
+            OnDiskDuringFrame |= File.Exists(Path.Combine(Application.PersistentDataPath, PreferencesStore.FileName));
+            Frames++;
+        }
+    }
+
     [Fact]
-    public void Unsaved_changes_stay_in_memory_only()
+    public void Changes_are_written_once_at_the_end_of_the_frame_that_made_them()
+    {
+        var changer = new SceneObject("changer").AddComponent<Changer>();
+
+        Frame();
+
+        Assert.False(changer.OnDiskDuringFrame);
+        Assert.Equal(100, Reopen().GetInt("a"));
+        Frame();
+        Assert.Equal(200, Reopen().GetInt("a"));
+    }
+
+    [Fact]
+    public void A_change_without_a_save_reaches_the_disk_when_the_world_ends()
+    {
+        Prefs.SetInt("FakePrincessClaimShowCurrent", 1);
+        Prefs.SetFloat("_TotalProgression", 2f);
+        Assert.False(File.Exists(PrefsFile));
+
+        world.Dispose();
+
+        Assert.Equal(1, Reopen().GetInt("FakePrincessClaimShowCurrent"));
+        Assert.Equal(2f, Reopen().GetFloat("_TotalProgression"));
+    }
+
+    [Fact]
+    public void Frames_that_change_nothing_write_nothing()
     {
         Prefs.SetInt("a", 1);
+        Frame();
+        File.Delete(PrefsFile);
+        Prefs.SetInt("a", 1);
+        Frame(3);
         Assert.False(File.Exists(PrefsFile));
-        Assert.Equal(0, Reopen().GetInt("a"));
+    }
+
+    const string Good = """
+        {
+          "format": "tiara-prefs-1",
+          "values": {
+            "TotalCoin": { "int": 2450 },
+            "Volume": { "float": 0.5 },
+        """;
+
+    /// <summary>Files damaged in one place: the good values around the damage must all be read.</summary>
+    public static TheoryData<string, string> PartlyDamaged() => new()
+    {
+        { "a null value", Good + """ "CompletedLevels": { "int": null }, "ConsentStatus": { "string": "yes" } } }""" },
+        { "a duplicate key", Good + """ "ConsentStatus": { "string": "no" }, "ConsentStatus": { "string": "yes" } } }""" },
+        { "an unknown kind", Good + """ "CompletedLevels": { "long": 1 }, "ConsentStatus": { "string": "yes" } } }""" },
+        { "a value of the wrong kind", Good + """ "CompletedLevels": { "int": "seven" }, "ConsentStatus": { "string": "yes" } } }""" },
+        { "an untyped value", Good + """ "CompletedLevels": 7, "ConsentStatus": { "string": "yes" } } }""" },
+        { "two kinds in one value", Good + """ "CompletedLevels": { "int": 7, "float": 7 }, "ConsentStatus": { "string": "yes" } } }""" },
+        { "a damaged format", Good.Replace("tiara-prefs-1", "tiara-prefz-1") + """ "ConsentStatus": { "string": "yes" } } }""" },
+        { "a file cut short", Good + """ "ConsentStatus": { "string": "yes" }, "CompletedLev""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartlyDamaged))]
+    public void A_partly_damaged_file_keeps_every_readable_value_and_a_copy_of_itself(string damage, string content)
+    {
+        Directory.CreateDirectory(dataDirectory);
+        File.WriteAllText(PrefsFile, content);
+
+        Assert.Equal(2450, Prefs.GetInt("TotalCoin"));
+        Assert.Equal(0.5f, Prefs.GetFloat("Volume"));
+        Assert.Equal("yes", Prefs.GetString("ConsentStatus"));
+        var copy = Assert.Single(Directory.GetFiles(dataDirectory, "prefs.json.*.bad"));
+        Assert.Equal(content, File.ReadAllText(copy));
+        Assert.Contains(logs.Errors, e => e.Message.Contains(PrefsFile) && e.Message.Contains("is damaged") && e.Message.Contains(Path.GetFileName(copy)));
+
+        Prefs.SetInt("CompletedLevels", 4);
+        Frame();
+        var saved = Reopen();
+        Assert.True(saved.GetInt("TotalCoin") == 2450 && saved.GetString("ConsentStatus") == "yes" && saved.GetInt("CompletedLevels") == 4, damage);
+        Assert.Equal(content, File.ReadAllText(copy));
     }
 
     [Theory]
     [InlineData("{ not json")]
     [InlineData("{\"other\": \"program\"}")]
-    [InlineData("{\"format\": \"tiara-prefs-1\", \"values\": {\"a\": {\"long\": 1}}}")]
-    [InlineData("{\"format\": \"tiara-prefs-1\", \"values\": {\"a\": {\"int\": \"seven\"}}}")]
     [InlineData("[1, 2, 3]")]
-    public void A_damaged_or_foreign_file_is_logged_read_as_empty_and_kept_aside(string content)
+    [InlineData("")]
+    public void A_file_with_nothing_readable_is_logged_read_as_empty_and_kept_aside(string content)
     {
         Directory.CreateDirectory(dataDirectory);
         File.WriteAllText(PrefsFile, content);
@@ -54,11 +139,48 @@ public sealed class PreferencesTests : WorldTest
         var store = Reopen();
         Assert.False(store.HasKey("a"));
         Assert.Contains(logs.Errors, e => e.Message.Contains("damaged") && e.Message.Contains(PrefsFile));
-        Assert.Equal(content, File.ReadAllText(PrefsFile + ".bad"));
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(dataDirectory, "prefs.json.*.bad"))));
 
         store.SetInt("a", 2);
         store.Save();
         Assert.Equal(2, Reopen().GetInt("a"));
+    }
+
+    [SkippableFact]
+    public void A_damaged_file_that_cannot_be_copied_is_never_overwritten()
+    {
+        var content = Good + """ "CompletedLevels": { "int": null } } }""";
+        Directory.CreateDirectory(dataDirectory);
+        File.WriteAllText(PrefsFile, content);
+        using (SpecialFiles.Unwritable(dataDirectory))
+        {
+            Assert.Equal(2450, Prefs.GetInt("TotalCoin"));
+            Prefs.SetInt("TotalCoin", 975);
+            Assert.False(Prefs.Save());
+            Frame();
+        }
+        world.Dispose();
+
+        Assert.Equal(content, File.ReadAllText(PrefsFile));
+        Assert.Contains(logs.Errors, e => e.Message.Contains("no copy of it could be kept"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_never_overwritten()
+    {
+        Prefs.SetInt("TotalCoin", 2450);
+        Prefs.Save();
+        var before = File.ReadAllBytes(PrefsFile);
+        var store = new PreferencesStore(PrefsFile, new SaveFiles(dataDirectory));
+        using (SpecialFiles.Locked(PrefsFile))
+        {
+            Assert.Equal(0, store.GetInt("TotalCoin"));
+            store.SetInt("TotalCoin", 975);
+        }
+        Assert.False(store.Save());
+
+        Assert.Equal(before, File.ReadAllBytes(PrefsFile));
+        Assert.Contains(logs.Errors, e => e.Message.Contains(PrefsFile) && e.Message.Contains("cannot be read"));
     }
 
     [Fact]
