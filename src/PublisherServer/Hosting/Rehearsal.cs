@@ -39,7 +39,7 @@ public sealed class Rehearsal
 
     public bool Applies(string service) => services.Count == 0 || services.Contains(service);
 
-    /// <summary>Makes the next <paramref name="count"/> rehearsed requests fail with <paramref name="failureStatus"/>.</summary>
+    /// <summary>Makes the next <paramref name="count"/> rehearsed requests fail with <paramref name="status"/>.</summary>
     public void FailNext(int count, int status = DefaultFailureStatus)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(count);
