@@ -71,6 +71,7 @@ public sealed class DesktopWindow : IDisposable
         renderer = new SceneRenderer(world, textures, fonts, new CameraViews().Collect, shadowMapLimit);
         world.AddSystem(renderer);
         world.SetService<ICameraRenderBackend>(new CameraCapture(renderer));
+        world.SetService<IUrlOpener>(new DesktopUrlOpener());
     }
 
     /// <summary>Saves the next frame drawn as a PNG file.</summary>

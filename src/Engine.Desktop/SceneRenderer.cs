@@ -27,6 +27,7 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
     readonly SkyPainter sky = new();
     readonly ParticlePass particles = new();
     readonly UiPass ui;
+    readonly PostProcessPass postProcess;
     readonly List<RenderView> views = new();
     readonly Action<List<RenderView>> collectViews;
     readonly Queue<string> screenshotRequests = new();
@@ -41,6 +42,7 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
         this.collectViews = collectViews;
         meshes = new MeshPass(gpuMeshes, textures);
         ui = new UiPass(textures, fonts);
+        postProcess = new PostProcessPass(textures);
     }
 
     public FramePhase Phases => FramePhase.Render;
@@ -62,7 +64,8 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
             views.Clear();
             collectViews(views);
             var scale = Math.Clamp(QualitySettings.Current.RenderScale, 0.25f, 1f);
-            if (scale < 0.999f && views.Count > 0) DrawScaled(width, height, scale);
+            var effect = world.Service<RenderRegistry>().Effect is { Settings.AnyOn: true } on ? on : null;
+            if ((scale < 0.999f || effect != null) && views.Count > 0) DrawThroughTarget(width, height, scale, effect);
             else DrawViews(views, width, height);
             ui.Draw(world.Service<UISystem>().DrawList, height);
             while (screenshotRequests.TryDequeue(out var path))
@@ -96,10 +99,11 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
     }
 
     /// <summary>
-    /// Draws the views at a fraction of the window's resolution and stretches the picture over the window, for the
-    /// quality levels that trade sharpness for speed. The UI is drawn afterwards at full resolution.
+    /// Draws the views into a picture, at a fraction of the window's resolution for the quality levels that trade
+    /// sharpness for speed, and puts the picture over the window, through the screen effect when one is on. The UI
+    /// is drawn afterwards at full resolution, untouched.
     /// </summary>
-    void DrawScaled(int width, int height, float scale)
+    void DrawThroughTarget(int width, int height, float scale, ScreenEffect? effect)
     {
         var targetWidth = Math.Max(1, (int)(width * scale));
         var targetHeight = Math.Max(1, (int)(height * scale));
@@ -114,6 +118,11 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         DrawViews(views, targetWidth, targetHeight);
         Raylib.EndTextureMode();
+        if (effect != null)
+        {
+            postProcess.Draw(target.Texture, width, height, effect, (float)world.Time.UnscaledTime);
+            return;
+        }
         // Render textures are stored bottom-up: a negative source height turns the picture the right way. The picture
         // is copied, not blended: its alpha only records how see-through things were drawn into it.
         var source = new Rectangle(0, 0, targetWidth, -targetHeight);
@@ -238,6 +247,7 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
         shadowMap?.Dispose();
         if (scaledTarget is { } target) Raylib.UnloadRenderTexture(target);
         particles.Dispose();
+        postProcess.Dispose();
         gpuMeshes.Dispose();
         sky.Dispose();
     }

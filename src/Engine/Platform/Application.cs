@@ -32,4 +32,24 @@ public static class Application
 
     /// <summary>Asks the host to end the run after the current frame.</summary>
     public static void Quit() => State.RequestQuit();
+
+    /// <summary>
+    /// Shows the web page at <paramref name="address"/>, which must be an absolute https address, in the player's
+    /// browser. False, with the reason logged, for any other address or when nothing can show pages (a headless run).
+    /// </summary>
+    public static bool OpenURL(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
+        {
+            Log.Error($"Not opening '{address}': only https pages are opened");
+            return false;
+        }
+        if (!World.Current.TryGetService<IUrlOpener>(out var opener))
+        {
+            Log.Warning($"Not opening {uri}: nothing here can show web pages");
+            return false;
+        }
+        opener.Open(uri);
+        return true;
+    }
 }

@@ -3,7 +3,7 @@ using Engine.Core;
 namespace Engine.Rendering;
 
 /// <summary>
-/// What there is to draw in a world: the enabled mesh renderers, lights and look settings. Components register
+/// What there is to draw in a world: the enabled mesh renderers, lights, look settings and screen effects. Components register
 /// themselves while enabled, so the backend never searches the scenes.
 /// </summary>
 public sealed class RenderRegistry
@@ -12,12 +12,16 @@ public sealed class RenderRegistry
     readonly List<Light> lights = new();
     readonly List<RenderSettings> settingsStack = new();
     readonly RenderSettings defaults = new();
+    readonly List<ScreenEffect> effects = new();
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
     public IReadOnlyList<Light> Lights => lights;
 
     /// <summary>The look in force: the most recently enabled settings, else this world's default look.</summary>
     public RenderSettings Settings => settingsStack.Count > 0 ? settingsStack[^1] : defaults;
+
+    /// <summary>The post-processing in force: the most recently enabled effect, or null.</summary>
+    public ScreenEffect? Effect => effects.Count > 0 ? effects[^1] : null;
 
     /// <summary>The brightest enabled light, or null in the dark.</summary>
     public Light? Sun
@@ -50,4 +54,12 @@ public sealed class RenderRegistry
     }
 
     internal void RemoveSettings(RenderSettings settings) => settingsStack.Remove(settings);
+
+    internal void PushEffect(ScreenEffect effect)
+    {
+        effects.Remove(effect);
+        effects.Add(effect);
+    }
+
+    internal void RemoveEffect(ScreenEffect effect) => effects.Remove(effect);
 }

@@ -11,6 +11,7 @@ namespace TiaraDash;
 public abstract class BasicTween : Behaviour
 {
     [NonCloned] Tween tween;
+    [NonCloned] int pauses;
 
     /// <summary>Loops of the tween; −1 loops endlessly.</summary>
     public int LoopCount = 1;
@@ -32,13 +33,24 @@ public abstract class BasicTween : Behaviour
     /// <summary>A hook for starting the component's tween from outside; the base does nothing.</summary>
     public virtual void RunTween() { }
 
-    /// <summary>Pauses the tween, waits <paramref name="time"/> seconds of real time (a paused game does not hold it back), and plays it again.</summary>
+    /// <summary>
+    /// Pauses the tween, waits <paramref name="time"/> seconds of real time (a paused game does not hold it back), and
+    /// plays it again. Pauses that overlap are counted: the tween plays again when the last of them ends.
+    /// </summary>
     public IEnumerator PauseTween(float time)
     {
+        pauses++;
         tween.Pause();
         yield return new WaitForRealSeconds(time);
-        tween.Play();
+        if (--pauses == 0) tween.Play();
     }
 
-    protected override void OnDisable() => tween.Kill();
+    /// <summary>Runs <see cref="PauseTween"/> on this component, so the pause ends with it.</summary>
+    public Sequence HoldFor(float time) => StartSequence(PauseTween(time));
+
+    protected override void OnDisable()
+    {
+        tween.Kill();
+        pauses = 0;
+    }
 }

@@ -18,7 +18,7 @@ public sealed class TweenControllerObject : InteractiveObject
         {
             if (!tween.IsAlive()) continue;
             if (tweenController == TweenControllerStatus.RUN) tween.RunTween();
-            else StartSequence(tween.PauseTween(HoldSeconds));
+            else tween.HoldFor(HoldSeconds);
         }
     }
 }

@@ -5,7 +5,7 @@ using Engine.Tweening;
 
 namespace TiaraDash;
 
-/// <summary>An enemy with health: hits play an effect; at 0 it bursts, drops its sword, shakes, shrinks away and deactivates.</summary>
+/// <summary>An enemy with health: hits play an effect; at 0 (once) it bursts, drops its sword, shakes, shrinks away and deactivates.</summary>
 public sealed class EnemyControl : Health
 {
     public ParticleSystem? DoDamagedParticle;
@@ -14,8 +14,9 @@ public sealed class EnemyControl : Health
 
     public override void DoDamage(float damage)
     {
+        var before = _health;
         base.DoDamage(damage);
-        if (ObjectLife.IsAlive(DoDamagedParticle)) DoDamagedParticle.Play();
+        if (_health < before && ObjectLife.IsAlive(DoDamagedParticle)) DoDamagedParticle.Play();
     }
 
     public override void Death()

@@ -6,7 +6,8 @@ namespace TiaraDash;
 
 /// <summary>
 /// Lets a princess throw her long hair up or down to an anchor in the level: the thrown hair's chain aims at one
-/// anchor and stretches to reach the second while it is shown; closing brings the normal hair back.
+/// anchor and stretches to reach the second while it is shown; closing brings the normal hair back. She lets go when
+/// an anchor is destroyed and when her model is hidden (another princess shown).
 /// </summary>
 public sealed class HairController : Behaviour
 {
@@ -40,6 +41,8 @@ public sealed class HairController : Behaviour
     public void CloseHairController()
     {
         if (tailAnimator.IsAlive()) tailAnimator.IKTarget = null;
+        _FirstTransform = null;
+        _SecondTransform = null;
         ShowNormalHair();
     }
 
@@ -50,10 +53,23 @@ public sealed class HairController : Behaviour
         if (DownHairObject.IsAlive()) DownHairObject.SetActive(false);
     }
 
+    /// <summary>True while the up or the down hair is out.</summary>
+    public bool IsOpen => UpHairObject is { ActiveSelf: true } || DownHairObject is { ActiveSelf: true };
+
+    protected override void OnDisable()
+    {
+        if (IsOpen) CloseHairController();
+    }
+
     protected override void Update()
     {
+        if (IsOpen && (!_FirstTransform.IsAlive() || !_SecondTransform.IsAlive()))
+        {
+            CloseHairController();
+            return;
+        }
         if (!tailAnimator.IsAlive() || !tailAnimator.SceneObject.ActiveInHierarchy || !_SecondTransform.IsAlive()) return;
-        if (UpHairObject is { ActiveSelf: true } || DownHairObject is { ActiveSelf: true })
+        if (IsOpen)
             tailAnimator.LengthMultiplier = Vector3.Distance(tailAnimator.Transform.Position, _SecondTransform.Position);
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
+using Engine.UI;
 using FTemplateNamespace;
 
 namespace TiaraDash;
@@ -303,6 +304,7 @@ public partial class Player : Behaviour
         if (PrincessChangeText.IsAlive()) PrincessChangeText.SetActive(false);
         if (!text.IsAlive()) yield break;
         text.SetActive(true);
+        Log.Info($"{Name} shows \"{text.GetComponentInChildren<Text>()?.Content ?? text.Name}\"", this);
         yield return new WaitForSeconds(FeedbackSeconds);
         if (text.IsAlive()) text.SetActive(false);
     }

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 
 namespace TiaraDash;
 
 /// <summary>
 /// The archer princess's bow. While the encounter's check volume reports an occupant, the runner is on the fighting
-/// ground (every princess takes her record for it) and the bow is out; the record held before comes back once the
-/// volume empties. Targets entering this object's own trigger make her draw; a target leaving looses an arrow.
+/// ground (every princess takes her record for it) and the bow is out; the ground underfoot comes back once the
+/// volume empties. Targets entering this object's own trigger (its range) make her draw and make her the best
+/// princess on any ground while one is in range; a target leaving the range looses an arrow when her bow is out.
 /// </summary>
 public sealed class PrincessArcher : InteractiveObject
 {
@@ -36,13 +38,15 @@ public sealed class PrincessArcher : InteractiveObject
     /// <summary>Record to return to after the encounter.</summary>
     public Platform? oldPlatform;
 
-    /// <summary>While set, the archer princess is the best princess on every ground.</summary>
+    /// <summary>While set, the archer princess is the best princess on every ground: set while a target is in range.</summary>
     public bool StickmanAvaiable;
 
     public ArcherStatus archerStatus = ArcherStatus.Idling;
 
     [NonCloned] Player? player;
     [NonCloned] Vector3 BowDefaultPos;
+    [NonCloned] PrincessHolder? lackingWarRecord;
+    [NonCloned] readonly List<SceneObject> targetsInRange = new();
 
     protected override void Awake()
     {
@@ -52,6 +56,7 @@ public sealed class PrincessArcher : InteractiveObject
 
     protected override void Update()
     {
+        ForgetGoneTargets();
         if (!player.IsAlive() || !checkObject.IsAlive() || player.CurrentPlatform.KindName is not { } kind) return;
 
         var drawing = archerStatus == ArcherStatus.PullingTheBow;
@@ -63,23 +68,50 @@ public sealed class PrincessArcher : InteractiveObject
         }
         if (BowArrowObject.IsAlive()) BowArrowObject.SetActive(checkObject.Checked);
 
-        if (WarPlatformType.IsAlive()) FightingGround.Follow(player, checkObject.Checked, kind, WarPlatformType, ref oldPlatform);
+        if (WarPlatformType.IsAlive()) FightingGround.Follow(player, checkObject.Checked, kind, WarPlatformType, ref oldPlatform, ref lackingWarRecord);
     }
 
     public override void ObjectEntered(SceneObject obj)
     {
         base.ObjectEntered(obj);
-        if (IsTagCorrect(obj.Tag)) archerStatus = ArcherStatus.PullingTheBow;
+        if (!IsTagCorrect(obj.Tag)) return;
+        archerStatus = ArcherStatus.PullingTheBow;
+        if (!targetsInRange.Contains(obj)) targetsInRange.Add(obj);
+        SetInSight();
     }
 
     public override void ObjectExited(SceneObject obj)
     {
         base.ObjectExited(obj);
         if (!IsTagCorrect(obj.Tag)) return;
+        targetsInRange.Remove(obj);
+        SetInSight();
         archerStatus = ArcherStatus.Shot;
-        if (!BowArrowObject.IsAlive() || !BowArrowObject.ActiveSelf) return;
+        // Only a bow in her hands shoots: one hidden with the archer princess (another princess shown) does not.
+        if (!BowArrowObject.IsAlive() || !BowArrowObject.ActiveInHierarchy) return;
         archerStatus = ArcherStatus.Idling;
         if (Bow.IsAlive()) Bow.LocalPosition = BowDefaultPos;
         if (ArrowTemplate.IsAlive() && ArrowSpawnPos.IsAlive()) EngineObject.Instantiate(ArrowTemplate, ArrowSpawnPos.Position, ArrowRotation);
+    }
+
+    /// <summary>A target that was destroyed, deactivated or lost its collider in range never leaves it: it stops counting.</summary>
+    void ForgetGoneTargets()
+    {
+        if (targetsInRange.Count == 0) return;
+        for (var i = targetsInRange.Count - 1; i >= 0; i--)
+        {
+            var target = targetsInRange[i];
+            if (!target.IsAlive() || !target.ActiveInHierarchy || target.GetComponent<Collider>() is { Enabled: false }) targetsInRange.RemoveAt(i);
+        }
+        SetInSight();
+    }
+
+    void SetInSight()
+    {
+        var inSight = targetsInRange.Count > 0;
+        if (inSight == StickmanAvaiable) return;
+        StickmanAvaiable = inSight;
+        if (player.IsAlive() && !player.IsComputerRacer)
+            Log.Info(inSight ? $"A target is in range: {Player.ArcherPrincessName} takes over as the best princess" : "No target in range any more", this);
     }
 }

@@ -4,7 +4,7 @@ namespace TiaraDash;
 
 /// <summary>
 /// The warrior princess's sword. While the encounter's check volume reports an occupant the sword is out and the
-/// runner is on the fighting ground; the record held before comes back once the volume empties.
+/// runner is on the fighting ground; the ground underfoot comes back once the volume empties.
 /// </summary>
 public sealed class PrincessWarrior : Behaviour
 {
@@ -19,6 +19,7 @@ public sealed class PrincessWarrior : Behaviour
     public Platform? oldPlatform;
 
     [NonCloned] Player? player;
+    [NonCloned] PrincessHolder? lackingWarRecord;
 
     protected override void Start() => player = GetComponentInParent<Player>();
 
@@ -26,6 +27,6 @@ public sealed class PrincessWarrior : Behaviour
     {
         if (!player.IsAlive() || !checkObject.IsAlive() || player.CurrentPlatform.KindName is not { } kind) return;
         if (Sword.IsAlive()) Sword.SetActive(checkObject.Checked);
-        if (platformType.IsAlive()) FightingGround.Follow(player, checkObject.Checked, kind, platformType, ref oldPlatform);
+        if (platformType.IsAlive()) FightingGround.Follow(player, checkObject.Checked, kind, platformType, ref oldPlatform, ref lackingWarRecord);
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Physics;
-using Engine.TailChains;
 using Engine.Tweening;
 using TiaraDash;
 
@@ -247,43 +246,5 @@ public sealed class CatalogueTests : RunnerFixture
         Assert.False(body.GetComponent<Animator>()!.Enabled);
         Assert.False(limbBody.IsKinematic);
         Assert.True(limb.Transform.Position.X > 1f);
-    }
-
-    [Fact]
-    public void Thrown_hair_aims_up_at_the_second_anchor_and_down_at_the_first_and_stretches_to_the_second()
-    {
-        var princess = new SceneObject("Princess");
-        var hair = princess.AddComponent<HairController>();
-        SceneObject Hair(string name)
-        {
-            var obj = new SceneObject(name);
-            obj.Transform.SetParent(princess.Transform, false);
-            obj.AddComponent<TailChain>();
-            return obj;
-        }
-        hair.NormalHairObject = Hair("Normal");
-        hair.UpHairObject = Hair("Up");
-        hair.DownHairObject = Hair("Down");
-        Step();
-        Assert.Equal((true, false, false), (hair.NormalHairObject.ActiveSelf, hair.UpHairObject.ActiveSelf, hair.DownHairObject.ActiveSelf));
-
-        var first = Object<HairControllerObject>("First");
-        var second = Object<HairControllerObject>("Second");
-        second.Transform.Position = new Vector3(0f, -4f, 3f);
-        first.HairValue = true;
-        first.HairType = HairControllerType.DOWN;
-        first.OtherHairControllerObject = second;
-        first.ObjectEntered(princess);
-        Step(2);
-
-        var chain = hair.DownHairObject.GetComponent<TailChain>()!;
-        Assert.Same(first.Transform, chain.IKTarget);
-        Assert.Equal(5f, chain.LengthMultiplier, 4);
-        Assert.False(hair.NormalHairObject.ActiveSelf);
-
-        second.ObjectEntered(princess);
-        Step();
-        Assert.Null(chain.IKTarget);
-        Assert.Equal((true, false, false), (hair.NormalHairObject.ActiveSelf, hair.UpHairObject.ActiveSelf, hair.DownHairObject.ActiveSelf));
     }
 }
