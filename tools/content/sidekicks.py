@@ -31,12 +31,6 @@ bunny=face("#F4F1FA","#FFFFFF",[
 for name,layers in (("Kitten",kitten),("Puppy",puppy),("Bunny",bunny)):
     png(f'{OUT}/{name}.png',N,N,render(layers))
 
-def rrect(x0,y0,x1,y1,r):
-    def f(x,y):
-        if not (x0<=x<=x1 and y0<=y<=y1): return False
-        cx=min(max(x,x0+r),x1-r); cy=min(max(y,y0+r),y1-r)
-        return (x-cx)**2+(y-cy)**2<=r*r
-    return f
 png(f'{OUT}/Option.png',128,128,render([(rrect(0.03,0.03,0.97,0.97,0.2),hexc("#F1ECFF"))],128,128))
 png(f'{OUT}/Option Selected.png',128,128,render([(rrect(0.01,0.01,0.99,0.99,0.22),hexc("#FFB020")),
     (rrect(0.09,0.09,0.91,0.91,0.15),hexc("#FFF3C4"))],128,128))

@@ -11,12 +11,6 @@ raster.N=128
 png(f'{OUT}/Disc.png',128,128,render([(ellipse(0.5,0.5,0.48,0.48),W)],128,128))
 png(f'{OUT}/Ring.png',128,128,render([(lambda x,y: ellipse(0.5,0.5,0.48,0.48)(x,y) and not ellipse(0.5,0.5,0.39,0.39)(x,y),W)],128,128))
 # rounded rectangle 64x64 with 24 px corners, for slicing
-def rrect(x0,y0,x1,y1,r):
-    def f(x,y):
-        if not (x0<=x<=x1 and y0<=y<=y1): return False
-        cx=min(max(x,x0+r),x1-r); cy=min(max(y,y0+r),y1-r)
-        return (x-cx)**2+(y-cy)**2<=r*r
-    return f
 png(f'{OUT}/Pill.png',64,64,render([(rrect(0.02,0.02,0.98,0.98,0.4),W)],64,64))
 # a white glove pointing down, outlined in dark purple
 D=(74,44,92)

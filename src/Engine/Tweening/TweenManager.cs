@@ -75,29 +75,17 @@ public sealed class TweenManager : IWorldSystem
     // ---- per target ----
 
     /// <summary>Kills the tweens whose target or id is <paramref name="targetOrId"/>, completing them first when asked. Returns how many.</summary>
-    public int Kill(object targetOrId, bool complete = false)
-    {
-        ArgumentNullException.ThrowIfNull(targetOrId);
-        var found = 0;
-        var count = active.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var node = active[i];
-            if (!Matches(node, targetOrId)) continue;
-            node.Kill(complete);
-            found++;
-        }
-        return found;
-    }
+    public int Kill(object targetOrId, bool complete = false) =>
+        complete ? ForTarget(targetOrId, static node => node.Kill(true)) : ForTarget(targetOrId, static node => node.Kill(false));
 
     /// <summary>Jumps the matching tweens to their end, running their callbacks. Returns how many.</summary>
-    public int Complete(object targetOrId) => ForEach(targetOrId, static node => node.Complete());
+    public int Complete(object targetOrId) => ForTarget(targetOrId, static node => node.Complete());
 
-    public int Pause(object targetOrId) => ForEach(targetOrId, static node => node.Pause());
+    public int Pause(object targetOrId) => ForTarget(targetOrId, static node => node.Pause());
 
-    public int Play(object targetOrId) => ForEach(targetOrId, static node => node.Play());
+    public int Play(object targetOrId) => ForTarget(targetOrId, static node => node.Play());
 
-    public int Restart(object targetOrId) => ForEach(targetOrId, static node => node.Restart(includeDelay: true, play: true));
+    public int Restart(object targetOrId) => ForTarget(targetOrId, static node => node.Restart(includeDelay: true, play: true));
 
     /// <summary>Whether a tween with this target or id is alive and not complete (paused ones count unless <paramref name="playingOnly"/>).</summary>
     public bool IsTweening(object targetOrId, bool playingOnly = false)
@@ -125,52 +113,35 @@ public sealed class TweenManager : IWorldSystem
     // ---- all at once ----
 
     /// <summary>Kills every tween, completing each first when asked. Returns how many.</summary>
-    public int KillAll(bool complete = false)
-    {
-        var found = 0;
-        var count = active.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var node = active[i];
-            if (node.killed || node.parent != null) continue;
-            node.Kill(complete);
-            found++;
-        }
-        return found;
-    }
+    public int KillAll(bool complete = false) =>
+        complete ? ForAll(static node => node.Kill(true)) : ForAll(static node => node.Kill(false));
 
     public int CompleteAll() => ForAll(static node => node.Complete());
     public int PauseAll() => ForAll(static node => node.Pause());
     public int PlayAll() => ForAll(static node => node.Play());
     public int RestartAll() => ForAll(static node => node.Restart(includeDelay: true, play: true));
 
-    static bool Matches(TweenNode node, object targetOrId) =>
-        !node.killed && node.parent == null && (ReferenceEquals(node.target, targetOrId) || Equals(node.tweenId, targetOrId));
+    static bool Matches(TweenNode node, object? targetOrId) =>
+        !node.killed && node.parent == null && (targetOrId == null || ReferenceEquals(node.target, targetOrId) || Equals(node.tweenId, targetOrId));
 
-    /// <summary>Runs an action on the matching tweens that existed when the call began (callbacks may add more).</summary>
-    int ForEach(object targetOrId, Action<TweenNode> action)
+    int ForTarget(object targetOrId, Action<TweenNode> action)
     {
         ArgumentNullException.ThrowIfNull(targetOrId);
+        return ForEach(targetOrId, action);
+    }
+
+    int ForAll(Action<TweenNode> action) => ForEach(null, action);
+
+    /// <summary>Runs an action on the live top-level tweens with this target or id (every one when it is null) that
+    /// existed when the call began (callbacks may add more). Returns how many.</summary>
+    int ForEach(object? targetOrId, Action<TweenNode> action)
+    {
         var found = 0;
         var count = active.Count;
         for (var i = 0; i < count; i++)
         {
             var node = active[i];
             if (!Matches(node, targetOrId)) continue;
-            action(node);
-            found++;
-        }
-        return found;
-    }
-
-    int ForAll(Action<TweenNode> action)
-    {
-        var found = 0;
-        var count = active.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var node = active[i];
-            if (node.killed || node.parent != null) continue;
             action(node);
             found++;
         }
