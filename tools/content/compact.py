@@ -1,5 +1,10 @@
-"""Shared by the content tools: where the content folder is, and a JSON writer that keeps short values on one line."""
+"""Shared by the content tools: where the content folder is, the line that heads every generated file, and a JSON
+writer that keeps short values on one line."""
 import json, os
+
+def header(script):
+    """The first line of a generated JSON file: which script writes it."""
+    return f'// Written by tools/content/{os.path.basename(script)}: change that script and run it; edits made here are lost.\n'
 
 CONTENT=os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)),'..','..','content'))
 

@@ -1,7 +1,7 @@
 """Writes the five princess figures (prefabs/Princesses) and their animator controller."""
 import json, os, sys
 sys.path.insert(0,os.path.dirname(os.path.abspath(__file__)))
-from compact import dumps, CONTENT
+from compact import dumps, header, CONTENT
 ROOT=CONTENT+''
 
 def mesh(name, kind, pos, scale, color, rot=None, extra=None):
@@ -97,6 +97,7 @@ figs["Mermaid"]=figure("Mermaid","#F5CDB0","#F5CDB0","#1FC7B0","#7FF0DA","#E8453
 os.makedirs(ROOT+'/prefabs/Princesses',exist_ok=True)
 for n,f in figs.items():
     with open(f"{ROOT}/prefabs/Princesses/{n}.json","w") as fh:
+        fh.write(header(__file__))
         fh.write(f"// {n}: a princess figure of primitives, posed by her animator's state (parts named for the procedural pose).\n// Placed under a runner; the runner shows one princess at a time.\n")
         fh.write(dumps(f))
         fh.write("\n")
@@ -109,5 +110,6 @@ ctrl={"type":"AnimatorController","parameters":[{"name":"Move Speed","type":"Flo
       "layers":[{"name":"Base","defaultState":"Princess Idle","states":[dict({"name":n,"length":l,"loop":lp}, **({"speedParameter":sp} if sp else {})) for n,l,lp,sp in states]}]}
 os.makedirs(ROOT+'/assets/Animators',exist_ok=True)
 with open(ROOT+'/assets/Animators/Princess.json','w') as fh:
+    fh.write(header(__file__))
     fh.write("// Every princess's states: one per way of moving on a ground, the throne pose and the two hit reactions.\n")
     fh.write(dumps(ctrl)); fh.write("\n")

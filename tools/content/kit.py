@@ -1,12 +1,13 @@
 """Writes the runner, the level kit (camera, look, in-game panel, tutorial) and the swinging gate."""
 import os, sys, json
 sys.path.insert(0,os.path.dirname(os.path.abspath(__file__)))
-from compact import dumps, CONTENT
+from compact import dumps, header, CONTENT
 ROOT=CONTENT+'/prefabs'
 NAMES=["Nova","Mermaid","Ivy","Frost","Merida"]
 def write(path, obj, comment):
     os.makedirs(os.path.dirname(f'{ROOT}/{path}.json'),exist_ok=True)
     with open(f'{ROOT}/{path}.json','w') as fh:
+        fh.write(header(__file__))
         for line in comment.strip().split('\n'): fh.write('// '+line+'\n')
         fh.write(dumps(obj)+'\n')
 
@@ -61,6 +62,7 @@ sidekick_ctrl={"type":"AnimatorController","parameters":[{"name":"Running","type
     "transitions":[{"from":"Sidekick Idle","to":"Sidekick Run","duration":0.1,"conditions":[{"parameter":"Running","mode":"If"}]},
                    {"from":"Sidekick Run","to":"Sidekick Idle","duration":0.1,"conditions":[{"parameter":"Running","mode":"IfNot"}]}]}]}
 with open(CONTENT+'/assets/Animators/Sidekick.json','w') as fh:
+    fh.write(header(__file__))
     fh.write("// The sidekicks' two states: standing by and running along beside the princess (the Running bool).\n")
     fh.write(dumps(sidekick_ctrl)+"\n")
 

@@ -2,7 +2,7 @@
 obstacles, movers, camera changes, scenery beside the track and the finish in front of the throne."""
 import os, sys, json, random
 sys.path.insert(0,os.path.dirname(os.path.abspath(__file__)))
-from compact import dumps, CONTENT
+from compact import dumps, header, CONTENT
 ROOT=CONTENT+'/scenes/Levels'
 UNIT=20.0      # a ground prefab's length
 WALL_H=6.0
@@ -147,6 +147,7 @@ def level(name, first, track, tutorial=False, racer=False):
     objs+=track.objs
     objs.append({"name":"Scenery","children":track.scenery})
     with open(f'{ROOT}/{name}.json','w') as fh:
+        fh.write(header(__file__))
         fh.write(f"// {name}: about {track.best_seconds():.0f} s of running with the best princess on every ground.\n")
         fh.write(dumps({"objects":objs})+"\n")
     print(f"{name}: {track.best_seconds():.1f} s, {track.z:.0f} units, {len(objs)} objects, {len(track.scenery)} scenery")

@@ -1,12 +1,12 @@
 """Writes the platform kinds and every princess's records for every kind of ground."""
 import os, sys
 sys.path.insert(0,os.path.dirname(os.path.abspath(__file__)))
-from compact import dumps, CONTENT
+from compact import dumps, header, CONTENT
 ROOT=CONTENT+'/assets'
 kinds=["Road","Sand","Water","Ice","Wall","Slide","War","Throne"]
 os.makedirs(ROOT+'/PlatformTypes',exist_ok=True)
 for k in kinds:
-    open(f'{ROOT}/PlatformTypes/{k}.json','w').write('{ "type": "PlatformType", "PlatformName": "%s" }\n'%k)
+    open(f'{ROOT}/PlatformTypes/{k}.json','w').write(header(__file__)+'{ "type": "PlatformType", "PlatformName": "%s" }\n'%k)
 
 # (speed, direction, animation, offset, offsetType, gravity, particle)
 WATER_DEPTH=-0.75   # swimmers float with the waist at the surface
@@ -33,5 +33,6 @@ P={
 os.makedirs(ROOT+'/Princesses',exist_ok=True)
 for n,recs in P.items():
     with open(f'{ROOT}/Princesses/{n}.json','w') as fh:
+        fh.write(header(__file__))
         fh.write(f"// {n}: how she moves on every kind of ground.\n")
         fh.write(dumps({"type":"PrincessProperties","PrincessName":n,"PlatformTypes":recs},width=170)+"\n")
