@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Desktop;
 using Engine.Hosting;
@@ -27,24 +28,46 @@ internal sealed class GameRunner
 
     public int Run()
     {
-        var dataDirectory = Path.GetFullPath(options.DataDirectory ?? World.DefaultDataDirectory());
+        DataFolder folder;
         try
         {
-            Directory.CreateDirectory(dataDirectory);
+            folder = DataFolder.Open(options.DataDirectory ?? World.DefaultDataDirectory());
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (DataFolderException e)
         {
-            Console.Error.WriteLine($"TiaraDash: the data folder {dataDirectory} cannot be created: {e.Message}");
-            return WrongArguments;
+            Console.Error.WriteLine($"TiaraDash: {e.Message}");
+            return e.InUse ? Failed : WrongArguments;
         }
+        using (folder)
+        {
+            if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
+            {
+                Console.Error.WriteLine($"TiaraDash: {noDisplay}");
+                return Failed;
+            }
+            var contentProblems = GameBoot.VerifyContent(contentDirectory, GameAssemblies);
+            if (contentProblems.Count > 0)
+            {
+                Console.Error.WriteLine($"TiaraDash: the content in {contentDirectory} has {contentProblems.Count} problem{(contentProblems.Count == 1 ? "" : "s")}:");
+                foreach (var problem in contentProblems) Console.Error.WriteLine($"  {problem}");
+                return Failed;
+            }
+            return Run(folder);
+        }
+    }
 
+    int Run(DataFolder folder)
+    {
         var console = new ConsoleLogSink(LogLevel.Info);
         Log.AddSink(console);
         Console.CancelKeyPress += OnCancel;
+        // A terminal closed or a system shutting down ends the run as Ctrl+C does, so what the game set is saved.
+        using var terminated = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var hungUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
         var stats = new RunStats();
         try
         {
-            return options.Headless ? RunHeadless(dataDirectory, stats) : RunWindow(dataDirectory, stats);
+            return options.Headless ? RunHeadless(folder, stats) : RunWindow(folder, stats);
         }
         catch (Exception e)
         {
@@ -59,16 +82,22 @@ internal sealed class GameRunner
         }
     }
 
+    void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        stopRequested = true;
+    }
+
     void OnCancel(object? sender, ConsoleCancelEventArgs e)
     {
         e.Cancel = true; // finish the frame, then stop cleanly (statistics and logs get written)
         stopRequested = true;
     }
 
-    int RunHeadless(string dataDirectory, RunStats stats)
+    int RunHeadless(DataFolder folder, RunStats stats)
     {
         var clock = new VirtualClock();
-        using var world = Boot(clock, dataDirectory, window: null);
+        using var world = Boot(clock, folder, window: null);
         using var player = StartAutoPlayer(world);
         stats.Begin();
         while (!stopRequested && !Application.QuitRequested && !FramesDone(stats) && !(player?.Stopped ?? false))
@@ -82,10 +111,10 @@ internal sealed class GameRunner
         return player?.ExitCode(cutShort: !player.Stopped) ?? Finished;
     }
 
-    int RunWindow(string dataDirectory, RunStats stats)
+    int RunWindow(DataFolder folder, RunStats stats)
     {
         using var window = new DesktopWindow(options.Width, options.Height, "Tiara Dash", contentDirectory);
-        using var world = Boot(new WallClock(), dataDirectory, window);
+        using var world = Boot(new WallClock(), folder, window);
         using var player = StartAutoPlayer(world);
         var screenshotTaken = false;
         stats.Begin();
@@ -128,15 +157,16 @@ internal sealed class GameRunner
     ];
 
     /// <summary>Starts the game: world, content, plugins and the window's services, then scene 0 on the first frame.</summary>
-    World Boot(IClock clock, string dataDirectory, DesktopWindow? window) => GameBoot.Start(new BootOptions
+    World Boot(IClock clock, DataFolder folder, DesktopWindow? window) => GameBoot.Start(new BootOptions
     {
         ContentDirectory = contentDirectory,
-        DataDirectory = dataDirectory,
+        DataDirectory = folder.Path,
         Seed = options.Seed,
         Clock = clock,
         Assemblies = GameAssemblies,
         Configure = (world, _) =>
         {
+            foreach (var line in folder.Recovered) Log.Warning($"Data folder: {line}");
             Application.Version = BuildVersion();
             WebSettings.Apply(world, contentDirectory, options.WebAddresses);
             DesktopPlugins.Register(world);

@@ -39,4 +39,14 @@ else
     contentDirectory = found;
 }
 
+try
+{
+    WebSettings.CheckNames(contentDirectory, options.WebAddresses);
+}
+catch (UsageException e)
+{
+    Console.Error.WriteLine($"TiaraDash: {e.Message}");
+    return GameRunner.WrongArguments;
+}
+
 return new GameRunner(options, contentDirectory).Run();

@@ -12,6 +12,20 @@ internal static class WebSettings
     /// <summary>The settings file, relative to the content folder.</summary>
     public const string FileName = "settings/web-addresses.json";
 
+    /// <summary>
+    /// Refuses an address given on the command line for a server the content does not name (a misspelt name would
+    /// otherwise be ignored and the game would talk to the server of the settings file).
+    /// </summary>
+    public static void CheckNames(string contentDirectory, IReadOnlyList<KeyValuePair<string, string>> overrides)
+    {
+        if (overrides.Count == 0) return;
+        var known = new WebAddresses();
+        known.LoadFile(Path.Combine(contentDirectory, FileName));
+        foreach (var (name, _) in overrides)
+            if (!known.Names.Contains(name))
+                throw new UsageException($"--web-address {name}: there is no server named '{name}' (the content names {(known.Names.Count == 0 ? "none" : string.Join(", ", known.Names.Order(StringComparer.Ordinal)))})");
+    }
+
     public static void Apply(World world, string contentDirectory, IReadOnlyList<KeyValuePair<string, string>> overrides)
     {
         var addresses = world.Service<WebAddresses>();

@@ -18,8 +18,28 @@ static class AppProcess
         throw new InvalidOperationException("the repository root (TiaraDash.slnx) was not found above the test folder");
     }
 
-    /// <summary>Runs the game with <paramref name="args"/>, directly or under <paramref name="wrapper"/> (xvfb-run).</summary>
-    public static Result Run(IEnumerable<string> args, string? wrapper = null, IEnumerable<string>? wrapperArgs = null)
+    /// <summary>
+    /// Runs the game with <paramref name="args"/>, directly or under <paramref name="wrapper"/> (xvfb-run); the
+    /// variables of <paramref name="environment"/> are set for it, or removed where their value is null.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, string? wrapper = null, IEnumerable<string>? wrapperArgs = null,
+        IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        using var process = Start(args, wrapper, wrapperArgs, environment);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        // A guard against a hung run, not a measure of speed.
+        if (!process.WaitForExit(TimeSpan.FromMinutes(5)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not exit: {string.Join(' ', args)}");
+        }
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>Starts the game and leaves it running; the caller reads its output and ends it.</summary>
+    public static Process Start(IEnumerable<string> args, string? wrapper = null, IEnumerable<string>? wrapperArgs = null,
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "TiaraDash.dll");
         var start = new ProcessStartInfo(wrapper ?? "dotnet")
@@ -36,17 +56,10 @@ static class AppProcess
         }
         start.ArgumentList.Add(game);
         foreach (var a in args) start.ArgumentList.Add(a);
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {start.FileName}");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        // A guard against a hung run, not a measure of speed.
-        if (!process.WaitForExit(TimeSpan.FromMinutes(5)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not exit: {string.Join(' ', args)}");
-        }
-        return new Result(process.ExitCode, output.Result, errors.Result);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+            if (value == null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        return Process.Start(start) ?? throw new InvalidOperationException($"could not start {start.FileName}");
     }
 
     public static string TempFolder()

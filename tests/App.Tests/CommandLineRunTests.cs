@@ -28,11 +28,98 @@ public sealed class CommandLineRunTests : IDisposable
     [InlineData("--size big", "--size expects WIDTHxHEIGHT")]
     [InlineData("--headless --frames", "--frames needs a value")]
     [InlineData("--content /no/such/folder --headless", "no such folder")]
+    [InlineData("--headless --web-address impresions=http://127.0.0.1:1/", "--web-address impresions: there is no server named 'impresions' (the content names ")]
     public void Wrong_arguments_exit_with_code_2_and_say_why(string commandLine, string message)
     {
         var run = AppProcess.Run([.. commandLine.Split(' '), "--data-dir", data]);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(message, run.Errors);
+    }
+
+    [SkippableFact]
+    public void Without_a_display_the_window_run_exits_with_code_1_and_says_what_to_use()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display is looked for the X11 way");
+        var run = AppProcess.Run(["--frames", "5", "--data-dir", data], environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("there is no display", run.Errors);
+        Assert.Contains("--headless", run.Errors);
+        Assert.Contains("xvfb-run", run.Errors);
+    }
+
+    [SkippableFact]
+    public void A_data_folder_that_cannot_be_written_exits_with_code_2_and_says_so()
+    {
+        // /sys exists, and not even root may create files in it.
+        Skip.IfNot(Directory.Exists("/sys/kernel"), "there is no /sys folder here to stand for an unwritable one");
+        var run = AppProcess.Run(["--headless", "--frames", "5", "--data-dir", "/sys"]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("the data folder /sys cannot be written", run.Errors);
+        Assert.DoesNotContain("   at ", run.Errors);
+    }
+
+    [Fact]
+    public void A_second_copy_of_the_game_on_the_same_data_folder_is_refused()
+    {
+        using var first = AppProcess.Start(["--headless", "--content", AppProcess.Fixture("window-smoke"), "--data-dir", data]);
+        try
+        {
+            var lockFile = Path.Combine(data, ".lock");
+            var deadline = DateTime.UtcNow.AddMinutes(1);
+            while (!IsHeld(lockFile) && DateTime.UtcNow < deadline) Thread.Sleep(50);
+
+            var second = AppProcess.Run(["--headless", "--frames", "5", "--content", AppProcess.Fixture("window-smoke"), "--data-dir", data]);
+
+            Assert.Equal(1, second.ExitCode);
+            Assert.Contains($"the data folder {data} is in use by another copy of the game", second.Errors);
+            Assert.False(first.HasExited);
+        }
+        finally
+        {
+            first.Kill();
+            first.WaitForExit();
+        }
+    }
+
+    static bool IsHeld(string lockFile)
+    {
+        if (!File.Exists(lockFile)) return false;
+        try
+        {
+            using var probe = new FileStream(lockFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
+    [Fact]
+    public void Content_problems_are_reported_at_start_with_file_object_and_field_and_exit_with_code_1()
+    {
+        var content = Path.Combine(data, "content");
+        CopyFolder(AppProcess.Fixture("window-smoke"), content);
+        var scene = Path.Combine(content, "scenes", "Window Smoke.json");
+        File.WriteAllText(scene, File.ReadAllText(scene).Replace("\"name\": \"Crate\", \"position\": [-2, 0.5, 2]", "\"name\": \"Crate\", \"position\": [-2, 0.5, 2], \"scale\": 1e30"));
+
+        var run = AppProcess.Run(["--headless", "--frames", "5", "--content", content, "--data-dir", Path.Combine(data, "saves")]);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("has 1 problem:", run.Errors);
+        Assert.Contains("scenes/Window Smoke.json, object 'Crate', field 'scale': [1E+30, 1E+30, 1E+30] is out of range", run.Errors);
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
     }
 
     [Fact]

@@ -250,8 +250,8 @@ public sealed class ContentLoader : ISceneBuilder
                 var candidates = Path.HasExtension(key) && key.EndsWith(extension, StringComparison.OrdinalIgnoreCase) ? new[] { key } : [key + extension];
                 foreach (var candidate in candidates)
                 {
-                    var full = Path.Combine(RootDirectory, candidate);
-                    if (!File.Exists(full)) continue;
+                    if (!File.Exists(Path.Combine(RootDirectory, candidate))) continue;
+                    var full = InsideContent(candidate);
                     Asset asset;
                     try
                     {
@@ -406,6 +406,37 @@ public sealed class ContentLoader : ISceneBuilder
             .ToArray();
     }
 
+    /// <summary>
+    /// The full path of a content file, which must lie inside the content folder once links are followed: a link that
+    /// leads out of it would let the content read any file of the machine.
+    /// </summary>
+    string InsideContent(string file)
+    {
+        var full = Path.Combine(RootDirectory, file);
+        return LinkLeavingContent(RootDirectory, full) is { } target
+            ? throw new ContentException(file, "", "", $"is a link to {target}, outside the content folder; content files must lie inside it")
+            : full;
+    }
+
+    /// <summary>Where <paramref name="path"/> or a link on the way to it leads outside <paramref name="root"/>, or null when it stays inside.</summary>
+    internal static string? LinkLeavingContent(string root, string path)
+    {
+        var inside = root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        var rootTarget = new DirectoryInfo(root).ResolveLinkTarget(returnFinalTarget: true)?.FullName;
+        var insideTarget = rootTarget == null ? inside : rootTarget.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        var relative = Path.GetRelativePath(root, path).Split(Path.DirectorySeparatorChar);
+        var current = root;
+        foreach (var part in relative)
+        {
+            current = Path.Combine(current, part);
+            var info = new FileInfo(current);
+            if (info.LinkTarget == null) continue;
+            var target = info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? Path.GetFullPath(info.LinkTarget, Path.GetDirectoryName(current)!);
+            if (!target.StartsWith(inside, StringComparison.Ordinal) && !target.StartsWith(insideTarget, StringComparison.Ordinal)) return target;
+        }
+        return null;
+    }
+
     /// <summary>A content path with '/' separators that cannot leave its folder.</summary>
     static string Normalize(string path, ContentLocation at)
     {
@@ -419,7 +450,7 @@ public sealed class ContentLoader : ISceneBuilder
     {
         try
         {
-            return JsonDocument.Parse(File.ReadAllBytes(Path.Combine(RootDirectory, file)), JsonOptions);
+            return JsonDocument.Parse(File.ReadAllBytes(InsideContent(file)), JsonOptions);
         }
         catch (JsonException e)
         {

@@ -64,9 +64,30 @@ public static class ContentVerifier
                 }
             });
         foreach (var prefab in loader.PrefabPaths) Check(failures, () => loader.LoadPrefab(prefab));
-        foreach (var asset in loader.AssetPaths) Check(failures, () => loader.LoadAsset<Asset>(asset));
-        foreach (var resource in loader.ResourcePaths) Check(failures, () => loader.LoadResource(resource, typeof(object)));
+        foreach (var asset in loader.AssetPaths) Check(failures, () => CheckValues(loader, loader.LoadAsset<Asset>(asset), $"assets/{asset}.json", failures));
+        foreach (var resource in loader.ResourcePaths) Check(failures, () => CheckValues(loader, loader.LoadResource(resource, typeof(object)), $"resources/{resource}.json", failures));
+        CheckLinks(loader.RootDirectory, loader.RootDirectory, failures);
         return failures;
+    }
+
+    static void CheckValues(ContentLoader loader, object? loaded, string file, List<string> failures)
+    {
+        if (loaded is IContentCheck checkable) checkable.CheckContent(new ContentCheck(loader, new ContentLocation(file), failures));
+    }
+
+    /// <summary>Reports every link under <paramref name="folder"/> that leads out of the content folder; links are not followed.</summary>
+    static void CheckLinks(string root, string folder, List<string> failures)
+    {
+        foreach (var entry in new DirectoryInfo(folder).EnumerateFileSystemInfos().OrderBy(e => e.Name, StringComparer.Ordinal))
+        {
+            if (entry.LinkTarget != null)
+            {
+                if (ContentLoader.LinkLeavingContent(root, entry.FullName) is { } target)
+                    failures.Add(new ContentException(Path.GetRelativePath(root, entry.FullName).Replace('\\', '/'), "", "",
+                        $"is a link to {target}, outside the content folder; content files must lie inside it").Message);
+            }
+            else if (entry is DirectoryInfo) CheckLinks(root, entry.FullName, failures);
+        }
     }
 
     static void Check(List<string> failures, Action load)

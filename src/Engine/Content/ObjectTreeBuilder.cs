@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Engine.Core;
@@ -108,6 +109,14 @@ internal sealed class ObjectTreeBuilder
 
     static bool IsPlacementField(string key) => key is "tag" or "layer" or "active" or "position" or "rotation" or "scale" or "rect";
 
+    /// <summary>Largest distance from its parent an object may be placed at, and largest scale: beyond them physics and drawing lose all precision.</summary>
+    public const float MaxPosition = 100_000f, MaxScale = 10_000f;
+
+    static Vector3 Within(Vector3 value, float limit, ContentLocation at) =>
+        Math.Abs(value.X) <= limit && Math.Abs(value.Y) <= limit && Math.Abs(value.Z) <= limit
+            ? value
+            : throw at.Fail(string.Create(CultureInfo.InvariantCulture, $"[{value.X}, {value.Y}, {value.Z}] is out of range: each part must lie within ±{limit}"));
+
     /// <summary>Sets one object-level field (placement, tag, activation) from its JSON value.</summary>
     void ApplyObjectField(SceneObject obj, string key, JsonElement value, ContentLocation at)
     {
@@ -126,15 +135,15 @@ internal sealed class ObjectTreeBuilder
                 obj.SetActive((bool)reader.Read(value, typeof(bool), at)!);
                 break;
             case "position":
-                obj.Transform.LocalPosition = (Vector3)reader.Read(value, typeof(Vector3), at)!;
+                obj.Transform.LocalPosition = Within((Vector3)reader.Read(value, typeof(Vector3), at)!, MaxPosition, at);
                 break;
             case "rotation":
                 obj.Transform.LocalRotation = (Quaternion)reader.Read(value, typeof(Quaternion), at)!;
                 break;
             case "scale":
-                obj.Transform.LocalScale = value.ValueKind == JsonValueKind.Number
+                obj.Transform.LocalScale = Within(value.ValueKind == JsonValueKind.Number
                     ? new Vector3((float)reader.Read(value, typeof(float), at)!)
-                    : (Vector3)reader.Read(value, typeof(Vector3), at)!;
+                    : (Vector3)reader.Read(value, typeof(Vector3), at)!, MaxScale, at);
                 break;
             case "rect":
                 if (obj.Transform is not RectTransform rect) throw at.Fail("this object has a plain transform; only UI objects have a rect");

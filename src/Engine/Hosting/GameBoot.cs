@@ -1,6 +1,8 @@
 using System.Reflection;
+using Engine.Audio;
 using Engine.Content;
 using Engine.Core;
+using Engine.UI;
 
 namespace Engine.Hosting;
 
@@ -41,6 +43,17 @@ public static class GameBoot
             throw;
         }
     }
+
+    /// <summary>
+    /// Checks a content folder as the game will use it, with the engine's own importers (pictures, sounds) and the
+    /// game's types from <paramref name="assemblies"/>; one message per problem, each naming its file, object and field.
+    /// </summary>
+    public static IReadOnlyList<string> VerifyContent(string contentDirectory, IEnumerable<Assembly> assemblies) =>
+        ContentVerifier.VerifyFolder(contentDirectory, assemblies, (_, loader) =>
+        {
+            loader.AddImporter(new PngSpriteImporter());
+            loader.AddImporter(new AudioClipImporter());
+        });
 
     /// <summary>Every static method marked to run before the first scene, by order, then type and method name.</summary>
     public static IReadOnlyList<MethodInfo> StartupMethods(IEnumerable<Assembly> assemblies)

@@ -341,6 +341,61 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Empty(ContentVerifier.VerifyFolder(content.Root, [typeof(ContentFolder).Assembly]));
     }
 
+    [Theory]
+    [InlineData("'scale': 1e30", "field 'scale': [1E+30, 1E+30, 1E+30] is out of range")]
+    [InlineData("'scale': [1, -20000, 1]", "field 'scale': [1, -20000, 1] is out of range")]
+    [InlineData("'position': [0, 0, 3e5]", "field 'position': [0, 0, 300000] is out of range")]
+    public void An_absurd_placement_is_reported_with_its_file_object_and_field(string placement, string message)
+    {
+        content.Write("build-list.json", "{ 'scenes': ['Far'] }");
+        content.Write("scenes/Far.json", $"{{ 'objects': [ {{ 'name': 'Track', 'children': [ {{ 'name': 'Crate', {placement} }} ] }} ] }}");
+
+        var failure = Assert.Single(ContentVerifier.VerifyFolder(content.Root, [typeof(ContentFolder).Assembly]));
+
+        Assert.StartsWith("scenes/Far.json, object 'Track/Crate'", failure);
+        Assert.Contains(message, failure);
+    }
+
+    [Fact]
+    public void An_asset_that_checks_itself_reports_each_wrong_value_at_the_check()
+    {
+        content.Write("build-list.json", "{ 'scenes': ['Start'] }");
+        content.Write("scenes/Start.json", "{ 'objects': [] }");
+        content.Write("assets/Levels.json", "{ 'type': 'LevelRange', 'Count': 0, 'Scene': 'Nowhere' }");
+        content.Write("assets/Fine.json", "{ 'type': 'LevelRange', 'Count': 2, 'Scene': 'Start' }");
+
+        var failures = ContentVerifier.VerifyFolder(content.Root, [typeof(ContentFolder).Assembly]);
+
+        Assert.Equal(["assets/Levels.json, field 'Count': 0 is out of range", "assets/Levels.json, field 'Scene': there is no scene 'Nowhere'"], failures);
+    }
+
+    [Fact]
+    public void A_link_leading_out_of_the_content_folder_is_reported_and_never_read()
+    {
+        var outside = Path.Combine(Path.GetTempPath(), "td-outside-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(outside, "{ \"type\": \"PlatformKind\", \"PlatformName\": \"secret\" }");
+        try
+        {
+            content.Write("build-list.json", "{ 'scenes': ['Start'] }");
+            content.Write("scenes/Start.json", "{ 'objects': [] }");
+            Directory.CreateDirectory(Path.Combine(content.Root, "assets"));
+            File.CreateSymbolicLink(Path.Combine(content.Root, "assets", "Stolen.json"), outside);
+            File.CreateSymbolicLink(Path.Combine(content.Root, "assets", "Inside.json"), Path.Combine(content.Root, "scenes", "Start.json"));
+
+            var failures = ContentVerifier.VerifyFolder(content.Root, [typeof(ContentFolder).Assembly]);
+            var loader = content.Open();
+
+            Assert.Contains(failures, f => f.StartsWith($"assets/Stolen.json: is a link to {outside}, outside the content folder"));
+            Assert.DoesNotContain(failures, f => f.Contains("Inside.json") && f.Contains("outside"));
+            var refused = Assert.Throws<ContentException>(() => loader.LoadAsset<PlatformKind>("Stolen"));
+            Assert.Contains("outside the content folder", refused.Message);
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
     [Fact]
     public void A_build_list_naming_a_missing_scene_fails_when_the_content_opens()
     {

@@ -113,3 +113,16 @@ internal sealed class NoteImporter : IAssetImporter
     public IReadOnlyList<string> Extensions => [".txt"];
     public Asset Import(string fullPath, string contentPath) => new TextNote { Text = File.ReadAllText(fullPath) };
 }
+
+/// <summary>An asset that checks its own values: the count must be positive and the scene must exist.</summary>
+internal sealed class LevelRange : Asset, IContentCheck
+{
+    public int Count;
+    public string Scene = "";
+
+    public void CheckContent(ContentCheck check)
+    {
+        if (Count < 1) check.Fail(nameof(Count), $"{Count} is out of range");
+        if (!check.HasScene(Scene)) check.Fail(nameof(Scene), $"there is no scene '{Scene}'");
+    }
+}

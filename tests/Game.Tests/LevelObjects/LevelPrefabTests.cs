@@ -1,9 +1,8 @@
 using System.Numerics;
-using Engine.Audio;
 using Engine.Content;
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Physics;
-using Engine.UI;
 using FTemplateNamespace;
 using TiaraDash;
 
@@ -18,12 +17,7 @@ public sealed class LevelPrefabTests : IDisposable
     [Fact]
     public void Every_scene_prefab_and_asset_of_the_game_loads()
     {
-        var failures = ContentVerifier.VerifyFolder(GameSession.ContentDirectory, [typeof(FTemplate).Assembly, typeof(GameManager).Assembly],
-            (_, loader) =>
-            {
-                loader.AddImporter(new PngSpriteImporter());
-                loader.AddImporter(new AudioClipImporter());
-            });
+        var failures = GameBoot.VerifyContent(GameSession.ContentDirectory, [typeof(FTemplate).Assembly, typeof(GameManager).Assembly]);
         Assert.Empty(failures);
     }
 
