@@ -79,4 +79,22 @@ public sealed class AnalyticsJournalTests : IDisposable
 
         Assert.Equal(["first run", "second run"], Lines().Select(l => l.GetProperty("name").GetString()!).ToArray());
     }
+
+    [Fact]
+    public void A_full_journal_rolls_over_to_the_previous_one_and_the_disk_holds_at_most_two()
+    {
+        var journal = new AnalyticsJournal(folder, maxBytes: 1000);
+        for (var i = 0; i < 100; i++) journal.Append("analytics", $"event {i}", null);
+        journal.Dispose();
+
+        var currentPath = Path.Combine(folder, AnalyticsJournal.FileName);
+        var current = File.Exists(currentPath) ? File.ReadAllLines(currentPath) : [];
+        var previous = File.ReadAllLines(Path.Combine(folder, AnalyticsJournal.PreviousFileName));
+        Assert.InRange(new FileInfo(Path.Combine(folder, AnalyticsJournal.PreviousFileName)).Length, 1000, 1000 + 200);
+        // The two files hold the latest events, up to the last one, without a gap.
+        var names = previous.Concat(current).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()!).ToArray();
+        Assert.InRange(names.Length, 8, 20);
+        Assert.Equal(Enumerable.Range(100 - names.Length, names.Length).Select(i => $"event {i}"), names);
+        Assert.True(Directory.GetFiles(folder, "analytics*").Length <= 2);
+    }
 }

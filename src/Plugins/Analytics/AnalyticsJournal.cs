@@ -6,17 +6,25 @@ namespace Plugins.Analytics;
 /// <summary>
 /// The desktop's record of analytics: every event the game sends through any channel, appended as one JSON line to
 /// "analytics.jsonl" in the data folder, with its channel, name, typed parameters, wall-clock time and game time.
-/// Each line is flushed as it is written, so a crash loses nothing already sent.
+/// Each line is flushed as it is written, so a crash loses nothing already sent. Like the log, the journal rolls over
+/// to "analytics.1.jsonl" when it grows past its size limit, so it never fills the disk.
 /// </summary>
 public sealed class AnalyticsJournal : IDisposable
 {
     public const string FileName = "analytics.jsonl";
+    public const string PreviousFileName = "analytics.1.jsonl";
+    public const long DefaultMaxBytes = 2 * 1024 * 1024;
 
     readonly string path;
+    readonly long maxBytes;
     FileStream? file;
     bool failed;
 
-    public AnalyticsJournal(string dataDirectory) => path = Path.Combine(dataDirectory, FileName);
+    public AnalyticsJournal(string dataDirectory, long maxBytes = DefaultMaxBytes)
+    {
+        path = Path.Combine(dataDirectory, FileName);
+        this.maxBytes = maxBytes;
+    }
 
     public string FilePath => path;
 
@@ -47,6 +55,22 @@ public sealed class AnalyticsJournal : IDisposable
         }
         stream.WriteByte((byte)'\n');
         stream.Flush();
+        if (stream.Length > maxBytes) Roll();
+    }
+
+    /// <summary>Keeps the full journal as the previous one and starts an empty one with the next event.</summary>
+    void Roll()
+    {
+        Dispose();
+        try
+        {
+            File.Move(path, Path.Combine(Path.GetDirectoryName(path)!, PreviousFileName), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failed = true;
+            Log.Error($"Analytics events are no longer recorded: the full journal {path} could not be rolled over ({e.Message})");
+        }
     }
 
     static void WriteParameter(Utf8JsonWriter json, string key, object? value)
