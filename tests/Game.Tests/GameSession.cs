@@ -72,6 +72,13 @@ sealed class GameSession : IDisposable
     public bool Press(Func<UIModule, UIModule.ButtonClickDelegate?> button) =>
         button(UI)?.Invoke() ?? throw new InvalidOperationException("nobody listens to that button");
 
+    /// <summary>Waits out the first level's tutorial hold, then taps the card to continue, as a player would.</summary>
+    public void PassTutorial()
+    {
+        Host.RunUntil(() => Host.Find<FirstLevelTutorialController>().WaitsForTap, 60 * 5, "the tutorial's tap to continue");
+        Host.Click("Tutorial");
+    }
+
     /// <summary>Completes the level being played, presses Next and waits for the next level to load.</summary>
     public void CompleteAndMoveOn()
     {

@@ -75,17 +75,46 @@ public sealed class MenuScenarioTests : IDisposable
     }
 
     [Fact]
-    public void Replay_on_the_completed_menu_plays_the_level_again()
+    public void Replay_on_the_completed_menu_pays_the_coins_and_plays_the_finished_level_again_not_the_next()
     {
         session.BootAndWaitForLevel();
         Tap("Start Button");
+        session.Game.CollectedCoinAmount = 40;
+        var coins = SingletonBehaviour<CoinManager>.Instance!;
+        var before = coins.GetCoin;
         session.Game.LevelCompleted();
         session.RunFor(0.3);
 
         Tap("Level Completed Restart Button");
         session.RunFor(0.3);
 
+        Assert.Equal(before + 40, coins.GetCoin);
         Assert.True(session.UI.IsVisible(UIElementType.MainMenu));
+        Assert.True(session.IsLoaded("Level 1"));
+        Assert.Equal("Level 1", session.Gallery.ActiveLevel!.ID);
+        // Level 1 stays passed, so Level 2 stays open in the gallery for later.
+        Assert.Equal(100, session.Gallery.GetHighscore("Level 1"));
+        Tap("Start Button");
+        Assert.Equal(GameManager.State.Playing, session.Game.state);
+        Assert.Equal(before + 40, coins.GetCoin);
+    }
+
+    [Fact]
+    public void Replay_after_the_claim_started_paying_is_declined_and_the_claim_moves_on()
+    {
+        session.BootAndWaitForLevel();
+        Tap("Start Button");
+        session.Game.CollectedCoinAmount = 40;
+        var coins = SingletonBehaviour<CoinManager>.Instance!;
+        var before = coins.GetCoin;
+        session.Game.LevelCompleted();
+        session.RunFor(0.3);
+        Tap("Level Completed Next Button");
+
+        Tap("Level Completed Restart Button");
+        session.RunFor(6);
+
+        Assert.Equal(before + 40, coins.GetCoin);
         Assert.True(session.IsLoaded("Level 2"));
     }
 

@@ -96,6 +96,7 @@ COL={"Nova":"#FFB3DA","Mermaid":"#8FE8DA","Ivy":"#A9DE9C","Frost":"#BFE9FF","Mer
 def image(name, sprite, color, pos, size, anchor=(0.5,0.5), extra_components=(), children=(), active=True, id=None, raycast=None):
     comp={"type":"Image","color":color}
     if sprite: comp["sprite"]=sprite
+    if sprite and sprite.endswith(" Sliced"): comp["imageType"]="Sliced"   # stretched by its middle: crisp round corners
     if raycast is not None: comp["raycastTarget"]=raycast
     o={"name":name,"rect":{"anchorMin":list(anchor),"anchorMax":list(anchor),"anchoredPosition":pos,"sizeDelta":size},
        "components":[comp]+list(extra_components)}
@@ -107,8 +108,10 @@ buttons=[]
 for i,n in enumerate(NAMES):
     key=n.lower()
     buttons.append(image(n+" Button","asset:UI/Panel/Disc",COL[n],[-432+216*i,0],[190,190],id="b_"+key,
-        extra_components=[{"type":"Button"},{"type":"PrincessChangerButtonMonitor","button":f"#b_{key}/Button","princess":"asset:Princesses/"+n,"SelectedBorder":"#sel_"+key}],
-        children=[image("Portrait","asset:UI/Portraits/"+n,"#FFFFFF",[0,4],[168,168],raycast=False),
+        extra_components=[{"type":"Button"},{"type":"PrincessChangerButtonMonitor","button":f"#b_{key}/Button","princess":"asset:Princesses/"+n,"SelectedBorder":"#sel_"+key},
+                          {"type":"PrincessButtonCue","button":f"#b_{key}/PrincessChangerButtonMonitor","Glow":f"#cue_{key}/Image"}],
+        children=[image("Cue","asset:UI/Panel/Ring","#FFF3A6",[0,4],[250,250],active=False,id="cue_"+key,raycast=False),
+                  image("Portrait","asset:UI/Portraits/"+n,"#FFFFFF",[0,4],[168,168],raycast=False),
                   image("Selected","asset:UI/Panel/Ring","#FFD84A",[0,0],[222,222],active=False,id="sel_"+key,raycast=False),
                   text("Name",n.upper(),34,"#5A2E7A",[0,-122],[220,50],extra={"raycastTarget":False})]))
 panel={"id":"panel","name":"PanelGame","rect":FULL,"children":[
@@ -121,24 +124,42 @@ panel={"id":"panel","name":"PanelGame","rect":FULL,"children":[
    {"id":"buttons","name":"PrincessButtons","rect":{"anchorMin":[0.5,0],"anchorMax":[0.5,0],"anchoredPosition":[0,230],"sizeDelta":[1080,260]},
     "children":buttons},
    image("Hint Finger","asset:UI/Panel/Finger","#FFFFFF",[0,175],[130,130],active=False,id="finger",raycast=False,
-         extra_components=[{"type":"LegacyAnimation","clip":"asset:Animations/Hint Finger"}])]}
+         extra_components=[{"type":"LegacyAnimation","clip":"asset:Animations/Hint Finger"}]),
+   # The first level's teaching line over the buttons ("Tap MERMAID for water!"); it pulses in real time through the slow motion.
+   image("Teaching Line","asset:UI/Panel/Pill Sliced","#FF5FA8",[0,500],[900,124],anchor=(0.5,0),active=False,id="teachline",raycast=False,
+         extra_components=[{"type":"LegacyAnimation","clip":"asset:Animations/Pulse","updateMode":"UnscaledTime"}],
+         children=[dict(text("Text","",60,"#FFFFFF",[0,0],[880,124],extra={"raycastTarget":False}),id="teachtext")])]}
 # ---- first-level tutorial ----
-ROLE={"Nova":"runs fast on roads","Mermaid":"swims through water","Ivy":"climbs up walls","Frost":"skates over ice","Merida":"wins on the battlefield"}
+# Every kind of ground a level can have, under the princess who suits it best (as the records say).
+ROLE={"Nova":"runs fastest on roads and sand","Mermaid":"swims through water","Ivy":"climbs up walls",
+      "Frost":"skates over ice and down slides","Merida":"wins on the battlefield"}
 rows=[]
 for i,n in enumerate(NAMES):
-    rows.append({"name":n+" Row","rect":{"anchorMin":[0.5,1],"anchorMax":[0.5,1],"anchoredPosition":[0,-330-150*i],"sizeDelta":[860,140]},
-       "children":[image("Portrait","asset:UI/Portraits/"+n,"#FFFFFF",[-340,0],[130,130],raycast=False),
-                   text("Role",n+" "+ROLE[n],46,"#5A3E8C",[80,0],[660,120],bold=False,extra={"alignment":"MiddleLeft","raycastTarget":False})]})
-tutorial={"name":"First Level Tutorial","rect":FULL,"components":canvas_components(20)+[{"type":"FirstLevelTutorialController","Tutorial":"#overlay"}],
-  "children":[{"id":"overlay","name":"Tutorial","active":False,"rect":FULL,"components":[{"type":"Image","color":"#2A1A3A80"}],"children":[
-     image("Card","asset:UI/Panel/Pill Sliced","#FFFFFFF0",[0,80],[960,1120],raycast=False,children=[
-        text("Title","TAP THE PRINCESS",80,"#FF5FA8",[0,-130],[900,110],anchor=(0.5,1),extra={"raycastTarget":False}),
-        text("Subtitle","who suits the ground ahead",48,"#7A3E9D",[0,-220],[900,70],anchor=(0.5,1),bold=False,extra={"raycastTarget":False})]+rows)]}]}
+    rows.append({"name":n+" Row","rect":{"anchorMin":[0.5,1],"anchorMax":[0.5,1],"anchoredPosition":[0,-300-150*i],"sizeDelta":[860,140]},
+       "children":[image("Portrait","asset:UI/Portraits/"+n,"#FFFFFF",[-350,0],[130,130],raycast=False),
+                   text("Name",n.upper(),44,"#FF5FA8",[80,28],[680,56],extra={"alignment":"MiddleLeft","raycastTarget":False}),
+                   text("Role",ROLE[n],42,"#5A3E8C",[80,-26],[680,56],bold=False,extra={"alignment":"MiddleLeft","raycastTarget":False})]})
+# The whole dimmed overlay is the continue button (Escape presses it too), so the tap that closes the card is spent
+# on the card and never reaches the princess buttons coming back under it.
+tutorial={"name":"First Level Tutorial","rect":FULL,"components":canvas_components(20)+[{"type":"FirstLevelTutorialController","Tutorial":"#overlay",
+    "ContinueButton":"#overlay/Button","ContinueCue":"#continue"}],
+  "children":[{"id":"overlay","name":"Tutorial","active":False,"rect":FULL,
+     "components":[{"type":"Image","color":"#2A1A3A80"},{"type":"Button","transition":"None"},{"type":"BackKeyButton"}],"children":[
+     image("Card","asset:UI/Panel/Pill Sliced","#FFFFFFF2",[0,60],[960,1250],raycast=False,children=[
+        text("Title","TAP THE PRINCESS",80,"#FF5FA8",[0,-110],[900,110],anchor=(0.5,1),extra={"raycastTarget":False}),
+        text("Subtitle","who suits the ground ahead",48,"#7A3E9D",[0,-195],[900,70],anchor=(0.5,1),bold=False,extra={"raycastTarget":False})]+rows+[
+        image("Continue","asset:UI/Panel/Pill Sliced","#7C5CFF",[0,100],[620,104],anchor=(0.5,0),active=False,id="continue",raycast=False,
+              extra_components=[{"type":"LegacyAnimation","clip":"asset:Animations/Pulse"}],
+              children=[text("Label","TAP TO CONTINUE",54,"#FFFFFF",[0,0],[620,104],extra={"raycastTarget":False})])])]}]}
 # The level canvas stays shown while its panel comes and goes, so the hint finger's checks keep running through
-# the tutorial pause and the offers.
+# the tutorial pause and the offers. The finger checks twice a second, so it comes while the runner is still slowed
+# down at her first new ground. The switch teacher slows time before each new kind of ground of the first level.
+GROUND_WORDS={"Road":"the road","Sand":"sand","Water":"water","Ice":"ice","Wall":"the wall","Slide":"the slide","War":"the battle"}
 level_canvas={"name":"Level Canvas","rect":FULL,"components":canvas_components(10)+[
     {"type":"PrincessButtonGroupMonitor","princessChangerButtons":[f"#b_{n.lower()}/PrincessChangerButtonMonitor" for n in NAMES],
-     "HintFingerObject":"#finger"}],"children":[panel]}
+     "HintFingerObject":"#finger","HintDelay":0.5},
+    {"type":"SwitchTeacher","buttonGroup":"#levelcanvas/PrincessButtonGroupMonitor","Line":"#teachline","LineText":"#teachtext/Text",
+     "GroundWords":GROUND_WORDS}],"children":[panel],"id":"levelcanvas"}
 tutorial["name"]="Tutorial Canvas"
 kit["components"][0]["PanelGame"]="#panel"
 kit["children"]+= [level_canvas, tutorial]

@@ -6,8 +6,8 @@ using LevelHolder = FTemplateNamespace.GalleryConfiguration.LevelHolder;
 namespace FTemplateNamespace;
 
 /// <summary>
-/// One level card of the gallery screen: the level's icon with its best score, or, while the level is locked, the
-/// icon tinted with a lock over it. Its button (on the same object) selects it.
+/// One level card of the gallery screen: the level's icon with its number and best score, or, while the level is
+/// locked, the icon tinted with a lock over it. Its button (on the same object) selects it.
 /// </summary>
 public sealed class GalleryItem : Behaviour
 {
@@ -18,6 +18,7 @@ public sealed class GalleryItem : Behaviour
     [Serialized] internal Image? icon;
     [Serialized] internal Text? highscoreText;
     [Serialized] internal SceneObject? lockIcon;
+    [Serialized] internal Text? levelNumberText;
 
     public Image? Background => m_background;
 
@@ -39,5 +40,6 @@ public sealed class GalleryItem : Behaviour
         if (IsUnlocked) NumberText.SetText(highscoreText, highscore, ScorePrefix, "%");
         else if (highscoreText.IsAlive()) highscoreText.SetText(LockedScore);
         if (lockIcon.IsAlive()) lockIcon.SetActive(!IsUnlocked);
+        NumberText.SetText(levelNumberText, level.Index + 1);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Engine.Content;
 using Engine.Core;
@@ -26,6 +27,14 @@ public sealed partial class GalleryModule
     /// <summary>A frame drawn over the selected card: a child of the grid that the grid's layout ignores.</summary>
     [Serialized] internal RectTransform? selectedItemHighlight;
 
+    /// <summary>Says, when PLAY is pressed on a locked card, which level opens it; hidden again after a while.</summary>
+    [Serialized] internal Text? lockedMessage;
+
+    /// <summary>The locked card's message: {0} is the level that opens it, {1} the locked level.</summary>
+    [Serialized] internal string lockedMessageFormat = "Pass {0} to open {1}";
+
+    [Serialized] internal float lockedMessageSeconds = 2.5f;
+
     [Serialized] internal Color m_lockedItemColor = new(0.35f, 0.35f, 0.4f, 1f);
     [Serialized] internal Color activeItemBackgroundColor = new(1f, 0.85f, 0.3f, 1f);
 
@@ -33,6 +42,7 @@ public sealed partial class GalleryModule
     [NonCloned] float itemAspectRatio = 1f;
     [NonCloned] GalleryItem?[] galleryItems = [];
     [NonCloned] GalleryItem? selectedItem;
+    [NonCloned] Sequence? lockedMessageSequence;
 
     /// <summary>The tint of a locked card's icon.</summary>
     public Color LockedItemColor => m_lockedItemColor;
@@ -81,6 +91,7 @@ public sealed partial class GalleryModule
 
         SetInteractable(playButton, true);
         SetInteractable(closeButton, true);
+        HideLockedMessage();
         var active = saveData.activeLevelIndex;
         for (var i = 0; i < galleryItems.Length; i++)
         {
@@ -135,6 +146,7 @@ public sealed partial class GalleryModule
 
     void OnItemClicked(GalleryItem item)
     {
+        HideLockedMessage();
         SelectItem(item);
         PlayClick(AudioModule.ButtonState.Neutral);
     }
@@ -167,8 +179,34 @@ public sealed partial class GalleryModule
             return;
         }
         if (playButton.IsAlive()) playButton.ButtonNotFunctionalFeedback();
+        if (selectedItem.IsAlive() && !selectedItem.IsUnlocked && selectedItem.Level != null) ShowLockedMessage(selectedItem.Level);
         Haptics.Warning();
         PlayClick(AudioModule.ButtonState.Negative);
+    }
+
+    /// <summary>Names the level before the locked one: passing it opens the card.</summary>
+    void ShowLockedMessage(LevelHolder locked)
+    {
+        if (!lockedMessage.IsAlive() || locked.Index == 0 || configuration == null) return;
+        var opener = configuration.Levels[locked.Index - 1];
+        lockedMessage.SetText(string.Format(lockedMessageFormat, opener.ID, locked.ID));
+        lockedMessage.SceneObject.SetActive(true);
+        if (lockedMessageSequence != null) StopSequence(lockedMessageSequence);
+        lockedMessageSequence = StartSequence(HideLockedMessageLater());
+    }
+
+    IEnumerator HideLockedMessageLater()
+    {
+        yield return new WaitForRealSeconds(lockedMessageSeconds);
+        lockedMessageSequence = null;
+        HideLockedMessage();
+    }
+
+    void HideLockedMessage()
+    {
+        if (lockedMessageSequence != null) StopSequence(lockedMessageSequence);
+        lockedMessageSequence = null;
+        if (lockedMessage.IsAlive()) lockedMessage.SceneObject.SetActive(false);
     }
 
     void OnCloseButtonClicked()

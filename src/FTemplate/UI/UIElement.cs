@@ -29,6 +29,7 @@ public sealed partial class UIElement
     [
         UIElementType.MainMenu, UIElementType.ShopMenu, UIElementType.GalleryMenu, UIElementType.LevelFailedMenu,
         UIElementType.LevelCompletedMenu, UIElementType.BonusLevelRewardMenu, UIElementType.NextUnlockPanel, UIElementType.Dialog,
+        UIElementType.PauseMenu,
     ];
 
     [Serialized] UIElementType m_type;

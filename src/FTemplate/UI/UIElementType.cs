@@ -29,6 +29,7 @@ public enum UIElementType
     NextUnlockPanel = 13,
     Dialog = 17,
     BonusLevelRewardMenu = 19,
+    PauseMenu = 24,
 
     // Loading bars
     LoadingBar1 = 14,

@@ -26,6 +26,8 @@ public sealed partial class UIModule
     const string LevelFailedAppearState = "LevelFailedPanelAppearAdvancedVariant";
     static readonly Color ToggleOnColor = new(1f, 1f, 1f, 1f);
     static readonly Color ToggleOffColor = new(0.785f, 0.785f, 0.785f, 0.785f);
+    const string ToggleOnText = "ON";
+    const string ToggleOffText = "OFF";
 
     [Serialized] internal LevelCompleteMenu m_levelCompleteMenuType = LevelCompleteMenu.DirectFadeOut;
     [Serialized] internal LevelFailedMenu m_levelFailedMenuType = LevelFailedMenu.RestartOnly;
@@ -38,6 +40,8 @@ public sealed partial class UIModule
     [Serialized] internal LegacyAnimation? settingsPanel;
     [Serialized] internal Button? settingsVibrationButton;
     [Serialized] internal Button? settingsSoundButton;
+    [Serialized] internal Text? settingsVibrationState;
+    [Serialized] internal Text? settingsSoundState;
     [NonCloned] bool settingsPanelVisible;
     [NonCloned] Image? settingsVibrationImage;
     [NonCloned] Image? settingsSoundImage;
@@ -70,6 +74,9 @@ public sealed partial class UIModule
 
     /// <summary>Not wired by the module: a game that wants a next-level button on the completed menu wires it itself.</summary>
     public Button? LevelCompletedNextLevelButton => levelCompletedNextLevelButton;
+
+    /// <summary>The completed menu's replay; a game hides it where a replay makes no sense (a bonus level).</summary>
+    public Button? LevelCompletedRestartButton => levelCompletedRestartButton;
 
     public LevelCompleteMenu LevelCompleteMenuType
     {
@@ -113,8 +120,8 @@ public sealed partial class UIModule
 
         settingsVibrationImage = settingsVibrationButton.IsAlive() ? settingsVibrationButton.GetComponent<Image>() : null;
         settingsSoundImage = settingsSoundButton.IsAlive() ? settingsSoundButton.GetComponent<Image>() : null;
-        ColorToggle(settingsVibrationImage, Haptics.VibrationEnabled);
-        ColorToggle(settingsSoundImage, AudioOn);
+        ShowToggle(settingsVibrationImage, settingsVibrationState, Haptics.VibrationEnabled);
+        ShowToggle(settingsSoundImage, settingsSoundState, AudioOn);
 
         LevelCompleteMenuType = m_levelCompleteMenuType;
         LevelFailedMenuType = m_levelFailedMenuType;
@@ -143,9 +150,11 @@ public sealed partial class UIModule
 
     static bool AudioOn => !FTemplate.Audio.IsAlive() || FTemplate.Audio.AudioEnabled;
 
-    static void ColorToggle(Image? image, bool enabled)
+    /// <summary>A settings toggle shows its setting twice: its image greys out when off, and its state text says ON or OFF.</summary>
+    static void ShowToggle(Image? image, Text? state, bool enabled)
     {
         if (image.IsAlive()) image.Color = enabled ? ToggleOnColor : ToggleOffColor;
+        if (state.IsAlive()) state.SetText(enabled ? ToggleOnText : ToggleOffText);
     }
 
     // ---- Main menu ------------------------------------------------------------------------------------------------
@@ -201,7 +210,7 @@ public sealed partial class UIModule
     void OnVibrationButtonClicked()
     {
         Haptics.VibrationEnabled = !Haptics.VibrationEnabled;
-        ColorToggle(settingsVibrationImage, Haptics.VibrationEnabled);
+        ShowToggle(settingsVibrationImage, settingsVibrationState, Haptics.VibrationEnabled);
         PlayClick(Haptics.VibrationEnabled ? AudioModule.ButtonState.Positive : AudioModule.ButtonState.Negative);
     }
 
@@ -210,7 +219,7 @@ public sealed partial class UIModule
         var audio = FTemplate.Audio;
         if (!audio.IsAlive()) return;
         audio.AudioEnabled = !audio.AudioEnabled;
-        ColorToggle(settingsSoundImage, audio.AudioEnabled);
+        ShowToggle(settingsSoundImage, settingsSoundState, audio.AudioEnabled);
         PlayClick(AudioModule.ButtonState.Positive);
     }
 

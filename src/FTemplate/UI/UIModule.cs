@@ -43,6 +43,7 @@ public sealed partial class UIModule : Behaviour
     {
         RegisterElements();
         WireMenus();
+        WirePauseMenu();
         WireBonusLevelRewardMenu();
         SetUpCoins();
         SetUpDisplays();
@@ -156,6 +157,7 @@ public sealed partial class UIModule : Behaviour
             case UIElementType.LevelFailedMenu: OnLevelFailedMenuShown(); break;
             case UIElementType.LevelCompletedMenu: OnLevelCompletedMenuShown(); break;
             case UIElementType.BonusLevelRewardMenu: OnBonusLevelRewardMenuShown(); break;
+            case UIElementType.PauseMenu: OnPauseMenuShown(); break;
             case UIElementType.TopRestartButton: SetInteractable(topRestartLevelButton, true); break;
             case UIElementType.TopSkipLevelButton: SetInteractable(topSkipLevelButton, true); break;
         }

@@ -58,6 +58,12 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
     /// <summary>Coins collected in the current level.</summary>
     public int CollectedCoinAmount;
 
+    /// <summary>Set once the finished level's coins are paid (or a claim is paying them), so they are paid once only.</summary>
+    public bool LevelCoinsPaid;
+
+    /// <summary>Whether the last level that ended was completed (false after a failure).</summary>
+    public bool LastLevelCompleted;
+
     /// <summary>Cover shown over the main scene until the first level is loaded.</summary>
     public SceneObject? PanelLoading;
 
@@ -99,6 +105,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
             ui.NextLevelButtonClicked += NextLevelButtonClicked;
             ui.RestartLevelButtonClicked += RestartLevelButtonClicked;
             ui.SkipLevelButtonClicked += SkipLevelButtonClicked;
+            SubscribePauseMenu(ui, subscribe: true);
             ui.LevelCompleteMenuType = UIModule.LevelCompleteMenu.ShowButtons;
             ui.LevelFailedMenuType = UIModule.LevelFailedMenu.RestartOnly;
             ui.BonusLevelRewardMenuType = UIModule.BonusLevelRewardMenu.RotatingStick;
@@ -125,6 +132,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         ui.NextLevelButtonClicked -= NextLevelButtonClicked;
         ui.RestartLevelButtonClicked -= RestartLevelButtonClicked;
         ui.SkipLevelButtonClicked -= SkipLevelButtonClicked;
+        SubscribePauseMenu(ui, subscribe: false);
     }
 
     IEnumerator LoadFirstLevel()
@@ -175,6 +183,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
     {
         var ui = UI;
         if (ui == null) return;
+        GameSpeed.Reset();
         if (!string.IsNullOrEmpty(OldLevelID)) ui.UnloadToScene(OldLevelID);
         OldLevelID = sceneName;
         ui.FadeToScene(sceneName, LoadSceneMode.Additive, LevelFadeDuration);
@@ -200,6 +209,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         var level = SingletonBehaviour<Level>.Instance;
         if (level.IsAlive()) level.PanelGameEnabling = true;
         CollectedCoinAmount = 0;
+        LevelCoinsPaid = false;
 
         if (SidekickFirebasePerm)
         {
@@ -220,6 +230,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
     {
         if (state == State.GameOver) return;
         state = State.GameOver;
+        LastLevelCompleted = true;
 
         var gallery = Gallery;
         FacebookAppEvents.LogAppEvent("level_complete", null, LevelParameters(gallery));
@@ -239,6 +250,10 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         // The gallery's cards show a passed level with its score and open the level after it.
         if (gallery[OldLevelID] != null) gallery.SubmitScore(OldLevelID, CompletedLevelScore);
         gallery.IncrementActiveLevel();
+
+        // A bonus level is reached through its offer: the completed menu offers no replay of it.
+        if (UI?.LevelCompletedRestartButton is { } replay && UI.LevelCompleteMenuType == UIModule.LevelCompleteMenu.ShowButtons)
+            replay.SceneObject.SetActive(!IsBonusLevel);
 
         if (!IsBonusLevel)
         {
@@ -275,6 +290,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
     {
         if (state == State.GameOver) return;
         state = State.GameOver;
+        LastLevelCompleted = false;
 
         var gallery = Gallery;
         FacebookAppEvents.LogAppEvent("level_failed", null, LevelParameters(gallery));
@@ -320,8 +336,22 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         return true;
     }
 
+    /// <summary>
+    /// Loads the level again behind the main menu. After a completed level that is the level just finished (its coins
+    /// paid first), not the next one the completion moved on to; a claim already paying declines the press. Left
+    /// during play (the pause menu), play stops, so the runner does not go on behind the menu.
+    /// </summary>
     bool RestartLevelButtonClicked()
     {
+        EndPause();
+        if (state == State.GameOver && LastLevelCompleted)
+        {
+            if (LevelCoinsPaid) return false;
+            PayLevelCoins();
+            LastLevelCompleted = false;
+            if (Gallery[OldLevelID] != null) Gallery.SetActiveLevel(OldLevelID);
+        }
+        if (state == State.Playing) state = State.MainMenu;
         LoadActiveLevel();
         UI?.HideAllUIElements(ToggleDuration);
         UI?.Show(UIElementType.MainMenu, ToggleDuration, 0f, 0f);
@@ -357,6 +387,15 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
     {
         yield return new WaitUntil(() => SingletonBehaviour<Level>.Instance is { } level && level.IsAlive() && !ReferenceEquals(level, previousLevel));
         StartLevel();
+    }
+
+    /// <summary>Pays the coins collected in the finished level into the balance, once.</summary>
+    void PayLevelCoins()
+    {
+        if (LevelCoinsPaid) return;
+        LevelCoinsPaid = true;
+        var coins = SingletonBehaviour<CoinManager>.Instance;
+        if (coins.IsAlive() && CollectedCoinAmount > 0) coins.AddCoin(CollectedCoinAmount);
     }
 
     internal static void SkipLevelRewarded()

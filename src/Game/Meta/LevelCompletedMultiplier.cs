@@ -30,7 +30,10 @@ public sealed class LevelCompletedMultiplier : Behaviour
         if (Text_Multiplier.IsAlive()) NumberText.SetText(Text_Multiplier, LevelRunner.PerfectShiftMultiplier, "x", null);
     }
 
-    /// <summary>The normal claim: both buttons stop taking presses and the flight pays the level's coins.</summary>
+    /// <summary>
+    /// The normal claim: both buttons stop taking presses and the flight pays the level's coins. Coins already paid
+    /// (the replay paid them) are not paid twice.
+    /// </summary>
     public void NextLevel(CoinImageMonitor coinImageMonitor)
     {
         if (!coinImageMonitor.IsAlive())
@@ -38,9 +41,11 @@ public sealed class LevelCompletedMultiplier : Behaviour
             Log.Error("The claim has no coin flight to play", this);
             return;
         }
+        var game = SingletonBehaviour<GameManager>.Instance;
+        if (game.IsAlive() && game.LevelCoinsPaid) return;
         SetInteractable(ButtonBonusGet, false);
         SetInteractable(ButtonNormalGet, false);
-        var game = SingletonBehaviour<GameManager>.Instance;
+        if (game.IsAlive()) game.LevelCoinsPaid = true;
         coinImageMonitor.SpawnCoins(game.IsAlive() ? game.CollectedCoinAmount : 0);
     }
 

@@ -25,19 +25,25 @@ public sealed class PrincessPanelTests : IDisposable
     PrincessChangerButtonMonitor Button(string princess) => session.Host.Find<PrincessChangerButtonMonitor>(princess + " Button");
 
     [Fact]
-    public void The_first_level_holds_the_runner_for_three_seconds_under_the_tutorial_and_a_later_level_does_not()
+    public void The_first_level_holds_the_runner_under_the_tutorial_for_three_seconds_and_then_until_a_tap_and_a_later_level_does_not()
     {
         session.BootAndWaitForLevel();
         StartFromTheMenu();
         var start = Runner.Transform.Position;
+        var tutorial = session.Host.Find<FirstLevelTutorialController>();
 
         session.RunFor(2.8);
+        Assert.False(tutorial.WaitsForTap);
+        Assert.Null(SceneObject.Find("Continue")); // no cue before a tap can close the card
+        session.Host.Click("Tutorial"); // a tap during the hold does nothing
+        session.RunFor(3);
         Assert.True(Runner.GetMoveBlock);
         Assert.Equal(start, Runner.Transform.Position);
         Assert.True(session.Host.Find("Tutorial").ActiveInHierarchy);
+        Assert.NotNull(SceneObject.Find("Continue"));
         Assert.False(Level.PanelGame!.ActiveSelf);
 
-        session.RunFor(0.4);
+        session.Host.Click("Tutorial");
         Assert.False(Runner.GetMoveBlock);
         Assert.Null(SceneObject.Find("Tutorial"));
         Assert.True(Level.PanelGame!.ActiveSelf);
@@ -54,12 +60,43 @@ public sealed class PrincessPanelTests : IDisposable
         Assert.Null(SceneObject.Find("Tutorial"));
     }
 
+    [Theory]
+    [InlineData("tap")]
+    [InlineData("back key")]
+    public void The_tap_that_closes_the_tutorial_does_not_reach_the_princess_button_under_it(string how)
+    {
+        session.BootAndWaitForLevel();
+        StartFromTheMenu();
+        session.RunFor(3.1);
+        // Ivy's button lies under the card: find where it is while the card is away for a moment.
+        var card = session.Host.Find("Tutorial");
+        card.SetActive(false);
+        Level.PanelGameEnabling = true;
+        session.Step();
+        var ivy = session.Host.ScreenPointOf("Ivy Button");
+        card.SetActive(true);
+        Level.PanelGameEnabling = false;
+        session.Step();
+
+        if (how == "tap") session.Host.Tap(ivy);
+        else PressKey(Key.Back);
+        session.Step(2);
+
+        Assert.Null(SceneObject.Find("Tutorial"));
+        Assert.True(Level.PanelGame!.ActiveSelf);
+        Assert.Equal("Nova", Runner.CurrentPrincess!.PrincessName);
+        Assert.False(Button("Ivy").Selected);
+        // The next tap there is the player's own and switches.
+        session.Host.Tap(ivy);
+        Assert.Equal("Ivy", Runner.CurrentPrincess!.PrincessName);
+    }
+
     [Fact]
     public void The_first_princess_starts_selected_and_a_tap_moves_the_selection_and_switches_the_runner()
     {
         session.BootAndWaitForLevel();
         StartFromTheMenu();
-        session.RunFor(3.5);
+        session.PassTutorial();
 
         var nova = Button("Nova");
         var mermaid = Button("Mermaid");
@@ -83,6 +120,7 @@ public sealed class PrincessPanelTests : IDisposable
     {
         session.BootAndWaitForLevel();
         StartFromTheMenu();
+        session.PassTutorial();
 
         session.Host.RunUntil(() => Runner.CurrentPlatform.platformType?.PlatformName == "Water", 60 * 30, "the runner reaching the water");
         session.Host.RunUntil(() => SceneObject.Find("Hint Finger") != null, 60 * 6, "the hint finger showing");
@@ -109,7 +147,7 @@ public sealed class PrincessPanelTests : IDisposable
         PressKey(Key.Alpha2); // the tutorial hides the panel: no key reaches the buttons
         Assert.Equal("Nova", Runner.CurrentPrincess!.PrincessName);
 
-        session.RunFor(3.5);
+        session.PassTutorial();
         PressKey(Key.Alpha2);
         Assert.Equal("Mermaid", Runner.CurrentPrincess!.PrincessName);
         Assert.True(Button("Mermaid").Selected);

@@ -26,6 +26,7 @@ public sealed class PerfectShiftLevelTests : IDisposable
         var level = SingletonBehaviour<Level>.Instance!;
         var runner = level.player!;
         session.Host.Click("Start Button");
+        session.PassTutorial();
 
         string? ground = null;
         var switchAt = double.PositiveInfinity;
