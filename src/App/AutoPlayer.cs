@@ -12,7 +12,7 @@ namespace App;
 /// <summary>
 /// A built-in player for whole-game runs. Before every frame it looks at the game as a person would and taps what a
 /// person would tap, through the real menus and buttons: it accepts the privacy popup, starts each level from the main
-/// menu, switches to the best princess for the ground a moment (a seeded, human-like reaction time) after the ground
+/// menu, taps the first level's tutorial card away once it asks for a tap, switches to the best princess for the ground a moment (a seeded, human-like reaction time) after the ground
 /// changes, declines the bonus offers, takes the plain reward on the level-completed screen and moves on. It writes one
 /// JSON line per finished level and is done after the number of levels asked for.
 /// </summary>
@@ -34,6 +34,7 @@ internal sealed class AutoPlayer : ILogSink, IDisposable
     const string StartButtonName = "Start Button";
     const string ClaimButtonName = "Level Completed Next Button";
     const string RetryButtonName = "Level Failed Restart Button";
+    const string TutorialName = "Tutorial";
 
     /// <summary>The offer panel's decline buttons, by <see cref="BonusType"/>.</summary>
     static readonly string[] DeclineButtonNames = ["Fake Princess No Thanks Button", "Sidekick No Thanks Button", "VIP No Thanks Button"];
@@ -55,6 +56,7 @@ internal sealed class AutoPlayer : ILogSink, IDisposable
     int coinsBefore;
     string? lastGround;
     double switchDueAt = double.PositiveInfinity;
+    FirstLevelTutorialController? tutorial;
 
     // A finished level waits for its payout before its line is written.
     string? pendingResult;
@@ -135,6 +137,7 @@ internal sealed class AutoPlayer : ILogSink, IDisposable
         coinsBefore = CoinBalance;
         lastGround = null;
         switchDueAt = double.PositiveInfinity;
+        tutorial = SceneObject.FindObjectOfType<FirstLevelTutorialController>();
     }
 
     void Play(GameManager game, UIModule ui)
@@ -155,6 +158,11 @@ internal sealed class AutoPlayer : ILogSink, IDisposable
             return;
         }
         if (DeclineOffer(ui)) return;
+        if (tutorial.IsAlive() && tutorial.WaitsForTap)
+        {
+            TapNamed(TutorialName);
+            return;
+        }
 
         var level = SingletonBehaviour<Level>.Instance;
         var runner = level.IsAlive() ? level.player : null;

@@ -33,7 +33,10 @@ public sealed class AutoplayRunTests : IDisposable
             Assert.Equal("completed", line.Result);
             Assert.True(line.Coins > 0, $"{line.Level} paid no coins");
             Assert.InRange(line.Seconds, 30, 60);
-            Assert.InRange(line.Frames, (int)(line.Seconds * 60) - 2, (int)(line.Seconds * 60) + 2);
+            // Game time runs at 60 frames a second, except through the first level's slow-motion teaching, which only adds frames.
+            var framesOfGameTime = (int)(line.Seconds * 60);
+            if (line.Level == "Level 1") Assert.InRange(line.Frames, framesOfGameTime + 60, framesOfGameTime + 60 * 20);
+            else Assert.InRange(line.Frames, framesOfGameTime - 2, framesOfGameTime + 2);
         });
         var journal = File.ReadAllLines(Path.Combine(data, "analytics.jsonl"));
         Assert.Equal(3, journal.Count(l => l.Contains("\"level_completed\"", StringComparison.Ordinal)));

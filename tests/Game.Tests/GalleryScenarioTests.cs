@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Hosting;
 using Engine.Platform;
 using Engine.UI;
@@ -22,7 +23,9 @@ public sealed class GalleryScenarioTests : IDisposable
     }
 
     static string Card(GalleryItem? card) =>
-        $"{card!.Level!.ID} {card.Transform.Find("Score")!.SceneObject.GetComponent<Text>()!.Content} {(card.IsUnlocked ? "open" : "locked")}";
+        $"{card!.Level!.ID} #{Label(card, "Number Badge/Number")} {Label(card, "Score")} {(card.IsUnlocked ? "open" : "locked")}";
+
+    static string Label(GalleryItem card, string path) => card.Transform.Find(path)!.SceneObject.GetComponent<Text>()!.Content;
 
     [Fact]
     public void Cards_show_the_completed_levels_and_play_starts_the_chosen_one()
@@ -35,7 +38,7 @@ public sealed class GalleryScenarioTests : IDisposable
 
         var gallery = session.Gallery;
         Assert.True(session.UI.IsVisible(UIElementType.GalleryMenu));
-        Assert.Equal(["Level 1 Score: 100% open", "Level 2 Score: 0% open", "Level 3 Score: - locked"], gallery.Items.Take(3).Select(Card));
+        Assert.Equal(["Level 1 #1 Score: 100% open", "Level 2 #2 Score: 0% open", "Level 3 #3 Score: - locked"], gallery.Items.Take(3).Select(Card));
         Assert.Same(gallery.Items[1], gallery.SelectedItem);
 
         Tap("Level 1");
@@ -51,20 +54,30 @@ public sealed class GalleryScenarioTests : IDisposable
     }
 
     [Fact]
-    public void A_locked_level_cannot_be_played()
+    public void A_locked_level_cannot_be_played_and_its_play_names_the_level_that_opens_it()
     {
         session.BootAndWaitForLevel();
         var played = new List<HapticPattern>();
         session.World.Service<HapticsService>().Played += played.Add;
         Tap("Gallery Button");
+        Assert.Null(SceneObject.Find("Locked Message"));
 
-        Tap("Level 2");
+        Tap("Level 3");
         Tap("Gallery Play Button");
 
         Assert.Equal([HapticPattern.Warning], played);
         Assert.Equal(GameManager.State.MainMenu, session.Game.state);
         Assert.True(session.UI.IsVisible(UIElementType.GalleryMenu));
         Assert.True(session.IsLoaded("Level 1"));
+        Assert.Equal("Pass Level 2 to open Level 3", Host.Find<Text>("Locked Message").Content);
+        // It goes once another card is chosen, or by itself after a while.
+        Tap("Level 1");
+        Assert.Null(SceneObject.Find("Locked Message"));
+        Tap("Level 2");
+        Tap("Gallery Play Button");
+        Assert.Equal("Pass Level 1 to open Level 2", Host.Find<Text>("Locked Message").Content);
+        session.RunFor(2.5);
+        Assert.Null(SceneObject.Find("Locked Message"));
     }
 
     [Fact]

@@ -153,6 +153,8 @@ public sealed class MenuScenarioTests : IDisposable
         Assert.Equal(0f, AudioListener.Volume);
         var soundImage = Host.Find<Image>("Sound Button");
         Assert.Equal(0.785f, soundImage.Color.A, 3);
+        Assert.Equal("OFF", Host.Find("Sound Button").Transform.Find("State")!.SceneObject.GetComponent<Text>()!.Content);
+        Assert.Equal("ON", Host.Find("Vibration Button").Transform.Find("State")!.SceneObject.GetComponent<Text>()!.Content);
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.UI;
+using Engine.Physics;
 using FTemplateNamespace;
 
 namespace TiaraDash;
