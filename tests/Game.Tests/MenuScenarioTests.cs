@@ -74,8 +74,8 @@ public sealed class MenuScenarioTests : IDisposable
         Assert.True(session.UI.IsVisible(UIElementType.MainMenu));
     }
 
-    [Fact]
-    public void Replay_on_the_completed_menu_pays_the_coins_and_plays_the_finished_level_again_not_the_next()
+    /// <summary>Plays the first level and completes it with 40 coins collected; the balance before and its keeper.</summary>
+    (CoinManager Coins, int Before) CompleteTheFirstLevelWith40Coins()
     {
         session.BootAndWaitForLevel();
         Tap("Start Button");
@@ -84,6 +84,13 @@ public sealed class MenuScenarioTests : IDisposable
         var before = coins.GetCoin;
         session.Game.LevelCompleted();
         session.RunFor(0.3);
+        return (coins, before);
+    }
+
+    [Fact]
+    public void Replay_on_the_completed_menu_pays_the_coins_and_plays_the_finished_level_again_not_the_next()
+    {
+        var (coins, before) = CompleteTheFirstLevelWith40Coins();
 
         Tap("Level Completed Restart Button");
         session.RunFor(0.3);
@@ -102,13 +109,7 @@ public sealed class MenuScenarioTests : IDisposable
     [Fact]
     public void Replay_after_the_claim_started_paying_is_declined_and_the_claim_moves_on()
     {
-        session.BootAndWaitForLevel();
-        Tap("Start Button");
-        session.Game.CollectedCoinAmount = 40;
-        var coins = SingletonBehaviour<CoinManager>.Instance!;
-        var before = coins.GetCoin;
-        session.Game.LevelCompleted();
-        session.RunFor(0.3);
+        var (coins, before) = CompleteTheFirstLevelWith40Coins();
         Tap("Level Completed Next Button");
 
         Tap("Level Completed Restart Button");
