@@ -12,10 +12,13 @@ namespace Engine.Platform;
 /// </summary>
 public sealed class WebRequest : IDisposable
 {
+    public const int DefaultMaxResponseBytes = 16 * 1024 * 1024;
+
     readonly List<KeyValuePair<string, string>> headers = new();
     Dictionary<string, string> responseHeaders = new(StringComparer.OrdinalIgnoreCase);
     string? responseText;
     CancellationTokenSource? abort;
+    int maxResponseBytes = DefaultMaxResponseBytes;
     bool sent;
 
     WebRequest(string method, string url, byte[]? body)
@@ -46,6 +49,18 @@ public sealed class WebRequest : IDisposable
     /// <summary>Seconds before an unanswered request fails with a connection error; 0 or less waits for ever.</summary>
     public float TimeoutSeconds { get; set; } = 30f;
 
+    /// <summary>The most of the answer's body that is read; the rest is dropped and <see cref="ResponseTruncated"/> set.</summary>
+    public int MaxResponseBytes
+    {
+        get => maxResponseBytes;
+        set
+        {
+            if (sent) throw new InvalidOperationException("the body limit cannot change once the request was sent");
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            maxResponseBytes = value;
+        }
+    }
+
     /// <summary>When false, a redirect answer (3xx) is the result itself; its target is in the "Location" header.</summary>
     public bool FollowRedirects { get; set; } = true;
 
@@ -58,6 +73,9 @@ public sealed class WebRequest : IDisposable
     public long ResponseCode { get; private set; }
 
     public byte[] ResponseData { get; private set; } = [];
+
+    /// <summary>True when the answer's body was longer than <see cref="MaxResponseBytes"/> and <see cref="ResponseData"/> holds its start only.</summary>
+    public bool ResponseTruncated { get; private set; }
 
     /// <summary>The answer's body as UTF-8 text.</summary>
     public string ResponseText => responseText ??= Encoding.UTF8.GetString(ResponseData);
@@ -118,6 +136,7 @@ public sealed class WebRequest : IDisposable
         responseHeaders = response.Headers;
         Error = response.Error;
         TimedOut = response.TimedOut;
+        ResponseTruncated = response.Truncated;
         IsDone = true;
         abort?.Dispose();
         abort = null;

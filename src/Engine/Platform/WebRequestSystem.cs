@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Net;
 using Engine.Core;
@@ -45,15 +46,15 @@ internal sealed class WebRequestSystem : IWorldSystem, IDisposable
         try
         {
             using var message = BuildMessage(request, uri);
-            using var answer = await client.SendAsync(message, HttpCompletionOption.ResponseContentRead, limit.Token).ConfigureAwait(false);
-            var body = await answer.Content.ReadAsByteArrayAsync(limit.Token).ConfigureAwait(false);
+            using var answer = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+            var (body, truncated) = await ReadBodyAsync(answer.Content, request.MaxResponseBytes, limit.Token).ConfigureAwait(false);
             var code = (int)answer.StatusCode;
             var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
             foreach (var (name, values) in answer.Headers) headers[name] = string.Join(", ", values);
             foreach (var (name, values) in answer.Content.Headers) headers[name] = string.Join(", ", values);
             response = code >= 400
-                ? new WebResponse(WebRequestResult.ProtocolError, code, body, headers, $"HTTP/1.1 {code} {answer.ReasonPhrase}".TrimEnd())
-                : new WebResponse(WebRequestResult.Success, code, body, headers, null);
+                ? new WebResponse(WebRequestResult.ProtocolError, code, body, headers, $"HTTP/1.1 {code} {answer.ReasonPhrase}".TrimEnd(), Truncated: truncated)
+                : new WebResponse(WebRequestResult.Success, code, body, headers, null, Truncated: truncated);
         }
         catch (OperationCanceledException) when (abort.IsCancellationRequested || shutdown.IsCancellationRequested)
         {
@@ -68,6 +69,35 @@ internal sealed class WebRequestSystem : IWorldSystem, IDisposable
             response = WebResponse.Failed(WebRequestResult.ConnectionError, e.InnerException?.Message ?? e.Message);
         }
         finished.Enqueue((request, response));
+    }
+
+    /// <summary>The body up to <paramref name="maxBytes"/>; whatever lies beyond is not read (the connection is dropped).</summary>
+    static async Task<(byte[] Body, bool Truncated)> ReadBodyAsync(HttpContent content, int maxBytes, CancellationToken cancel)
+    {
+        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        if (content.Headers.ContentLength is { } length && length <= maxBytes)
+        {
+            var exact = new byte[length];
+            await stream.ReadExactlyAsync(exact, cancel).ConfigureAwait(false);
+            return (exact, false);
+        }
+        using var body = new MemoryStream();
+        var chunk = ArrayPool<byte>.Shared.Rent(16 * 1024);
+        try
+        {
+            int read;
+            while ((read = await stream.ReadAsync(chunk.AsMemory(0, (int)Math.Min(chunk.Length, maxBytes - body.Length + 1)), cancel).ConfigureAwait(false)) > 0)
+            {
+                var kept = (int)Math.Min(read, maxBytes - body.Length);
+                body.Write(chunk, 0, kept);
+                if (kept < read) return (body.ToArray(), true);
+            }
+            return (body.ToArray(), false);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
+        }
     }
 
     static HttpRequestMessage BuildMessage(WebRequest request, Uri uri)

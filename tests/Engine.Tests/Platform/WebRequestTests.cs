@@ -50,6 +50,22 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(Time.FrameCount, frameOfCompletion);
     }
 
+    [Theory]
+    [InlineData(16, true)]
+    [InlineData(4096, false)]
+    public void The_answer_is_read_up_to_its_limit_and_a_longer_one_is_marked_truncated(int limit, bool truncated)
+    {
+        var body = new string('x', 200);
+        var request = WebRequest.Post(server.BaseAddress + "echo", body);
+        request.MaxResponseBytes = limit;
+        request.Send();
+        StepUntilDone(request);
+
+        Assert.Equal((WebRequestResult.Success, 200L, truncated), (request.Result, request.ResponseCode, request.ResponseTruncated));
+        var echo = "POST|application/json||" + body;
+        Assert.Equal(truncated ? echo[..limit] : echo, request.ResponseText);
+    }
+
     [Fact]
     public void A_404_is_a_protocol_error_with_its_status_and_body()
     {
