@@ -30,7 +30,7 @@ public sealed class DashboardTests
         Assert.DoesNotContain("<script>", page);
         Assert.Contains("&#39;; DROP TABLE impressions; --", page);
         Assert.Contains("POST /send-data/v1", page);
-        Assert.Contains("GET /no/such/path</td><td class=\"n bad\">404", page);
+        Assert.Contains("GET /no/such/path</td><td></td><td class=\"n bad\">404", page);
         Assert.Contains("<td>click</td><td>interstitial</td><td>Comet Courier (com.tiarastudio.cometcourier)</td>", page);
         Assert.Contains("Lantern Lake", page);
         Assert.DoesNotContain(server.Host.Store.LastRequests(50), r => r.Path == "/");

@@ -111,9 +111,9 @@ public sealed class DashboardPage(IPublisherStore store, Rehearsal rehearsal, Re
     void RequestTable()
     {
         html.Append("<h2>Last requests</h2>");
-        Table(["Time", "Service", "Request", "Status", "Time taken", "Body"], store.LastRequests(Rows), r =>
+        Table(["Time", "Service", "Request", "Body type", "Status", "Time taken", "Body"], store.LastRequests(Rows), r =>
         [
-            Cell(Time(r.ReceivedAt)), Cell(r.Service.Length > 0 ? r.Service : "—"), Cell($"{r.Method} {r.Path}"),
+            Cell(Time(r.ReceivedAt)), Cell(r.Service.Length > 0 ? r.Service : "—"), Cell($"{r.Method} {r.Path}"), Cell(r.ContentType),
             $"<td class=\"n {(r.Status < 400 ? "ok" : "bad")}\">{r.Status}</td>",
             Number($"{r.DurationMs.ToString("0.0", Invariant)} ms"), Number($"{r.RequestBytes.ToString(Invariant)} B"),
         ]);

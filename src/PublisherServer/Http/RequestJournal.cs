@@ -5,12 +5,14 @@ namespace PublisherServer.Http;
 
 /// <summary>
 /// Writes every request to a service, and every request to no known path, into the store's journal and the log:
-/// when, which service, method, path (without the query), status, time taken and body size. The page's own requests
+/// when, which service, method, path (without the query), body type, status, time taken and body size. The page's own requests
 /// are left out.
 /// </summary>
 public sealed class RequestJournal(RequestDelegate next, IPublisherStore store, ILogger<RequestJournal> log, TimeProvider clock)
 {
     const int MaxPathLength = 300;
+
+    static string Shorten(string text, int length) => text.Length > length ? text[..length] + "…" : text;
 
     public async Task InvokeAsync(HttpContext context)
     {
@@ -43,13 +45,13 @@ public sealed class RequestJournal(RequestDelegate next, IPublisherStore store, 
     {
         var request = context.Request;
         var path = request.PathBase.Add(request.Path).Value ?? "/";
-        if (path.Length > MaxPathLength) path = path[..MaxPathLength] + "…";
+        path = Shorten(path, MaxPathLength);
         var status = failed ? StatusCodes.Status500InternalServerError : context.Response.StatusCode;
         log.LogInformation("{Method} {Path} -> {Status} ({Service}, {Milliseconds:0} ms)",
             request.Method, path, status, service.Length > 0 ? service : "no service", milliseconds);
         try
         {
-            store.AddRequest(new RequestEntry(receivedAt, service, request.Method, path, status, milliseconds, request.ContentLength ?? 0));
+            store.AddRequest(new RequestEntry(receivedAt, service, request.Method, path, Shorten(request.ContentType ?? "", 100), status, milliseconds, request.ContentLength ?? 0));
         }
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException)
         {

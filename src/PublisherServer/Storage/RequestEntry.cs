@@ -6,6 +6,7 @@ public sealed record RequestEntry(
     string Service,
     string Method,
     string Path,
+    string ContentType,
     int Status,
     double DurationMs,
     long RequestBytes);

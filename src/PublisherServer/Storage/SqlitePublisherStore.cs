@@ -78,6 +78,7 @@ public sealed class SqlitePublisherStore : IPublisherStore
                 service TEXT NOT NULL,
                 method TEXT NOT NULL,
                 path TEXT NOT NULL,
+                content_type TEXT NOT NULL,
                 status INTEGER NOT NULL,
                 duration_ms REAL NOT NULL,
                 request_bytes INTEGER NOT NULL);
@@ -161,13 +162,14 @@ public sealed class SqlitePublisherStore : IPublisherStore
     {
         using var connection = Open();
         using (var insert = Command(connection, """
-            INSERT INTO requests (received_at, service, method, path, status, duration_ms, request_bytes)
-            VALUES ($received, $service, $method, $path, $status, $duration, $bytes);
+            INSERT INTO requests (received_at, service, method, path, content_type, status, duration_ms, request_bytes)
+            VALUES ($received, $service, $method, $path, $type, $status, $duration, $bytes);
             """,
             ("$received", Text(request.ReceivedAt)),
             ("$service", request.Service),
             ("$method", request.Method),
             ("$path", request.Path),
+            ("$type", request.ContentType),
             ("$status", request.Status),
             ("$duration", request.DurationMs),
             ("$bytes", request.RequestBytes)))
@@ -231,14 +233,14 @@ public sealed class SqlitePublisherStore : IPublisherStore
     {
         using var connection = Open();
         using var query = Command(connection, """
-            SELECT received_at, service, method, path, status, duration_ms, request_bytes
+            SELECT received_at, service, method, path, content_type, status, duration_ms, request_bytes
             FROM requests ORDER BY id DESC LIMIT $count;
             """, ("$count", count));
         using var reader = query.ExecuteReader();
         var rows = new List<RequestEntry>();
         while (reader.Read())
             rows.Add(new RequestEntry(Time(reader, 0), reader.GetString(1), reader.GetString(2), reader.GetString(3),
-                reader.GetInt32(4), reader.GetDouble(5), reader.GetInt64(6)));
+                reader.GetString(4), reader.GetInt32(5), reader.GetDouble(6), reader.GetInt64(7)));
         return rows;
     }
 
