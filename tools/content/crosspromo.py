@@ -3,18 +3,10 @@ for its name, a play button) and an interstitial (360x640) picture
 under src/PublisherServer/crosspromo/<id>/, and the list of games in games.json beside them."""
 import json, os, random, sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from raster import png, render, hexc, ellipse, poly, rect
+from raster import png, render, hexc, ellipse, poly, rect, rrect
 
 OUT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', '..', 'src', 'PublisherServer', 'crosspromo'))
 WHITE = (255, 255, 255)
-
-
-def rounded(x0, y0, x1, y1, r, aspect):
-    def inside(x, y):
-        if not (x0 <= x <= x1 and y0 <= y <= y1): return False
-        cx = min(max(x, x0 + r), x1 - r); cy = min(max(y, y0 + r * aspect), y1 - r * aspect)
-        return ((x - cx) / r) ** 2 + ((y - cy) / (r * aspect)) ** 2 <= 1
-    return inside
 
 
 class Box:
@@ -28,7 +20,7 @@ class Box:
     def ellipse(self, u, v, ru, rv): return ellipse(self.x(u), self.y(v), ru * self.s, rv * self.s * self.a)
     def rect(self, u0, v0, u1, v1): return rect(self.x(u0), self.y(v0), self.x(u1), self.y(v1))
     def poly(self, points): return poly([self.pt(u, v) for u, v in points])
-    def rounded(self, u0, v0, u1, v1, r): return rounded(self.x(u0), self.y(v0), self.x(u1), self.y(v1), r * self.s, self.a)
+    def rounded(self, u0, v0, u1, v1, r): return rrect(self.x(u0), self.y(v0), self.x(u1), self.y(v1), r * self.s, self.a)
 
 
 def play_button(b, u, v, w, h, colour):
@@ -122,6 +114,7 @@ def main():
         listing.append({"id": game["id"], "appId": game["appId"], "appName": game["appName"],
                         "storeUrl": "https://play.google.com/store/apps/details?id=" + game["appId"]})
     with open(os.path.join(OUT, "games.json"), "w") as out:
+        out.write("// Written by tools/content/crosspromo.py: change that script and run it; edits made here are lost.\n")
         json.dump({"games": listing}, out, indent=2)
         out.write("\n")
 

@@ -19,12 +19,13 @@ def poly(pts):
         return c
     return inside
 def rect(x0,y0,x1,y1): return lambda x,y: x0<=x<=x1 and y0<=y<=y1
-def rrect(x0,y0,x1,y1,r):
-    """A rectangle with corners rounded to radius r."""
+def rrect(x0,y0,x1,y1,r,aspect=1):
+    """A rectangle with corners rounded to radius r; in a picture whose width is `aspect` times its height the
+    corners stay round (r is then measured along the width)."""
     def f(x,y):
         if not (x0<=x<=x1 and y0<=y<=y1): return False
-        cx=min(max(x,x0+r),x1-r); cy=min(max(y,y0+r),y1-r)
-        return (x-cx)**2+(y-cy)**2<=r*r
+        cx=min(max(x,x0+r),x1-r); cy=min(max(y,y0+r*aspect),y1-r*aspect)
+        return (x-cx)**2+((y-cy)/aspect)**2<=r*r
     return f
 
 def render(layers, w=None, h=None):

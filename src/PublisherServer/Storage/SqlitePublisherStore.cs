@@ -181,66 +181,45 @@ public sealed class SqlitePublisherStore : IPublisherStore
         prune.ExecuteNonQuery();
     }
 
-    public IReadOnlyList<DailyImpressions> DailyImpressions(int days)
-    {
-        using var connection = Open();
-        using var query = Command(connection, """
-            SELECT day, mediation, network, COUNT(*), COALESCE(SUM(revenue), 0)
-            FROM impressions
-            WHERE day IN (SELECT DISTINCT day FROM impressions ORDER BY day DESC LIMIT $days)
-            GROUP BY day, mediation, network
-            ORDER BY day DESC, mediation, network;
-            """, ("$days", days));
-        using var reader = query.ExecuteReader();
-        var rows = new List<DailyImpressions>();
-        while (reader.Read())
-            rows.Add(new DailyImpressions(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetInt32(3), reader.GetDouble(4)));
-        return rows;
-    }
+    public IReadOnlyList<DailyImpressions> DailyImpressions(int days) => Query("""
+        SELECT day, mediation, network, COUNT(*), COALESCE(SUM(revenue), 0)
+        FROM impressions
+        WHERE day IN (SELECT DISTINCT day FROM impressions ORDER BY day DESC LIMIT $limit)
+        GROUP BY day, mediation, network
+        ORDER BY day DESC, mediation, network;
+        """, days,
+        row => new DailyImpressions(row.GetString(0), row.GetString(1), row.GetString(2), row.GetInt32(3), row.GetDouble(4)));
 
-    public IReadOnlyList<ImpressionEntry> LastImpressions(int count)
-    {
-        using var connection = Open();
-        using var query = Command(connection, """
-            SELECT received_at, endpoint, mediation, network, ad_format, ad_unit, currency, revenue, app_id, event_timestamp, record_key, body
-            FROM impressions ORDER BY id DESC LIMIT $count;
-            """, ("$count", count));
-        using var reader = query.ExecuteReader();
-        var rows = new List<ImpressionEntry>();
-        while (reader.Read())
-            rows.Add(new ImpressionEntry(Time(reader, 0), reader.GetString(1), reader.GetString(2), reader.GetString(3), reader.GetString(4),
-                reader.GetString(5), reader.GetString(6), reader.IsDBNull(7) ? null : reader.GetDouble(7), reader.GetString(8),
-                reader.GetInt64(9), reader.GetString(10), reader.GetString(11)));
-        return rows;
-    }
+    public IReadOnlyList<ImpressionEntry> LastImpressions(int count) => Query("""
+        SELECT received_at, endpoint, mediation, network, ad_format, ad_unit, currency, revenue, app_id, event_timestamp, record_key, body
+        FROM impressions ORDER BY id DESC LIMIT $limit;
+        """, count,
+        row => new ImpressionEntry(Time(row, 0), row.GetString(1), row.GetString(2), row.GetString(3), row.GetString(4),
+            row.GetString(5), row.GetString(6), row.IsDBNull(7) ? null : row.GetDouble(7), row.GetString(8),
+            row.GetInt64(9), row.GetString(10), row.GetString(11)));
 
-    public IReadOnlyList<CrossPromoEventEntry> LastCrossPromoEvents(int count)
-    {
-        using var connection = Open();
-        using var query = Command(connection, """
-            SELECT received_at, event_type, ad_unit_type, promoted_app_id, promoted_app_name, app_id, asset_url, body
-            FROM crosspromo_events ORDER BY id DESC LIMIT $count;
-            """, ("$count", count));
-        using var reader = query.ExecuteReader();
-        var rows = new List<CrossPromoEventEntry>();
-        while (reader.Read())
-            rows.Add(new CrossPromoEventEntry(Time(reader, 0), reader.GetString(1), reader.GetString(2), reader.GetString(3),
-                reader.GetString(4), reader.GetString(5), reader.GetString(6), reader.GetString(7)));
-        return rows;
-    }
+    public IReadOnlyList<CrossPromoEventEntry> LastCrossPromoEvents(int count) => Query("""
+        SELECT received_at, event_type, ad_unit_type, promoted_app_id, promoted_app_name, app_id, asset_url, body
+        FROM crosspromo_events ORDER BY id DESC LIMIT $limit;
+        """, count,
+        row => new CrossPromoEventEntry(Time(row, 0), row.GetString(1), row.GetString(2), row.GetString(3),
+            row.GetString(4), row.GetString(5), row.GetString(6), row.GetString(7)));
 
-    public IReadOnlyList<RequestEntry> LastRequests(int count)
+    public IReadOnlyList<RequestEntry> LastRequests(int count) => Query("""
+        SELECT received_at, service, method, path, content_type, status, duration_ms, request_bytes
+        FROM requests ORDER BY id DESC LIMIT $limit;
+        """, count,
+        row => new RequestEntry(Time(row, 0), row.GetString(1), row.GetString(2), row.GetString(3),
+            row.GetString(4), row.GetInt32(5), row.GetDouble(6), row.GetInt64(7)));
+
+    /// <summary>The rows of a query whose one parameter, $limit, bounds how many there are.</summary>
+    List<T> Query<T>(string sql, int limit, Func<SqliteDataReader, T> read)
     {
         using var connection = Open();
-        using var query = Command(connection, """
-            SELECT received_at, service, method, path, content_type, status, duration_ms, request_bytes
-            FROM requests ORDER BY id DESC LIMIT $count;
-            """, ("$count", count));
+        using var query = Command(connection, sql, ("$limit", limit));
         using var reader = query.ExecuteReader();
-        var rows = new List<RequestEntry>();
-        while (reader.Read())
-            rows.Add(new RequestEntry(Time(reader, 0), reader.GetString(1), reader.GetString(2), reader.GetString(3),
-                reader.GetString(4), reader.GetInt32(5), reader.GetDouble(6), reader.GetInt64(7)));
+        var rows = new List<T>();
+        while (reader.Read()) rows.Add(read(reader));
         return rows;
     }
 
