@@ -1,20 +1,40 @@
 using Engine.Core;
 using Engine.Platform;
 using Plugins.Analytics;
+using Plugins.Attribution;
+using Plugins.Core;
+using Plugins.Privacy;
+using Plugins.RemoteConfig;
 using Sdk;
+using Sdk.Attribution;
 using Sdk.Facebook;
+using Sdk.Nuvelle.Privacy;
+using Sdk.RemoteConfig;
 
 namespace Plugins;
 
-/// <summary>Registers the desktop stand-ins of the native plugins and outside services with a world.</summary>
+/// <summary>
+/// Registers the desktop stand-ins of the native plugins and outside services with a world: one class for every
+/// native class name the SDK calls. Each answers through messages to named objects on a later frame, never at once.
+/// </summary>
 public static class DesktopPlugins
 {
-    public static void Register(World world)
+    public static void Register(World world) => Register(world, new PluginSettings(), AttributionAnswer.Organic);
+
+    public static void Register(World world, PluginSettings settings, AttributionAnswer attribution)
     {
         var journal = new AnalyticsJournal(world.DataDirectory);
         world.SetService(journal);
+        world.Service<PluginScheduler>();
         var bridge = world.Service<JavaBridge>();
         bridge.Register(FirebaseBinding.AnalyticsClass, new DesktopAnalytics(journal));
         bridge.Register(FacebookAppEvents.AppEventsLoggerClass, new DesktopAppEventsLogger(journal));
+        bridge.Register(FacebookSdk.SdkClass, new DesktopFacebookSdk(journal));
+        bridge.Register(FirebaseCrashlytics.CrashlyticsClass, new DesktopCrashReporting(journal));
+        bridge.Register(AndroidUtils.NativeUtilityClass, new DesktopNativeUtils());
+        bridge.Register(SystemLocaleProvider.LocaleClass, new DesktopLocale());
+        bridge.Register(PrivacyPolicyView.PopupClass, new DesktopPrivacyPopup(settings));
+        bridge.Register(FirebaseRemoteConfig.RemoteConfigClass, new DesktopRemoteConfig());
+        bridge.Register(AppsFlyerProvider.AttributionClass, new DesktopAttribution(journal, attribution));
     }
 }

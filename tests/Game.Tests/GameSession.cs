@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Hosting;
 using FTemplateNamespace;
 using Plugins;
+using Sdk.Nuvelle.Privacy;
 using Plugins.Analytics;
 using TiaraDash;
 using Hub = FTemplateNamespace.FTemplate;
@@ -28,8 +29,11 @@ sealed class GameSession : IDisposable
     public UIModule UI => Hub.UI ?? throw new InvalidOperationException("no UI module");
     public GalleryModule Gallery => Hub.Gallery ?? throw new InvalidOperationException("no gallery module");
 
-    /// <summary>Boots the content; the main scene is running once this returns. <paramref name="configure"/> runs on the new world before any scene.</summary>
-    public GameSession Boot(Action<World>? configure = null)
+    /// <summary>
+    /// Boots the content; the main scene is running once this returns, for a player who accepted the privacy popup
+    /// earlier (else the consent gate waits for the popup). <paramref name="configure"/> runs on the new world before any scene.
+    /// </summary>
+    public GameSession Boot(Action<World>? configure = null, bool acceptedPrivacyPolicy = true)
     {
         host = HeadlessHost.Start(new BootOptions
         {
@@ -37,9 +41,10 @@ sealed class GameSession : IDisposable
             DataDirectory = dataDirectory,
             Seed = 0,
             WriteLogFile = false,
-            Assemblies = [typeof(Hub).Assembly, typeof(GameManager).Assembly],
+            Assemblies = [typeof(Hub).Assembly, typeof(GameManager).Assembly, typeof(Sdk.VAROD).Assembly],
             Configure = (world, _) =>
             {
+                if (acceptedPrivacyPolicy) AcceptedPrivacyPolicyEarlier(world);
                 DesktopPlugins.Register(world);
                 configure?.Invoke(world);
             },
@@ -48,11 +53,19 @@ sealed class GameSession : IDisposable
         return this;
     }
 
+    /// <summary>The player accepted the privacy popup in an earlier run, so the consent gate opens the main scene at once.</summary>
+    static void AcceptedPrivacyPolicyEarlier(World world)
+    {
+        world.Preferences.SetString(ConsentManager.ConsentStatusKey, ConsentManager.Accepted);
+        world.Preferences.SetInt(ConsentKeys.For(ConsentType.PrivacyPolicy), (int)ConsentStatus.Granted);
+        world.Preferences.SetInt(ConsentKeys.For(ConsentType.Analytics), (int)ConsentStatus.Granted);
+    }
+
     /// <summary>Ends this run and boots the next one on the same data folder.</summary>
-    public GameSession Reboot()
+    public GameSession Reboot(bool acceptedPrivacyPolicy = true)
     {
         host?.Dispose();
-        return Boot();
+        return Boot(acceptedPrivacyPolicy: acceptedPrivacyPolicy);
     }
 
     /// <summary>Boots and waits until the first level is loaded behind its fade and the loading cover is gone.</summary>
@@ -93,14 +106,22 @@ sealed class GameSession : IDisposable
             $"{Channel}:{Name}" + (Parameters == null ? "" : "(" + string.Join(", ", Parameters.Select(p => $"{p.Key}={p.Value}:{p.Type}")) + ")");
     }
 
-    /// <summary>Every event recorded in the data folder's analytics journal, in order.</summary>
-    public List<AnalyticsEvent> Events()
+    /// <summary>The journal's channels of events: analytics events and app events (not the SDK's consent, properties and start-up calls).</summary>
+    static readonly string[] EventChannels = [DesktopAnalytics.Channel, DesktopAppEvents.Channel];
+
+    /// <summary>Every analytics event and app event recorded in the data folder's analytics journal, in order.</summary>
+    public List<AnalyticsEvent> Events() => AllEntries().Where(e => EventChannels.Contains(e.Channel)).ToList();
+
+    /// <summary>Every entry of the journal, of every channel, as "channel:name".</summary>
+    public List<string> Journal() => AllEntries().Select(e => e.Channel + ":" + e.Name).ToList();
+
+    List<AnalyticsEvent> AllEntries()
     {
         var path = Path.Combine(World.DataDirectory, AnalyticsJournal.FileName);
         if (!File.Exists(path)) return [];
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         using var reader = new StreamReader(stream);
-        var events = new List<AnalyticsEvent>();
+        var entries = new List<AnalyticsEvent>();
         while (reader.ReadLine() is { } line)
         {
             using var json = JsonDocument.Parse(line);
@@ -108,9 +129,9 @@ sealed class GameSession : IDisposable
             var parameters = root.TryGetProperty("parameters", out var list)
                 ? list.EnumerateArray().Select(p => (p.GetProperty("key").GetString()!, p.GetProperty("type").GetString()!, p.GetProperty("value").ToString())).ToArray()
                 : null;
-            events.Add(new AnalyticsEvent(root.GetProperty("channel").GetString()!, root.GetProperty("name").GetString()!, parameters));
+            entries.Add(new AnalyticsEvent(root.GetProperty("channel").GetString()!, root.GetProperty("name").GetString()!, parameters));
         }
-        return events;
+        return entries;
     }
 
     /// <summary>The events as "channel:name(key=value:type, …)" texts, for readable comparisons.</summary>

@@ -102,7 +102,8 @@ public sealed class EventChannelTests : IDisposable
         FacebookAppEvents.LogAppEvent("level_complete");
 
         var errors = log.Errors.Select(e => e.Message).ToList();
-        Assert.Equal(2, errors.Count);
+        Assert.Equal(3, errors.Count);
+        Assert.Contains(errors, m => m.Contains(JavaException.ClassNotFound) && m.Contains(AndroidUtils.NativeUtilityClass));
         Assert.Contains(errors, m => m.Contains(JavaException.ClassNotFound) && m.Contains(FirebaseBinding.AnalyticsClass));
         Assert.Contains(errors, m => m.Contains(JavaException.ClassNotFound) && m.Contains(FacebookAppEvents.AppEventsLoggerClass));
     }

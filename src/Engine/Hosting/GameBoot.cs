@@ -53,6 +53,7 @@ public static class GameBoot
         {
             loader.AddImporter(new PngSpriteImporter());
             loader.AddImporter(new AudioClipImporter());
+            loader.AddImporter(new TextAssetImporter());
         });
 
     /// <summary>Every static method marked to run before the first scene, by order, then type and method name.</summary>

@@ -30,6 +30,12 @@ public static class Application
 
     public static event Action Quitting { add => State.Quitting += value; remove => State.Quitting -= value; }
 
+    /// <summary>
+    /// Asks the device for its advertising identifier; the answer (identifier, tracking enabled, error) would come on
+    /// the main thread. A desktop has no advertising identifier, so this answers false: the platform cannot answer.
+    /// </summary>
+    public static bool RequestAdvertisingIdentifierAsync(Action<string, bool, string> answer) => false;
+
     /// <summary>Asks the host to end the run after the current frame.</summary>
     public static void Quit() => State.RequestQuit();
 

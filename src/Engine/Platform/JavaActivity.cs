@@ -2,7 +2,7 @@ namespace Engine.Platform;
 
 /// <summary>
 /// The game's activity as the native plugins call it: the extras of the intent that launched the game (none unless a
-/// host sets them, e.g. to simulate opening a notification), the package name and the display metrics.
+/// host sets them, e.g. to simulate opening a notification), the package name, the package manager and the display metrics.
 /// </summary>
 [JavaName("android.app.Activity")]
 public sealed class JavaActivity
@@ -13,4 +13,5 @@ public sealed class JavaActivity
     public JavaBundle? getIntentExtras() => IntentExtras;
     public string getPackageName() => Application.Identifier;
     public JavaResources getResources() => new();
+    public JavaPackageManager getPackageManager() => new();
 }

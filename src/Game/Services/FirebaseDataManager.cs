@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Engine.Core;
 using FTemplateNamespace;
-using Sdk;
+using Sdk.RemoteConfig;
 
 namespace TiaraDash;
 

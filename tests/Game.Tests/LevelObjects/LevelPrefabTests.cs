@@ -17,7 +17,7 @@ public sealed class LevelPrefabTests : IDisposable
     [Fact]
     public void Every_scene_prefab_and_asset_of_the_game_loads()
     {
-        var failures = GameBoot.VerifyContent(GameSession.ContentDirectory, [typeof(FTemplate).Assembly, typeof(GameManager).Assembly]);
+        var failures = GameBoot.VerifyContent(GameSession.ContentDirectory, [typeof(FTemplate).Assembly, typeof(GameManager).Assembly, typeof(Sdk.VAROD).Assembly]);
         Assert.Empty(failures);
     }
 

@@ -1,5 +1,5 @@
 using Engine.Core;
-using Sdk;
+using Sdk.RemoteConfig;
 using TiaraDash;
 
 namespace GameTests;

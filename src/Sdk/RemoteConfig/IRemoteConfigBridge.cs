@@ -1,9 +1,9 @@
-namespace Sdk;
+namespace Sdk.RemoteConfig;
 
 /// <summary>
 /// The remote-configuration bridge as its readers see it: asks the native side to initialise and fetch, tells when
 /// initialisation was requested and when a fetch has finished (successfully or not), and answers fetched values.
-/// The bridge registers itself as a world service when it is created; without one, readers keep their defaults.
+/// It is a world service from the start of the run (<see cref="FirebaseRemoteConfig"/> behind it); without one, readers keep their defaults.
 /// </summary>
 public interface IRemoteConfigBridge
 {
