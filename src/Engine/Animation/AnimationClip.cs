@@ -38,6 +38,9 @@ public sealed class AnimationClip : Asset
         }
     }
 
+    /// <summary>The curves that would write nothing when the clip plays on <paramref name="root"/>, one line each; empty when all have a target.</summary>
+    public IReadOnlyList<string> FindProblems(Transform root) => ClipBinding.FindProblems(root, this);
+
     public AnimationClip Add(string path, ClipProperty property, AnimationCurve curve)
     {
         curves.Add(new ClipCurve { path = path, property = property, curve = curve });

@@ -7,8 +7,9 @@ namespace Engine.Animation;
 /// that drive the controller's transitions, and a speed for all layers. Requests (<see cref="Play(string,int,float)"/>,
 /// <see cref="CrossFade(string,float,int,float,float)"/>) take effect at once: the state reports read right after a
 /// request describe the requested state, and a layer does not advance in the frame of its request, so it ends that
-/// frame at the requested time. Animators advance once a frame after the late updates; a disabled animator holds its
-/// pose and state.
+/// frame at the requested time. A state's <see cref="AnimatorState.motion"/> moves what its curves name below this
+/// object: shown at once on a play request and after every step, blended in over a cross-fade. Animators advance once
+/// a frame after the late updates; a disabled animator holds its pose and state.
 /// </summary>
 public class Animator : Behaviour, ISlotted
 {
@@ -112,7 +113,8 @@ public class Animator : Behaviour, ISlotted
         if (TryFind(hash, layer, nameForLog, out var playback, out var state)) Play(playback, state, normalizedTime);
     }
 
-    static void Play(LayerPlayback playback, int state, float normalizedTime)
+    /// <summary>Jumps the layer to the state; its motion shows at once when the animator runs.</summary>
+    void Play(LayerPlayback playback, int state, float normalizedTime)
     {
         if (float.IsNegativeInfinity(normalizedTime))
         {
@@ -125,6 +127,7 @@ public class Animator : Behaviour, ISlotted
             normalizedTime = 0f;
         }
         playback.Jump(state, Sanitize(normalizedTime, playback.Layer.states[state]));
+        if (IsActiveAndEnabled) playback.ApplyMotions(this);
     }
 
     /// <summary>
@@ -221,7 +224,7 @@ public class Animator : Behaviour, ISlotted
     }
 
     AnimatorStateInfo Info(AnimatorState? state, float normalizedTime) =>
-        state == null ? default : new AnimatorStateInfo(state.name, state.NameHash, normalizedTime, state.length, state.loop, StateRate(state));
+        state == null ? default : new AnimatorStateInfo(state.name, state.NameHash, normalizedTime, state.Length, state.loop, StateRate(state));
 
     float StateRate(AnimatorState state)
     {
@@ -280,27 +283,35 @@ public class Animator : Behaviour, ISlotted
 
     // ---- Stepping ---------------------------------------------------------------------------------------------------
 
-    /// <summary>Advances every layer by <paramref name="deltaTime"/> seconds (times <see cref="Speed"/>) and fires due transitions.</summary>
+    /// <summary>
+    /// Advances every layer by <paramref name="deltaTime"/> seconds (times <see cref="Speed"/>), fires due transitions
+    /// and shows the states' motions.
+    /// </summary>
     public void Step(float deltaTime)
     {
         var dt = deltaTime * speed;
         var frame = World.HasCurrent ? World.Current.Time.FrameCount : -1;
         foreach (var playback in Layers)
         {
-            if (playback.Current < 0 || playback.RequestFrame == frame) continue;
-            var state = playback.CurrentState!;
-            var previous = playback.CurrentTime;
-            playback.CurrentTime = Advance(state, previous, dt);
-            if (playback.InTransition)
-            {
-                playback.NextTime = Advance(playback.NextState!, playback.NextTime, dt);
-                playback.Progress += playback.FadeSeconds > 0f ? Math.Abs(dt) / playback.FadeSeconds : 1f;
-                if (playback.Progress >= 1f) playback.Finish();
-            }
-            else
-            {
-                FireTransition(playback, previous);
-            }
+            if (playback.Current < 0) continue;
+            if (playback.RequestFrame != frame) Advance(playback, dt);
+            playback.ApplyMotions(this);
+        }
+    }
+
+    void Advance(LayerPlayback playback, float dt)
+    {
+        var previous = playback.CurrentTime;
+        playback.CurrentTime = Advance(playback.CurrentState!, previous, dt);
+        if (playback.InTransition)
+        {
+            playback.NextTime = Advance(playback.NextState!, playback.NextTime, dt);
+            playback.Progress += playback.FadeSeconds > 0f ? Math.Abs(dt) / playback.FadeSeconds : 1f;
+            if (playback.Progress >= 1f) playback.Finish();
+        }
+        else
+        {
+            FireTransition(playback, previous);
         }
     }
 

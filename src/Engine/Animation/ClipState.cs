@@ -1,5 +1,3 @@
-using Engine.Core;
-
 namespace Engine.Animation;
 
 /// <summary>
@@ -85,39 +83,8 @@ public sealed class ClipState
     void SampleAt(float clipTime)
     {
         var curves = Clip.curves;
-        bindings ??= owner.Resolve(Clip);
+        bindings ??= ClipBinding.Resolve(owner.Transform, Clip, nameof(LegacyAnimation), owner);
         for (var i = 0; i < curves.Count; i++)
-            Apply(ref bindings[i], curves[i].property, curves[i].curve.Evaluate(clipTime));
-    }
-
-    static void Apply(ref ClipBinding binding, ClipProperty property, float value)
-    {
-        var t = binding.Transform;
-        if (!t.IsAlive()) return;
-        switch (property)
-        {
-            case ClipProperty.PositionX: t.LocalPosition = t.LocalPosition with { X = value }; break;
-            case ClipProperty.PositionY: t.LocalPosition = t.LocalPosition with { Y = value }; break;
-            case ClipProperty.PositionZ: t.LocalPosition = t.LocalPosition with { Z = value }; break;
-            case ClipProperty.ScaleX: t.LocalScale = t.LocalScale with { X = value }; break;
-            case ClipProperty.ScaleY: t.LocalScale = t.LocalScale with { Y = value }; break;
-            case ClipProperty.ScaleZ: t.LocalScale = t.LocalScale with { Z = value }; break;
-            case ClipProperty.RotationX: t.LocalEulerAngles = t.LocalEulerAngles with { X = value }; break;
-            case ClipProperty.RotationY: t.LocalEulerAngles = t.LocalEulerAngles with { Y = value }; break;
-            case ClipProperty.RotationZ: t.LocalEulerAngles = t.LocalEulerAngles with { Z = value }; break;
-            case ClipProperty.AnchoredPositionX when t is RectTransform r: r.AnchoredPosition = r.AnchoredPosition with { X = value }; break;
-            case ClipProperty.AnchoredPositionY when t is RectTransform r: r.AnchoredPosition = r.AnchoredPosition with { Y = value }; break;
-            case ClipProperty.SizeX when t is RectTransform r: r.SizeDelta = r.SizeDelta with { X = value }; break;
-            case ClipProperty.SizeY when t is RectTransform r: r.SizeDelta = r.SizeDelta with { Y = value }; break;
-            case ClipProperty.Alpha:
-                if (binding.Alpha != null) binding.Alpha.Alpha = value;
-                else if (binding.Color != null) binding.Color.Color = binding.Color.Color with { A = value };
-                break;
-            case ClipProperty.ColorR when binding.Color != null: binding.Color.Color = binding.Color.Color with { R = value }; break;
-            case ClipProperty.ColorG when binding.Color != null: binding.Color.Color = binding.Color.Color with { G = value }; break;
-            case ClipProperty.ColorB when binding.Color != null: binding.Color.Color = binding.Color.Color with { B = value }; break;
-            case ClipProperty.ColorA when binding.Color != null: binding.Color.Color = binding.Color.Color with { A = value }; break;
-            case ClipProperty.Active: t.SceneObject.SetActive(value > 0.5f); break;
-        }
+            bindings[i].Apply(curves[i].property, curves[i].curve.Evaluate(clipTime));
     }
 }

@@ -18,11 +18,15 @@ internal sealed class LayerPlayback
     /// time is what it shows at the end of the frame and time runs from there.
     /// </summary>
     public int RequestFrame = -1;
+    /// <summary>Counts the cross-fades started, so that each new fade blends from the values it found.</summary>
+    public int FadeCount;
+    readonly LayerMotions motions;
 
     public LayerPlayback(AnimatorLayer layer)
     {
         Layer = layer;
         Current = layer.DefaultStateIndex;
+        motions = new LayerMotions(layer);
     }
 
     public bool InTransition => Next >= 0;
@@ -65,6 +69,7 @@ internal sealed class LayerPlayback
         Next = state;
         NextTime = normalizedOffset;
         FadeSeconds = seconds;
+        FadeCount++;
         Progress = Math.Clamp(progress, 0f, 1f);
         if (Progress >= 1f) Finish();
     }
@@ -76,4 +81,7 @@ internal sealed class LayerPlayback
         Next = -1;
         Progress = 0f;
     }
+
+    /// <summary>Shows the states' motions below <paramref name="owner"/>.</summary>
+    public void ApplyMotions(Animator owner) => motions.Apply(owner, this);
 }

@@ -145,26 +145,4 @@ public class LegacyAnimation : Behaviour, ISlotted
         for (var i = 0; i < all.Count; i++)
             if (all[i].IsPlaying) all[i].Step(deltaTime);
     }
-
-    internal ClipBinding[] Resolve(AnimationClip source)
-    {
-        var bindings = new ClipBinding[source.curves.Count];
-        for (var i = 0; i < bindings.Length; i++)
-        {
-            var path = source.curves[i].path;
-            var target = string.IsNullOrEmpty(path) ? Transform : Transform.Find(path);
-            if (target == null)
-            {
-                Log.Warning($"LegacyAnimation on {Name}: clip '{ClipName(source)}' animates '{path}', which is not below this object", this);
-                continue;
-            }
-            bindings[i] = new ClipBinding
-            {
-                Transform = target,
-                Alpha = target.SceneObject.GetComponent<IAlphaAnimatable>(),
-                Color = target.SceneObject.GetComponent<IColorAnimatable>(),
-            };
-        }
-        return bindings;
-    }
 }

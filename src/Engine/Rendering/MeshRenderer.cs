@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Core;
 
 namespace Engine.Rendering;
@@ -7,7 +8,7 @@ namespace Engine.Rendering;
 /// Draws one of the built-in meshes on its object, in a colour and optionally with a texture. It is drawn while it is
 /// enabled on an active object: <see cref="Behaviour.Enabled"/> is its visibility switch.
 /// </summary>
-public sealed class MeshRenderer : Behaviour, ISlotted
+public sealed class MeshRenderer : Behaviour, ISlotted, IColorAnimatable
 {
     [NonCloned] int registrySlot = -1;
     int ISlotted.Slot { get => registrySlot; set => registrySlot = value; }

@@ -1,3 +1,4 @@
+using Engine.Animation;
 using Engine.Core;
 
 namespace Engine.UI;
@@ -7,7 +8,7 @@ namespace Engine.UI;
 /// <see cref="BlocksRaycasts"/> and <see cref="Interactable"/> switch pointer input and buttons off below it.
 /// Groups combine with the groups above them unless <see cref="IgnoreParentGroups"/> is set.
 /// </summary>
-public sealed class CanvasGroup : Behaviour
+public sealed class CanvasGroup : Behaviour, IAlphaAnimatable
 {
     float alpha = 1f;
     bool blocksRaycasts = true;

@@ -1,3 +1,4 @@
+using Engine.Animation;
 using Engine.Core;
 
 namespace Engine.UI;
@@ -7,7 +8,7 @@ namespace Engine.UI;
 /// tint it further through <see cref="CrossFadeColor"/> without touching it. A graphic is drawn only below an enabled
 /// canvas. Subclasses that override <see cref="OnEnable"/> or <see cref="OnDisable"/> call the base method.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IColorAnimatable
 {
     Color color = Color.White;
     bool raycastTarget = true;
