@@ -20,3 +20,15 @@ def hand(g):
 layers=[(s,D) for s,_ in hand(0.035)]+[(s,W) for s,_ in hand(0)]
 layers.append((rrect(0.3,0.09,0.7,0.13,0.02),(230,225,240)))
 png(f'{OUT}/Finger.png',128,128,render(layers,128,128))
+# The bonus-level reward gauge: a half ring whose sectors are the stick's multipliers by angle from upright
+# (x5 up to 10 degrees, x4 to 30, x3 to 60, x2 beyond), matching the reward menu's thresholds (10, 30, 60).
+GW,GH=400,212; GCX,GCY,GR,Gr=200,204,195,115
+def sector(lo,hi):
+    def f(x,y):
+        dx=x*GW-GCX; dy=GCY-y*GH
+        if dy<0: return False
+        d=math.hypot(dx,dy)
+        return Gr<=d<=GR and lo<=abs(math.degrees(math.atan2(dx,dy)))<=hi
+    return f
+bands=[(0,9.3,'#FF5C9A'),(10.7,29.3,'#E86AF0'),(30.7,59.3,'#A98CFF'),(60.7,90,'#C9B8FF')]
+png(f'{CONTENT}/assets/UI/Gauge.png',GW,GH,render([(sector(lo,hi),hexc(c)) for lo,hi,c in bands],GW,GH))

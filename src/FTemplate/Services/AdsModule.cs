@@ -3,7 +3,8 @@ using Engine.Core;
 namespace FTemplateNamespace;
 
 /// <summary>
-/// The template's advertising facade. No advertising network is connected to it: it answers every availability
+/// The template's advertising facade. Rewarded advertisements come from the <see cref="IRewardedAdNetwork"/> registered
+/// as a world service, if any; without one, and for interstitials and banners always, it answers every availability
 /// question with "no", shows nothing and never rewards, so the template's ad-dependent buttons stay unavailable and
 /// banner listeners see the banner hidden. The game's own advertisements go through the publisher SDK.
 /// </summary>
@@ -46,8 +47,12 @@ public sealed partial class AdsModule : Behaviour
 
     public bool IsRewardedAdAvailable()
     {
-        if (configuration == null) Log.Error(NotConfigured, this);
-        return false;
+        if (configuration == null)
+        {
+            Log.Error(NotConfigured, this);
+            return false;
+        }
+        return Network is { } network && network.IsRewardedAdReady();
     }
 
     public void ShowInterstitialAd()
@@ -66,7 +71,10 @@ public sealed partial class AdsModule : Behaviour
         IsInterstitialAdAvailable();
     }
 
-    /// <summary>Keeps the callback of the latest request; it is called once when a reward is handed over.</summary>
+    /// <summary>
+    /// Keeps the callback of the latest request and asks the network to show an advertisement; the callback is called
+    /// once, on the frame after the network hands over a reward.
+    /// </summary>
     public void ShowRewardedAd(RewardedAdCallback callback, string identifier)
     {
         if (configuration == null)
@@ -75,7 +83,10 @@ public sealed partial class AdsModule : Behaviour
             return;
         }
         rewardedAdCallback = callback;
+        Network?.ShowRewardedAd(identifier, reward => pendingRewardedAdReward = reward);
     }
+
+    static IRewardedAdNetwork? Network => World.Current.TryGetService<IRewardedAdNetwork>(out var network) ? network : null;
 
     public void SkipNextInterstitialAd() => skipNextInterstitialAd = true;
 

@@ -246,6 +246,17 @@ public sealed partial class UIModule
         SetTopButtonsInteractable(true);
     }
 
+    /// <summary>
+    /// Makes a top button usable again when its element is shown. The allow-skip failure switches the buttons' own
+    /// objects off, so showing the element alone would bring back only their empty parent.
+    /// </summary>
+    static void ShowTopButton(Button? button)
+    {
+        if (!button.IsAlive()) return;
+        button.SceneObject.SetActive(true);
+        button.Interactable = true;
+    }
+
     void SetTopButtonsInteractable(bool interactable)
     {
         SetInteractable(topRestartLevelButton, interactable);

@@ -45,6 +45,7 @@ public sealed partial class UIModule : Behaviour
         WireMenus();
         WirePauseMenu();
         WireBonusLevelRewardMenu();
+        WireNextUnlockPanel();
         SetUpCoins();
         SetUpDisplays();
     }
@@ -158,8 +159,8 @@ public sealed partial class UIModule : Behaviour
             case UIElementType.LevelCompletedMenu: OnLevelCompletedMenuShown(); break;
             case UIElementType.BonusLevelRewardMenu: OnBonusLevelRewardMenuShown(); break;
             case UIElementType.PauseMenu: OnPauseMenuShown(); break;
-            case UIElementType.TopRestartButton: SetInteractable(topRestartLevelButton, true); break;
-            case UIElementType.TopSkipLevelButton: SetInteractable(topSkipLevelButton, true); break;
+            case UIElementType.TopRestartButton: ShowTopButton(topRestartLevelButton); break;
+            case UIElementType.TopSkipLevelButton: ShowTopButton(topSkipLevelButton); break;
         }
     }
 
