@@ -1,0 +1,44 @@
+using Engine;
+using FTemplateNamespace;
+using TiaraDash;
+using Hub = FTemplateNamespace.FTemplate;
+
+namespace Screens;
+
+/// <summary>The steps the screen scripts are made of, on the booted game: wait for the menu, start a level, run time on.</summary>
+internal sealed class ScreenScript(HeadlessHost host)
+{
+    /// <summary>The script's own pointer, apart from the window's mouse (pointer 0).</summary>
+    const int FingerId = 1;
+
+    static readonly string[] ConsentButtonNames = ["Accept Button", "Consent Accept Button", "Privacy Accept Button"];
+
+    public HeadlessHost Host => host;
+    public UIModule UI => Hub.UI ?? throw new InvalidOperationException("the template has no UI module");
+    public GameManager Game => SingletonBehaviour<GameManager>.Instance ?? throw new InvalidOperationException("no game controller");
+
+    /// <summary>Accepts the privacy popup if one shows and waits until the first level stands behind the main menu.</summary>
+    public void WaitForMainMenu()
+    {
+        host.RunUntil(() =>
+        {
+            foreach (var name in ConsentButtonNames)
+                if (SceneObject.Find(name) != null) Tap(name);
+            return Hub.UI.IsAlive() && Hub.UI.IsVisible(UIElementType.MainMenu) && SingletonBehaviour<Level>.Instance.IsAlive();
+        }, 60 * 60, "the main menu with a level behind it");
+        RunFor(1.2);
+    }
+
+    public void StartLevel()
+    {
+        WaitForMainMenu();
+        Tap("Start Button");
+        host.RunUntil(() => Game.IsPlaying, 60, "the level to start");
+    }
+
+    public void Tap(string objectName) => host.Click(objectName, FingerId);
+
+    public void RunFor(double seconds) => host.RunFor(seconds);
+
+    public void RunUntil(Func<bool> condition, string what) => host.RunUntil(condition, 60 * 120, what);
+}

@@ -1,0 +1,99 @@
+using Engine;
+using FTemplateNamespace;
+using TiaraDash;
+
+namespace Screens;
+
+/// <summary>The screens the tool can draw, by name; each runs the game to its moment (an optional number of seconds into it).</summary>
+internal static class ScreenScripts
+{
+    /// <summary>A little longer than the first level's tutorial pause.</summary>
+    const double FirstLevelPause = 3.5;
+
+    public static readonly Dictionary<string, Action<ScreenScript, double?>> All = new()
+    {
+        ["reward-stick"] = (s, at) => Reward(s, UIModule.BonusLevelRewardMenu.RotatingStick, at ?? 0.3),
+        ["reward-fixed"] = (s, at) => Reward(s, UIModule.BonusLevelRewardMenu.PredefinedMultiplier, at ?? 0.5),
+        ["allow-skip"] = (s, at) =>
+        {
+            s.StartLevel();
+            s.UI.LevelFailedMenuType = UIModule.LevelFailedMenu.AllowSkip;
+            s.RunFor(FirstLevelPause);
+            s.Game.LevelFailed();
+            s.RunFor(at ?? 0.5);
+        },
+        ["callout"] = (s, at) =>
+        {
+            s.UI.CalloutLabel = "NEW RECORD!";
+            Elements(s, at ?? 0.5, UIElementType.CalloutText);
+        },
+        ["loading-bars"] = (s, at) => Elements(s, at ?? 0.6, UIElementType.LoadingBar1, UIElementType.LoadingBar2, UIElementType.LoadingBar3),
+        ["next-unlock"] = (s, at) => NextUnlock(s, at ?? 0.5, unlocked: false),
+        ["next-unlock-unlocked"] = (s, at) => NextUnlock(s, at ?? 0.6, unlocked: true),
+        ["dialog"] = (s, at) =>
+        {
+            s.WaitForMainMenu();
+            s.UI.HideAllMenus();
+            s.UI.ShowDialog("Leave the level? Your coins from this run are lost.", () => { }, () => { });
+            s.RunFor(at ?? 0.5);
+        },
+        ["hud"] = (s, at) => Elements(s, at ?? 0.5, UIElement.UI_HUD_ELEMENTS),
+        ["perfect-shift"] = (s, at) =>
+        {
+            s.StartLevel();
+            var runner = SingletonBehaviour<Level>.Instance!.player!;
+            s.RunUntil(() => SwitchToBest(runner) && runner.TotalPerfectShiftMultiplier >= 3, "the second perfect shift");
+            s.RunFor(at ?? 0.15);
+        },
+    };
+
+    /// <summary>Shows template elements over the main scene, with the main menu out of the way.</summary>
+    static void Elements(ScreenScript s, double at, params UIElementType[] types)
+    {
+        s.WaitForMainMenu();
+        s.UI.HideAllMenus();
+        foreach (var type in types) s.UI.Show(type);
+        s.RunFor(at);
+    }
+
+    /// <summary>
+    /// The next-unlock panel as its progress display leaves it, three quarters of the way to an item or with the item
+    /// unlocked (the display itself runs on the shop's free-unlock progress).
+    /// </summary>
+    static void NextUnlock(ScreenScript s, double at, bool unlocked)
+    {
+        s.WaitForMainMenu();
+        s.UI.HideAllMenus();
+        s.UI.Show(UIElementType.NextUnlockPanel);
+        s.Host.Find("Next Unlock Panel").Transform.FindDeep("Next Unlock")!.SceneObject.SetActive(true);
+        s.Host.Find<Image>("Fill").FillAmount = unlocked ? 1f : 0.75f;
+        s.Host.Find<Text>("Percent").SetText("75%");
+        if (unlocked)
+        {
+            s.Host.Find("Percent").SetActive(false);
+            s.Host.Find("Lock").SetActive(false);
+            s.Host.Find("Next Unlock Panel").Transform.FindDeep("Unlocked Effect")!.SceneObject.SetActive(true);
+            s.Host.Find<LegacyAnimation>("Unlocked Effect").Play();
+            s.Host.Find("Next Unlock Panel").Transform.FindDeep("Next Unlock Equip Button")!.SceneObject.SetActive(true);
+        }
+        s.RunFor(at);
+    }
+
+    static void Reward(ScreenScript s, UIModule.BonusLevelRewardMenu kind, double at)
+    {
+        s.WaitForMainMenu();
+        s.UI.HideAllMenus();
+        s.UI.BonusLevelRewardMenuType = kind;
+        s.UI.Show(UIElementType.BonusLevelRewardMenu);
+        s.RunFor(at);
+    }
+
+    /// <summary>Taps the best princess for the ground underfoot at once, as a quick player does; true once she is shown.</summary>
+    static bool SwitchToBest(Player runner)
+    {
+        var best = runner.GetBestPrincess(runner.CurrentPlatform);
+        if (best == null || ReferenceEquals(best, runner.CurrentPrincess)) return true;
+        SingletonBehaviour<Level>.Instance!.Button_ChangePrincess(best.PrincessName!);
+        return false;
+    }
+}
