@@ -1,5 +1,7 @@
-using Engine;
+using Engine.Content;
+using Engine.Core;
 using Engine.Desktop;
+using Engine.Hosting;
 using Plugins;
 using Screens;
 

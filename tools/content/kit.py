@@ -25,13 +25,24 @@ FULL={"anchorMin":[0,0],"anchorMax":[1,1],"sizeDelta":[0,0]}
 # ---- runner ----
 feedback={"id":"feedback","name":"PrincessFeedbackCanvas","rect":FULL,"components":canvas_components(5),"children":[
     text("Perfect","PERFECT!",110,"#FFD84A",[0,420],[1000,160],active=False),
-    text("Amazing","AMAZING SHIFT!",96,"#FF7AC8",[0,420],[1000,160],active=False),
+    text("Amazing","AMAZING!",110,"#FF7AC8",[0,420],[1000,160],active=False),
     text("Oops","OOPS! NOT HER",84,"#FF5A5A",[0,420],[1000,140],active=False),
     text("TooSlow","TOO SLOW HERE!",84,"#FF8A3D",[0,420],[1000,140],active=False),
     text("Switch","SWITCH PRINCESS!",84,"#FFFFFF",[0,420],[1000,140],active=False)]}
 for c in feedback["children"]: pass
 ids={"Perfect":"perfect","Amazing":"amazing","Oops":"oops","TooSlow":"tooslow","Switch":"switch"}
 for c in feedback["children"]: c["id"]=ids[c["name"]]
+# The perfect-shift texts carry the run's multiplier: each is switched on for a moment at every perfect shift, and
+# its monitor writes "PERFECT! x3" as it comes on, so the rising multiplier shows during the run.
+for c,prefix in ((feedback["children"][0],"PERFECT! "),(feedback["children"][1],"AMAZING! ")):
+    c["components"].append({"type":"PerfectShiftFeedbackMonitor","Text":f"#{c['id']}/Text","Prefix":prefix,"player":"#runner/Player"})
+# A golden burst around the princess at every perfect shift; it stays with her as she speeds away.
+perfect_burst={"id":"perfectBurst","name":"Perfect Shift Burst","position":[0,1.1,0],"components":[{"type":"ParticleSystem","duration":0.8,
+    "looping":False,"playOnAwake":False,"startLifetime":{"min":0.45,"max":0.85},"startSpeed":{"min":3.5,"max":7},
+    "startSize":{"min":0.14,"max":0.34},"startColor":{"min":"#FFD84A","max":"#FF8FC8"},"gravityModifier":-0.15,"drag":3,
+    "rateOverTime":0,"shape":"Sphere","radius":0.45,"simulationSpace":"Local","bursts":[{"time":0,"count":60}],
+    "colorOverLifetime":{"keys":[{"time":0,"color":"#FFFFFF"},{"time":0.35,"color":"#FFE38A"},{"time":1,"color":"#FF8FC800"}]},
+    "sizeOverLifetime":[[0,1.3],[1,0.2]]}]}
 # ---- sidekicks: three small companions, hidden until the sidekick offer is won; posed by state name like the princesses ----
 def part_mesh(name, kind, pos, scale, color):
     return {"name":name,"position":pos,"scale":scale,"components":[{"type":"MeshRenderer","mesh":kind,"color":color}]}
@@ -71,12 +82,14 @@ runner={"id":"runner","name":"Player","tag":"Player","components":[
     {"type":"BoxCollider","size":[0.8,1.8,0.8],"center":[0,0.9,0]},
     {"type":"Player","Princesses":[f"#{n.lower()}/PrincessHolder" for n in NAMES],
      "PrincessFeedbackCanvas":"#feedback","PrincessPerfectShiftTexts":["#perfect","#amazing"],
-     "PrincessNotGoodTexts":["#oops","#tooslow"],"PrincessChangeText":"#switch","SidekicksManager":"#sidekicks/Sidekicks"}],
+     "PrincessNotGoodTexts":["#oops","#tooslow"],"PrincessChangeText":"#switch","SidekicksManager":"#sidekicks/Sidekicks",
+     "PerfectShiftParticle":"#perfectBurst/ParticleSystem"}],
   "children":[{"prefab":"Princesses/"+n,"id":n.lower()} for n in NAMES]+[
-    {"name":"Archer","components":[{"type":"PrincessArcher"}]}, sidekicks, feedback]}
+    {"name":"Archer","components":[{"type":"PrincessArcher"}]}, sidekicks, perfect_burst, feedback]}
 write("Runner/Player", runner, """
 The player's runner: a kinematic body carrying the five princesses (one shown at a time), the archer's bow holder,
-the three sidekicks (hidden until won) and the feedback texts over the run. Its origin is at the princess's feet; it runs along +Z.""")
+the three sidekicks (hidden until won), the perfect-shift burst and the feedback texts over the run (the perfect-shift
+ones show the run's multiplier). Its origin is at the princess's feet; it runs along +Z.""")
 
 # ---- level kit: the level singleton, the look, the camera and its follow rig ----
 kit={"name":"Level","components":[{"type":"Level","LevelCamera":"#camera/Camera"}],"children":[

@@ -38,7 +38,7 @@ public sealed class AnimationClip : Asset
         }
     }
 
-    /// <summary>The curves that would write nothing when the clip plays on <paramref name="root"/>, one line each; empty when all have a target.</summary>
+    /// <summary>The curves that would write nothing when the clip plays on <paramref name="root"/>, one line each ("animates 'Icon', which is not below this object"); empty when all have a target.</summary>
     public IReadOnlyList<string> FindProblems(Transform root) => ClipBinding.FindProblems(root, this);
 
     public AnimationClip Add(string path, ClipProperty property, AnimationCurve curve)

@@ -15,9 +15,10 @@ internal struct ClipBinding
 
     /// <summary>
     /// The bindings of every curve of <paramref name="clip"/> below <paramref name="root"/>, in curve order. A curve that
-    /// leads nowhere (no such object, or nothing there to take its property) is logged once here and left unbound.
+    /// leads nowhere (no such object, or nothing there to take its property) is logged once here, after
+    /// <paramref name="label"/>, and left unbound.
     /// </summary>
-    public static ClipBinding[] Resolve(Transform root, AnimationClip clip, string player, EngineObject logContext)
+    public static ClipBinding[] Resolve(Transform root, AnimationClip clip, string label, EngineObject logContext)
     {
         var bindings = new ClipBinding[clip.curves.Count];
         for (var i = 0; i < bindings.Length; i++)
@@ -26,7 +27,7 @@ internal struct ClipBinding
             var binding = Bind(root, curve.path);
             if (binding.Problem(curve) is { } problem)
             {
-                Log.Warning($"{player} on {root.SceneObject.Name}: clip '{clip.ClipName}' {problem}", logContext);
+                Log.Warning($"{label} {problem}", logContext);
                 continue;
             }
             bindings[i] = binding;
@@ -39,7 +40,7 @@ internal struct ClipBinding
     {
         var problems = new List<string>();
         foreach (var curve in clip.curves)
-            if (Bind(root, curve.path).Problem(curve) is { } problem) problems.Add($"clip '{clip.ClipName}' {problem}");
+            if (Bind(root, curve.path).Problem(curve) is { } problem) problems.Add(problem);
         return problems;
     }
 

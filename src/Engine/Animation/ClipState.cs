@@ -83,7 +83,7 @@ public sealed class ClipState
     void SampleAt(float clipTime)
     {
         var curves = Clip.curves;
-        bindings ??= ClipBinding.Resolve(owner.Transform, Clip, nameof(LegacyAnimation), owner);
+        bindings ??= ClipBinding.Resolve(owner.Transform, Clip, $"LegacyAnimation on {owner.Name}: clip '{Name}'", owner);
         for (var i = 0; i < curves.Count; i++)
             bindings[i].Apply(curves[i].property, curves[i].curve.Evaluate(clipTime));
     }

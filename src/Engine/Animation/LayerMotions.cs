@@ -67,5 +67,5 @@ internal sealed class LayerMotions
     }
 
     ClipBinding[] Bindings(Animator owner, int state) =>
-        bindings[state] ??= ClipBinding.Resolve(owner.Transform, layer.states[state].motion!, nameof(Animator), owner);
+        bindings[state] ??= ClipBinding.Resolve(owner.Transform, layer.states[state].motion!, $"Animator on {owner.Name}: state '{layer.states[state].name}'", owner);
 }

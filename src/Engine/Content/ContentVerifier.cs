@@ -1,11 +1,13 @@
 using System.Reflection;
+using Engine.Animation;
 using Engine.Core;
 
 namespace Engine.Content;
 
 /// <summary>
 /// Checks a content folder the way the game will use it: builds every scene file (the build list's first), every prefab,
-/// asset and resource, without bringing anything to life, and reports every failure with its precise location.
+/// asset and resource, without bringing anything to life, and reports every failure with its precise location, and
+/// every animation curve in them that has nothing to move (<see cref="AnimationTargets"/>).
 /// </summary>
 public static class ContentVerifier
 {
@@ -57,17 +59,29 @@ public static class ContentVerifier
                         loader.Build(scene, scratch);
                         return 0;
                     });
+                    foreach (var root in scratch.GetRootObjects()) CheckAnimations(failures, $"scene '{scene}'", root);
                 }
                 finally
                 {
                     world.Scenes.DestroyRoots(scratch);
                 }
             });
-        foreach (var prefab in loader.PrefabPaths) Check(failures, () => loader.LoadPrefab(prefab));
+        foreach (var prefab in loader.PrefabPaths) Check(failures, () => CheckAnimations(failures, $"prefab '{prefab}'", loader.LoadPrefab(prefab)));
         foreach (var asset in loader.AssetPaths) Check(failures, () => CheckValues(loader, loader.LoadAsset<Asset>(asset), $"assets/{asset}.json", failures));
-        foreach (var resource in loader.ResourcePaths) Check(failures, () => CheckValues(loader, loader.LoadResource(resource, typeof(object)), $"resources/{resource}.json", failures));
+        foreach (var resource in loader.ResourcePaths)
+            Check(failures, () =>
+            {
+                var loaded = loader.LoadResource(resource, typeof(object));
+                CheckValues(loader, loaded, $"resources/{resource}.json", failures);
+                if (loaded is SceneObject root) CheckAnimations(failures, $"resource '{resource}'", root);
+            });
         CheckLinks(loader.RootDirectory, loader.RootDirectory, failures);
         return failures;
+    }
+
+    static void CheckAnimations(List<string> failures, string where, SceneObject root)
+    {
+        foreach (var problem in AnimationTargets.FindProblems(root)) failures.Add($"{where}, {problem}");
     }
 
     static void CheckValues(ContentLoader loader, object? loaded, string file, List<string> failures)

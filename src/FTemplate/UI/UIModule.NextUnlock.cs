@@ -1,4 +1,7 @@
-using Engine;
+using Engine.Animation;
+using Engine.Content;
+using Engine.Core;
+using Engine.UI;
 
 namespace FTemplateNamespace;
 

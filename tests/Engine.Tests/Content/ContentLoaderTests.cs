@@ -397,6 +397,25 @@ public sealed class ContentLoaderTests : IDisposable
     }
 
     [Fact]
+    public void The_verifier_lists_every_clip_and_animator_curve_that_has_nothing_to_move()
+    {
+        content.Write("build-list.json", "{ 'scenes': ['Menu'] }");
+        content.Write("assets/Pop.json", "{ 'type': 'AnimationClip', 'curves': [ { 'path': 'Icon', 'property': 'ScaleX', 'curve': [[0, 1]] } ] }");
+        content.Write("scenes/Menu.json", "{ 'objects': [ { 'name': 'Panel', 'components': [ { 'type': 'LegacyAnimation', 'clip': 'asset:Pop' } ] } ] }");
+        content.Write("prefabs/Badge.json", """
+            { 'name': 'Badge', 'components': [ { 'type': 'Animator', 'controller': { 'type': 'AnimatorController', 'layers': [ { 'states': [
+                { 'name': 'Appear', 'motion': { 'type': 'AnimationClip', 'curves': [ { 'path': 'Label', 'property': 'Alpha', 'curve': [[0, 0], [1, 1]] } ] } } ] } ] } } ],
+              'children': [ { 'name': 'Label' } ] }
+            """);
+
+        var failures = ContentVerifier.VerifyFolder(content.Root, [typeof(ContentFolder).Assembly]);
+
+        Assert.Equal(2, failures.Count);
+        Assert.Contains("scene 'Menu', Panel (LegacyAnimation): clip 'Pop' animates 'Icon', which is not below this object", failures);
+        Assert.Contains("prefab 'Badge', Badge (Animator): state 'Appear' fades 'Label', which has neither a canvas group nor a colour", failures);
+    }
+
+    [Fact]
     public void A_build_list_naming_a_missing_scene_fails_when_the_content_opens()
     {
         content.Write("build-list.json", "{ 'scenes': ['Gate', 'Nowhere'] }");

@@ -18,7 +18,7 @@ public sealed class LevelPrefabTests : IDisposable
     public void Every_scene_prefab_and_asset_of_the_game_loads()
     {
         var failures = GameBoot.VerifyContent(GameSession.ContentDirectory, [typeof(FTemplate).Assembly, typeof(GameManager).Assembly, typeof(Sdk.VAROD).Assembly]);
-        Assert.Empty(failures);
+        Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
     }
 
     [Fact]
