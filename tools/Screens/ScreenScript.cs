@@ -30,11 +30,17 @@ internal sealed class ScreenScript(HeadlessHost host)
         RunFor(1.2);
     }
 
+    /// <summary>Starts the level behind the main menu; the first level's tutorial card is tapped away once it waits for a tap.</summary>
     public void StartLevel()
     {
         WaitForMainMenu();
         Tap("Start Button");
         host.RunUntil(() => Game.IsPlaying, 60, "the level to start");
+        var tutorial = SceneObject.FindObjectOfType<FirstLevelTutorialController>();
+        if (!tutorial.IsAlive() || Hub.Gallery!.TotalPlayedLevelCount > 0) return;
+        host.RunUntil(() => tutorial.WaitsForTap, 60 * 10, "the tutorial card to wait for a tap");
+        Tap("Tutorial");
+        RunFor(0.3);
     }
 
     public void Tap(string objectName) => host.Click(objectName, FingerId);

@@ -8,8 +8,6 @@ namespace Screens;
 /// <summary>The screens the tool can draw, by name; each runs the game to its moment (an optional number of seconds into it).</summary>
 internal static class ScreenScripts
 {
-    /// <summary>A little longer than the first level's tutorial pause.</summary>
-    const double FirstLevelPause = 3.5;
 
     public static readonly Dictionary<string, Action<ScreenScript, double?>> All = new()
     {
@@ -19,7 +17,6 @@ internal static class ScreenScripts
         {
             s.StartLevel();
             s.UI.LevelFailedMenuType = UIModule.LevelFailedMenu.AllowSkip;
-            s.RunFor(FirstLevelPause);
             s.Game.LevelFailed();
             s.RunFor(at ?? 0.5);
         },

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.UI;
 using FTemplateNamespace;
+using TiaraDash;
 
 namespace GameTests;
 
@@ -11,9 +12,6 @@ namespace GameTests;
 /// </summary>
 public sealed class TemplateMenuKindTests : IDisposable
 {
-    /// <summary>A little longer than the first level's tutorial pause, whose overlay covers the screen.</summary>
-    const double FirstLevelPause = 3.2;
-
     readonly GameSession session = new();
     readonly TestRewardedAdNetwork ads = new();
 
@@ -28,12 +26,21 @@ public sealed class TemplateMenuKindTests : IDisposable
         session.RunFor(4.1);
     }
 
+    /// <summary>Starts the first level and taps away the tutorial card that covers the screen at its start.</summary>
+    void StartFirstLevel()
+    {
+        Host.Click("Start Button");
+        var tutorial = Host.Find<FirstLevelTutorialController>();
+        Host.RunUntil(() => tutorial.WaitsForTap, 60 * 10, "the tutorial card to wait for a tap");
+        Host.Click("Tutorial");
+        session.RunFor(0.3);
+    }
+
     void StartAndFailAllowSkip()
     {
         Boot();
         UI.LevelFailedMenuType = UIModule.LevelFailedMenu.AllowSkip;
-        Host.Click("Start Button");
-        session.RunFor(FirstLevelPause);
+        StartFirstLevel();
         session.Game.LevelFailed();
         session.Step();
     }
@@ -230,8 +237,7 @@ public sealed class TemplateMenuKindTests : IDisposable
         session.RunFor(0.3);
         var skip = Host.Find<Button>("Top Skip Button");
         Assert.True(skip.Interactable);
-        Host.Click("Start Button");
-        session.RunFor(FirstLevelPause);
+        StartFirstLevel();
         Host.Click("Top Restart Button");
         session.RunFor(0.3);
 
