@@ -7,17 +7,6 @@ static class AppProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static string RepositoryRoot { get; } = FindRoot();
-
-    public static string Fixture(string name) => Path.Combine(RepositoryRoot, "tests", "fixtures", name);
-
-    static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "TiaraDash.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("the repository root (TiaraDash.slnx) was not found above the test folder");
-    }
-
     /// <summary>
     /// Runs the game with <paramref name="args"/>, directly or under <paramref name="wrapper"/> (xvfb-run); the
     /// variables of <paramref name="environment"/> are set for it, or removed where their value is null.
@@ -60,12 +49,5 @@ static class AppProcess
             if (value == null) start.Environment.Remove(name);
             else start.Environment[name] = value;
         return Process.Start(start) ?? throw new InvalidOperationException($"could not start {start.FileName}");
-    }
-
-    public static string TempFolder()
-    {
-        var path = Path.Combine(Path.GetTempPath(), "td-app-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(path);
-        return path;
     }
 }

@@ -4,9 +4,9 @@ namespace App.Tests;
 
 public sealed class AutoplayRunTests : IDisposable
 {
-    readonly string data = AppProcess.TempFolder();
+    readonly TempFolder data = new("td-app");
 
-    public void Dispose() => Directory.Delete(data, recursive: true);
+    public void Dispose() => data.Dispose();
 
     sealed record LevelLine(string Level, string Result, int Coins, double Seconds, int Frames);
 
@@ -23,7 +23,7 @@ public sealed class AutoplayRunTests : IDisposable
     [Fact]
     public void The_built_in_player_plays_the_first_three_levels_through_the_menus_and_the_next_run_goes_on_from_the_saved_progress()
     {
-        var run = AppProcess.Run(["--headless", "--data-dir", data, "--autoplay", "3", "--seed", "5"]);
+        var run = AppProcess.Run(["--headless", "--data-dir", data.Path, "--autoplay", "3", "--seed", "5"]);
 
         Assert.True(run.ExitCode == 0, run.Errors);
         var lines = Lines(run);
@@ -38,10 +38,10 @@ public sealed class AutoplayRunTests : IDisposable
             if (line.Level == "Level 1") Assert.InRange(line.Frames, framesOfGameTime + 60, framesOfGameTime + 60 * 20);
             else Assert.InRange(line.Frames, framesOfGameTime - 2, framesOfGameTime + 2);
         });
-        var journal = File.ReadAllLines(Path.Combine(data, "analytics.jsonl"));
+        var journal = File.ReadAllLines(Path.Combine(data.Path, "analytics.jsonl"));
         Assert.Equal(3, journal.Count(l => l.Contains("\"level_completed\"", StringComparison.Ordinal)));
 
-        var next = AppProcess.Run(["--headless", "--data-dir", data, "--autoplay", "1", "--seed", "5"]);
+        var next = AppProcess.Run(["--headless", "--data-dir", data.Path, "--autoplay", "1", "--seed", "5"]);
 
         Assert.True(next.ExitCode == 0, next.Errors);
         Assert.Equal("Level 4", Assert.Single(Lines(next)).Level);
@@ -50,7 +50,7 @@ public sealed class AutoplayRunTests : IDisposable
     [Fact]
     public void Ten_levels_pay_their_coins_into_the_saved_balance_level_by_level_and_the_next_run_adds_to_it()
     {
-        var run = AppProcess.Run(["--headless", "--data-dir", data, "--autoplay", "10", "--seed", "9"]);
+        var run = AppProcess.Run(["--headless", "--data-dir", data.Path, "--autoplay", "10", "--seed", "9"]);
 
         Assert.True(run.ExitCode == 0, run.Errors);
         var lines = Lines(run);
@@ -60,7 +60,7 @@ public sealed class AutoplayRunTests : IDisposable
         var paid = lines.Sum(l => l.Coins);
         Assert.Equal(paid, SavedCoins());
 
-        var next = AppProcess.Run(["--headless", "--data-dir", data, "--autoplay", "1", "--seed", "9"]);
+        var next = AppProcess.Run(["--headless", "--data-dir", data.Path, "--autoplay", "1", "--seed", "9"]);
 
         Assert.True(next.ExitCode == 0, next.Errors);
         var line = Assert.Single(Lines(next));
@@ -70,14 +70,14 @@ public sealed class AutoplayRunTests : IDisposable
     /// <summary>The coin balance as the preferences file holds it.</summary>
     int SavedCoins()
     {
-        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data.Path, "prefs.json")));
         return prefs.RootElement.GetProperty("values").GetProperty("TotalCoin").GetProperty("int").GetInt32();
     }
 
     [Fact]
     public void A_run_cut_short_before_a_level_ends_prints_nothing_and_still_exits_cleanly()
     {
-        var run = AppProcess.Run(["--headless", "--data-dir", data, "--autoplay", "2", "--frames", "600"]);
+        var run = AppProcess.Run(["--headless", "--data-dir", data.Path, "--autoplay", "2", "--frames", "600"]);
 
         Assert.True(run.ExitCode == 0, run.Errors);
         Assert.Empty(Lines(run));
@@ -86,7 +86,7 @@ public sealed class AutoplayRunTests : IDisposable
     [Fact]
     public void Autoplay_needs_a_number_of_levels_above_zero()
     {
-        var run = AppProcess.Run(["--headless", "--data-dir", data, "--autoplay", "0"]);
+        var run = AppProcess.Run(["--headless", "--data-dir", data.Path, "--autoplay", "0"]);
 
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("--autoplay expects a number above 0", run.Errors);

@@ -7,9 +7,9 @@ namespace App.Tests;
 
 public sealed class CameraViewsTests : IDisposable
 {
-    readonly World world = new(new VirtualClock(), Path.Combine(Path.GetTempPath(), "td-views-" + Guid.NewGuid().ToString("N")));
+    readonly TestWorld test = new();
 
-    public void Dispose() => world.Dispose();
+    public void Dispose() => test.Dispose();
 
     static Camera NewCamera(string name, float depth = 0, CameraClearFlags clear = CameraClearFlags.Skybox,
         CameraRenderType type = CameraRenderType.Base)

@@ -4,15 +4,15 @@ namespace App.Tests;
 
 public sealed class CommandLineRunTests : IDisposable
 {
-    readonly string data = AppProcess.TempFolder();
+    readonly TempFolder data = new("td-app");
 
-    public void Dispose() => Directory.Delete(data, recursive: true);
+    public void Dispose() => data.Dispose();
 
     [Fact]
     public void A_headless_run_stops_after_the_frames_asked_and_reports_its_statistics()
     {
         var run = AppProcess.Run(["--headless", "--frames", "45", "--stats", "--seed", "3",
-            "--content", AppProcess.Fixture("window-smoke"), "--data-dir", data]);
+            "--content", Repository.Fixture("window-smoke"), "--data-dir", data.Path]);
 
         Assert.True(run.ExitCode == 0, run.Errors);
         var statsLine = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[^1];
@@ -21,7 +21,7 @@ public sealed class CommandLineRunTests : IDisposable
         foreach (var field in new[] { "wallSeconds", "fps", "bytesAllocatedPerFrame", "gc0", "gc1", "gc2" })
             Assert.True(stats.RootElement.TryGetProperty(field, out _), $"statistics lack {field}: {statsLine}");
         Assert.DoesNotContain("{", run.Output); // standard output stays free for tools
-        Assert.True(File.Exists(Path.Combine(data, "logs", "game.log")));
+        Assert.True(File.Exists(Path.Combine(data.Path, "logs", "game.log")));
     }
 
     [Theory]
@@ -31,7 +31,7 @@ public sealed class CommandLineRunTests : IDisposable
     [InlineData("--headless --web-address impresions=http://127.0.0.1:1/", "--web-address impresions: there is no server named 'impresions' (the content names ")]
     public void Wrong_arguments_exit_with_code_2_and_say_why(string commandLine, string message)
     {
-        var run = AppProcess.Run([.. commandLine.Split(' '), "--data-dir", data]);
+        var run = AppProcess.Run([.. commandLine.Split(' '), "--data-dir", data.Path]);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(message, run.Errors);
     }
@@ -40,7 +40,7 @@ public sealed class CommandLineRunTests : IDisposable
     public void Without_a_display_the_window_run_exits_with_code_1_and_says_what_to_use()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the display is looked for the X11 way");
-        var run = AppProcess.Run(["--frames", "5", "--data-dir", data], environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        var run = AppProcess.Run(["--frames", "5", "--data-dir", data.Path], environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("there is no display", run.Errors);
@@ -63,17 +63,17 @@ public sealed class CommandLineRunTests : IDisposable
     [Fact]
     public void A_second_copy_of_the_game_on_the_same_data_folder_is_refused()
     {
-        using var first = AppProcess.Start(["--headless", "--content", AppProcess.Fixture("window-smoke"), "--data-dir", data]);
+        using var first = AppProcess.Start(["--headless", "--content", Repository.Fixture("window-smoke"), "--data-dir", data.Path]);
         try
         {
-            var lockFile = Path.Combine(data, ".lock");
+            var lockFile = Path.Combine(data.Path, ".lock");
             var deadline = DateTime.UtcNow.AddMinutes(1);
             while (!IsHeld(lockFile) && DateTime.UtcNow < deadline) Thread.Sleep(50);
 
-            var second = AppProcess.Run(["--headless", "--frames", "5", "--content", AppProcess.Fixture("window-smoke"), "--data-dir", data]);
+            var second = AppProcess.Run(["--headless", "--frames", "5", "--content", Repository.Fixture("window-smoke"), "--data-dir", data.Path]);
 
             Assert.Equal(1, second.ExitCode);
-            Assert.Contains($"the data folder {data} is in use by another copy of the game", second.Errors);
+            Assert.Contains($"the data folder {data.Path} is in use by another copy of the game", second.Errors);
             Assert.False(first.HasExited);
         }
         finally
@@ -100,12 +100,12 @@ public sealed class CommandLineRunTests : IDisposable
     [Fact]
     public void Content_problems_are_reported_at_start_with_file_object_and_field_and_exit_with_code_1()
     {
-        var content = Path.Combine(data, "content");
-        CopyFolder(AppProcess.Fixture("window-smoke"), content);
+        var content = Path.Combine(data.Path, "content");
+        CopyFolder(Repository.Fixture("window-smoke"), content);
         var scene = Path.Combine(content, "scenes", "Window Smoke.json");
         File.WriteAllText(scene, File.ReadAllText(scene).Replace("\"name\": \"Crate\", \"position\": [-2, 0.5, 2]", "\"name\": \"Crate\", \"position\": [-2, 0.5, 2], \"scale\": 1e30"));
 
-        var run = AppProcess.Run(["--headless", "--frames", "5", "--content", content, "--data-dir", Path.Combine(data, "saves")]);
+        var run = AppProcess.Run(["--headless", "--frames", "5", "--content", content, "--data-dir", Path.Combine(data.Path, "saves")]);
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("has 1 problem:", run.Errors);

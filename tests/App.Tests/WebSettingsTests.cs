@@ -5,15 +5,13 @@ namespace App.Tests;
 
 public sealed class WebSettingsTests : IDisposable
 {
-    readonly string folder = AppProcess.TempFolder();
-    readonly World world;
-
-    public WebSettingsTests() => world = new World(new VirtualClock(), Path.Combine(folder, "data"), seed: 1);
+    readonly TempFolder folder = new("td-app");
+    readonly TestWorld test = new(seed: 1);
 
     public void Dispose()
     {
-        world.Dispose();
-        Directory.Delete(folder, recursive: true);
+        test.Dispose();
+        folder.Dispose();
     }
 
     [Fact]
@@ -21,9 +19,9 @@ public sealed class WebSettingsTests : IDisposable
     {
         using var log = new LogCapture();
 
-        WebSettings.Apply(world, Path.Combine(AppProcess.RepositoryRoot, "content"), []);
+        WebSettings.Apply(test.World, Repository.Content, []);
 
-        var addresses = world.Service<WebAddresses>();
+        var addresses = test.World.Service<WebAddresses>();
         Assert.Equal(["crosspromo", "impressions"], addresses.Names.Order());
         Assert.Empty(log.Errors);
     }
@@ -31,14 +29,14 @@ public sealed class WebSettingsTests : IDisposable
     [Fact]
     public void Command_line_addresses_replace_those_of_the_settings_file()
     {
-        var content = Path.Combine(folder, "content");
+        var content = Path.Combine(folder.Path, "content");
         Directory.CreateDirectory(Path.Combine(content, "settings"));
         File.WriteAllText(Path.Combine(content, WebSettings.FileName), """{ "impressions": "http://settings/", "crosspromo": "http://promo/" }""");
         var options = AppOptions.Parse(["--web-address", "impressions=https://override:8443/collect", "--web-address=extra=http://extra/"]);
 
-        WebSettings.Apply(world, content, options.WebAddresses);
+        WebSettings.Apply(test.World, content, options.WebAddresses);
 
-        var addresses = world.Service<WebAddresses>();
+        var addresses = test.World.Service<WebAddresses>();
         Assert.Equal("https://override:8443/collect/", addresses.Get("impressions"));
         Assert.Equal("http://promo/", addresses.Get("crosspromo"));
         Assert.Equal("http://extra/", addresses.Get("extra"));

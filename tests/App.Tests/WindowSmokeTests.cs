@@ -5,9 +5,9 @@ namespace App.Tests;
 /// <summary>Runs the real window for a few seconds and checks that what it drew is a picture, not a blank screen.</summary>
 public sealed class WindowSmokeTests : IDisposable
 {
-    readonly string folder = AppProcess.TempFolder();
+    readonly TempFolder folder = new("td-app");
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => folder.Dispose();
 
     /// <summary>The game itself on its own content, and the small fixture scene of lit primitives, a burst and panels.</summary>
     [SkippableTheory]
@@ -16,11 +16,11 @@ public sealed class WindowSmokeTests : IDisposable
     public void The_window_draws_a_picture_in_many_colours(string? fixture)
     {
         var (wrapper, wrapperArgs) = DisplayRunner();
-        var shot = Path.Combine(folder, "shot.png");
-        string[] content = fixture == null ? [] : ["--content", AppProcess.Fixture(fixture)];
+        var shot = Path.Combine(folder.Path, "shot.png");
+        string[] content = fixture == null ? [] : ["--content", Repository.Fixture(fixture)];
 
         var run = AppProcess.Run(["--frames", "300", "--screenshot", shot, "--size", "540x960", "--stats",
-            .. content, "--data-dir", Path.Combine(folder, "data")], wrapper, wrapperArgs);
+            .. content, "--data-dir", Path.Combine(folder.Path, "data")], wrapper, wrapperArgs);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
         Assert.True(File.Exists(shot), $"no screenshot was written\n{run.Errors}");
@@ -34,11 +34,11 @@ public sealed class WindowSmokeTests : IDisposable
     public void A_screenshot_that_cannot_be_written_fails_the_run()
     {
         var (wrapper, wrapperArgs) = DisplayRunner();
-        var blocker = Path.Combine(folder, "not-a-folder");
+        var blocker = Path.Combine(folder.Path, "not-a-folder");
         File.WriteAllText(blocker, "");
 
         var run = AppProcess.Run(["--frames", "5", "--screenshot", Path.Combine(blocker, "shot.png"),
-            "--content", AppProcess.Fixture("window-smoke"), "--data-dir", Path.Combine(folder, "data")], wrapper, wrapperArgs);
+            "--content", Repository.Fixture("window-smoke"), "--data-dir", Path.Combine(folder.Path, "data")], wrapper, wrapperArgs);
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("screenshot could not be written", run.Errors);

@@ -5,23 +5,12 @@ namespace Engine.Tests;
 
 public sealed class LifecycleSmokeTests : IDisposable
 {
-    readonly VirtualClock clock = new();
-    readonly World world;
+    readonly TestWorld test = new();
     static readonly List<string> Calls = new();
 
-    public LifecycleSmokeTests()
-    {
-        Calls.Clear();
-        world = new World(clock, Path.Combine(Path.GetTempPath(), "td-tests-" + Guid.NewGuid()));
-    }
+    public LifecycleSmokeTests() => Calls.Clear();
 
-    public void Dispose() => world.Dispose();
-
-    void Frame()
-    {
-        clock.Advance(1 / 60.0);
-        world.Step();
-    }
+    public void Dispose() => test.Dispose();
 
     sealed class Recorder : Behaviour
     {
@@ -42,12 +31,12 @@ public sealed class LifecycleSmokeTests : IDisposable
         var obj = new SceneObject("a");
         var r = obj.AddComponent<Recorder>();
         Assert.Equal(["awake", "enable"], Calls);
-        for (var i = 0; i < 3; i++) Frame();
+        for (var i = 0; i < 3; i++) test.Step();
         Assert.Equal("start", Calls[2]);
         Assert.Contains("fixed", Calls);
         EngineObject.Destroy(obj);
         Assert.True(obj.IsAlive());
-        Frame();
+        test.Step();
         Assert.False(obj.IsAlive());
         Assert.False(r.IsAlive());
         Assert.Equal(["disable", "destroy"], Calls[^2..]);
@@ -57,13 +46,13 @@ public sealed class LifecycleSmokeTests : IDisposable
     public void Component_created_during_update_starts_before_its_first_update()
     {
         var host = new SceneObject("host").AddComponent<Recorder>();
-        Frame();
+        test.Step();
         Recorder? child = null;
         host.OnUpdate = self => { if (child == null) child = new SceneObject("child").AddComponent<Recorder>(); };
-        Frame();
+        test.Step();
         Calls.Clear();
         host.OnUpdate = null;
-        Frame();
+        test.Step();
         var start = Calls.IndexOf("start");
         Assert.True(start >= 0);
         Assert.Equal(2, Calls.Count(c => c == "update"));
@@ -97,35 +86,35 @@ public sealed class LifecycleSmokeTests : IDisposable
         var w = new SceneObject("w").AddComponent<Waiter>();
         w.StartSequence(w.Run());
         Assert.Equal(["begin"], w.log);
-        Frame();
+        test.Step();
         Assert.Equal(["begin", "frame"], w.log);
-        for (var i = 0; i < 29; i++) Frame();
+        for (var i = 0; i < 29; i++) test.Step();
         Assert.Equal(2, w.log.Count);
-        Frame();
+        test.Step();
         Assert.Equal(["begin", "frame", "seconds", "nested", "after nested"], w.log);
     }
 
     [Fact]
     public void Single_load_keeps_persistent_objects_only()
     {
-        world.Scenes.Define("One", _ => new SceneObject("in one"));
-        world.Scenes.Define("Two", _ => new SceneObject("in two"));
+        test.World.Scenes.Define("One", _ => new SceneObject("in one"));
+        test.World.Scenes.Define("Two", _ => new SceneObject("in two"));
         var keep = new SceneObject("keep");
         EngineObject.DontDestroyOnLoad(keep);
         var doomed = new SceneObject("doomed");
-        var op = world.Scenes.LoadScene("One");
+        var op = test.World.Scenes.LoadScene("One");
         Assert.False(op.IsDone);
-        Frame();
+        test.Step();
         Assert.True(op.IsDone);
         Assert.False(doomed.IsAlive());
         Assert.True(keep.IsAlive());
-        world.Scenes.LoadScene("Two", LoadSceneMode.Additive);
-        Frame();
-        Assert.Equal(2, world.Scenes.SceneCount);
-        Assert.Equal("One", world.Scenes.ActiveScene!.Name);
+        test.World.Scenes.LoadScene("Two", LoadSceneMode.Additive);
+        test.Step();
+        Assert.Equal(2, test.World.Scenes.SceneCount);
+        Assert.Equal("One", test.World.Scenes.ActiveScene!.Name);
         Assert.NotNull(SceneObject.Find("in two"));
-        var unload = world.Scenes.UnloadSceneAsync("Two");
-        Frame();
+        var unload = test.World.Scenes.UnloadSceneAsync("Two");
+        test.Step();
         Assert.True(unload.IsDone);
         Assert.Null(SceneObject.Find("in two"));
     }

@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Platform;
 using Engine.UI;
 using FTemplateNamespace;
-using TestKit;
 using Hub = FTemplateNamespace.FTemplate;
 
 namespace FTemplateTests;
@@ -136,7 +135,7 @@ public sealed class GalleryScreenTests : IDisposable
         var gallery = StartGallery();
         gallery.SetConfiguration(Levels(5));
         Open();
-        kit.Frame();
+        kit.Step();
 
         Click(gallery.Items[4]!.GetComponent<Button>());
 
@@ -217,7 +216,7 @@ public sealed class GalleryScreenTests : IDisposable
         Click(gallery.closeButton);
         Assert.False(ui.IsVisible(UIElementType.GalleryMenu));
         Assert.False(ui.IsVisible(UIElementType.MainMenu));
-        kit.Seconds(0.3);
+        kit.RunFor(0.3);
 
         Assert.True(ui.IsVisible(UIElementType.MainMenu));
     }
@@ -249,7 +248,7 @@ public sealed class GalleryScreenTests : IDisposable
 
         gallery.SetConfiguration(Levels(3, tall));
         Open();
-        kit.Frame();
+        kit.Step();
 
         Assert.All(firstCards, card => Assert.False(card.IsAlive()));
         Assert.Equal(3, gallery.Items.Count(card => card.IsAlive()));

@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.UI;
 using FTemplateNamespace;
-using TestKit;
 
 namespace FTemplateTests;
 

@@ -4,7 +4,6 @@ using Engine.Particles;
 using Engine.Platform;
 using Engine.Tweening;
 using FTemplateNamespace;
-using TestKit;
 
 namespace FTemplateTests;
 
@@ -73,7 +72,7 @@ public sealed class HubTests : IDisposable
         var gallery = FTemplateNamespace.FTemplate.Gallery!;
         Assert.Null(gallery.Configuration);
 
-        kit.Frame();
+        kit.Step();
 
         Assert.Same(Resources.Load<GalleryConfiguration>("GalleryConfiguration"), gallery.Configuration);
         Assert.Equal("First", gallery.ActiveLevel!.ID);
@@ -98,7 +97,7 @@ public sealed class HubTests : IDisposable
         var hub = kit.StartHub();
         kit.World.Scenes.Define("Main", _ => new SceneObject("scene content"));
         kit.World.Scenes.LoadScene("Main");
-        kit.Frames(2);
+        kit.Step(2);
 
         Assert.True(hub.IsAlive());
         Assert.True(FTemplateNamespace.FTemplate.UI.IsAlive());
@@ -111,11 +110,11 @@ public sealed class HubTests : IDisposable
         kit.StartHub();
         var value = 0f;
         Tweens.To(() => value, v => value = v, 10f, 1f);
-        kit.Seconds(0.5);
+        kit.RunFor(0.5);
         var halfway = value;
 
         FBehaviour.TriggerLevelClosed();
-        kit.Seconds(1);
+        kit.RunFor(1);
 
         Assert.InRange(halfway, 1f, 9f);
         Assert.Equal(halfway, value);
@@ -135,7 +134,7 @@ public sealed class HubTests : IDisposable
         ui.celebrationParticles = holder;
         ui.celebrationParticlesRoot = root;
         ui.PlayCelebrationParticles();
-        kit.Seconds(0.2);
+        kit.RunFor(0.2);
         Assert.True(system.ParticleCount > 0);
 
         FBehaviour.TriggerLevelClosed();

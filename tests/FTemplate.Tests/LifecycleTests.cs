@@ -1,6 +1,5 @@
 using Engine.Core;
 using FTemplateNamespace;
-using TestKit;
 
 namespace FTemplateTests;
 
@@ -80,7 +79,7 @@ public sealed class LifecycleTests : IDisposable
         var gone = Create<Listener>("gone");
         Create<Listener>("kept");
         EngineObject.Destroy(gone.SceneObject);
-        kit.Frame();
+        kit.Step();
 
         FBehaviour.TriggerLevelStarted();
 
@@ -106,7 +105,7 @@ public sealed class LifecycleTests : IDisposable
     {
         var first = Create<Manager>("first");
         var second = Create<Manager>("second");
-        kit.Frame();
+        kit.Step();
 
         FBehaviour.TriggerLevelStarted();
 
@@ -124,14 +123,14 @@ public sealed class LifecycleTests : IDisposable
         scenes.Define("One", _ => Create<Manager>("old"));
         scenes.Define("Two", _ => Create<Manager>("new"));
         scenes.LoadScene("One", LoadSceneMode.Additive);
-        kit.Frame();
+        kit.Step();
         var old = SingletonBehaviour<Manager>.Instance;
         scenes.UnloadSceneAsync("One");
-        kit.Frame();
+        kit.Step();
         Assert.False(old.IsAlive());
 
         scenes.LoadScene("Two", LoadSceneMode.Additive);
-        kit.Frame();
+        kit.Step();
         FBehaviour.TriggerLevelStarted();
 
         Assert.Equal("new", SingletonBehaviour<Manager>.Instance!.Name);

@@ -1,7 +1,6 @@
 using System.Runtime.Serialization.Formatters.Binary;
 using Engine.Core;
 using FTemplateNamespace;
-using TestKit;
 
 #pragma warning disable SYSLIB0011 // the platform's standard serializer is the reference the save format is checked against
 
@@ -163,7 +162,7 @@ public sealed class SaveFileTests : IDisposable
             gallery.IncrementActiveLevel();
             Assert.Equal("Level 2", gallery.ActiveLevel!.ID);
         }
-        kit.Frames(2);
+        kit.Step(2);
 
         Assert.Equal(intact, File.ReadAllBytes(GalleryModule.SavePath));
         Assert.Contains(log.Errors, e => e.Message.Contains(GalleryModule.SavePath) && e.Message.Contains("cannot be read"));

@@ -1,7 +1,7 @@
 using Engine.Core;
 using FTemplateNamespace;
 
-namespace TestKit;
+namespace FTemplateTests;
 
 /// <summary>
 /// A headless world with a virtual clock and its own data folder, and the template hub built the way the game builds
@@ -9,52 +9,19 @@ namespace TestKit;
 /// </summary>
 sealed class TemplateTestKit : IDisposable
 {
-    public const double FrameSeconds = 1 / 60.0;
+    readonly TestWorld test = new(seed: 7);
 
-    readonly Action<World>? configure;
-
-    public VirtualClock Clock { get; private set; } = new();
-    public World World { get; private set; }
-    public string DataDirectory { get; }
-
-    /// <param name="configure">Runs on every world this kit creates (registering services, opening content).</param>
-    public TemplateTestKit(Action<World>? configure = null, string? dataDirectory = null)
-    {
-        this.configure = configure;
-        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "td-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDirectory);
-        World = NewWorld();
-    }
-
-    World NewWorld()
-    {
-        Clock = new VirtualClock();
-        var world = new World(Clock, DataDirectory, seed: 7);
-        configure?.Invoke(world);
-        return world;
-    }
-
+    public VirtualClock Clock => test.Clock;
+    public World World => test.World;
+    public string DataDirectory => test.DataDirectory;
 
     /// <summary>Ends this run and starts the next one on the same data folder, as a restart of the game does.</summary>
-    public void Restart()
-    {
-        World.Dispose();
-        World = NewWorld();
-    }
+    public void Restart() => test.Restart();
 
-    public void Frame()
-    {
-        Clock.Advance(FrameSeconds);
-        World.Step();
-    }
-
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++) Frame();
-    }
+    public void Step(int frames = 1) => test.Step(frames);
 
     /// <summary>Steps whole frames until at least <paramref name="seconds"/> of time have passed.</summary>
-    public void Seconds(double seconds) => Frames((int)Math.Ceiling(seconds / FrameSeconds - 1e-9));
+    public void RunFor(double seconds) => test.RunFor(seconds);
 
     /// <summary>
     /// Builds the hub's template object with its UI (every element and menu), gallery and ads modules and instantiates
@@ -83,10 +50,5 @@ sealed class TemplateTestKit : IDisposable
         return module.AddComponent<T>();
     }
 
-    public void Dispose()
-    {
-        World.Dispose();
-        try { Directory.Delete(DataDirectory, recursive: true); }
-        catch (DirectoryNotFoundException) { }
-    }
+    public void Dispose() => test.Dispose();
 }

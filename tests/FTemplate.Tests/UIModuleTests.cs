@@ -5,7 +5,6 @@ using Engine.Particles;
 using Engine.Platform;
 using Engine.UI;
 using FTemplateNamespace;
-using TestKit;
 
 namespace FTemplateTests;
 
@@ -36,9 +35,9 @@ public sealed class UIModuleTests : IDisposable
         Time.TimeScale = 0f;
         ui.Show(UIElementType.MainMenu, -0.25f, 0.25f);
 
-        kit.Seconds(0.2);
+        kit.RunFor(0.2);
         Assert.False(ui.IsVisible(UIElementType.MainMenu));
-        kit.Seconds(0.1);
+        kit.RunFor(0.1);
         Assert.True(ui.IsVisible(UIElementType.MainMenu));
     }
 
@@ -50,9 +49,9 @@ public sealed class UIModuleTests : IDisposable
 
         ui.Show(UIElementType.SwipeTutorial, -0.25f, 0f, 5f);
         Assert.True(ui.IsVisible(UIElementType.SwipeTutorial));
-        kit.Seconds(4.9);
+        kit.RunFor(4.9);
         Assert.True(ui.IsVisible(UIElementType.SwipeTutorial));
-        kit.Seconds(0.2);
+        kit.RunFor(0.2);
 
         Assert.False(ui.IsVisible(UIElementType.SwipeTutorial));
         Assert.Equal([UIElementType.SwipeTutorial], shown);
@@ -79,14 +78,14 @@ public sealed class UIModuleTests : IDisposable
         scenes.Define("Main", _ => new SceneObject("main"));
         scenes.Define("Level", _ => new SceneObject("level content"));
         scenes.LoadScene("Main");
-        kit.Frame();
+        kit.Step();
         new SceneObject("listener").AddComponent<CloseListener>();
 
         ui.FadeToScene("Level", LoadSceneMode.Additive, 0.25f);
-        kit.Seconds(0.25);
+        kit.RunFor(0.25);
         Assert.Empty(Heard);
         Assert.Null(scenes.GetSceneByName("Level"));
-        kit.Seconds(0.05);
+        kit.RunFor(0.05);
 
         Assert.Equal(["closed, level loaded: False"], Heard);
         Assert.NotNull(scenes.GetSceneByName("Level"));
@@ -99,12 +98,12 @@ public sealed class UIModuleTests : IDisposable
         var scenes = kit.World.Scenes;
         scenes.Define("Level", _ => new SceneObject("level content"));
         scenes.LoadScene("Level", LoadSceneMode.Additive);
-        kit.Frame();
+        kit.Step();
         using var log = new LogCapture();
 
         ui.UnloadToScene("Level");
         ui.UnloadToScene("Nowhere");
-        kit.Frame();
+        kit.Step();
 
         Assert.Null(scenes.GetSceneByName("Level"));
         Assert.True(log.Contains(LogLevel.Error, "Nowhere"));
@@ -126,7 +125,7 @@ public sealed class UIModuleTests : IDisposable
         });
         scenes.LoadScene("Main");
         scenes.LoadScene("Level", LoadSceneMode.Additive);
-        kit.Frame();
+        kit.Step();
         scenes.SetActiveScene(scenes.GetSceneByName("Level")!);
         return Camera.Main!;
     }
@@ -145,7 +144,7 @@ public sealed class UIModuleTests : IDisposable
 
         // The banner's canvas was never on screen before: it is laid out when the banner shows.
         ui.Show(UIElementType.BonusLevelText, 0f);
-        kit.Frame();
+        kit.Step();
 
         Assert.True(particles.SceneObject.ActiveSelf);
         Assert.True(particles.IsPlaying);
@@ -162,14 +161,14 @@ public sealed class UIModuleTests : IDisposable
 
         // The camera turns and moves on: the particles keep their place in its view, with its rotation.
         camera.Transform.SetPositionAndRotation(new Vector3(3, 1, 4), Quaternion.CreateFromYawPitchRoll(0.5f, 0f, 0f));
-        kit.Frame();
+        kit.Step();
         Assert.True(Vector3.Distance(offset, camera.Transform.InverseTransformPoint(particles.Transform.Position)) < 1e-3f);
         Assert.Equal(camera.Transform.Rotation, particles.Transform.Rotation);
 
-        kit.Seconds(5);
+        kit.RunFor(5);
         var resting = particles.Transform.Position;
         camera.Transform.Position += new Vector3(0, 0, 10);
-        kit.Frame();
+        kit.Step();
         Assert.Equal(resting, particles.Transform.Position);
 
         ui.Hide(UIElementType.BonusLevelText, 0f);
@@ -182,7 +181,7 @@ public sealed class UIModuleTests : IDisposable
         var camera = LoadLevelWithCamera();
 
         kit.World.Scenes.UnloadSceneAsync("Level");
-        kit.Frame();
+        kit.Step();
 
         Assert.Null(ui.Camera);
         Assert.Same(camera.Transform, ui.CameraTransform);

@@ -4,18 +4,18 @@ using TiaraDash;
 
 namespace GameTests;
 
-public sealed class FlowScenarioTests : IDisposable
+public sealed class FlowScenarioTests(ITestOutputHelper output) : IDisposable
 {
     readonly GameSession session = new();
+    readonly ScenarioPhases phases = new(output);
 
     public void Dispose() => session.Dispose();
 
     [Fact]
     public void From_the_first_scene_through_levels_completed_and_failed()
     {
+        phases.Begin("boot: the consent scene opens the main scene, the main menu shows, then the first level loads");
         session.Boot();
-
-        // The consent scene opened the main scene; the controller showed the main menu and waits to load the level.
         Assert.True(session.IsLoaded("Main"));
         Assert.False(session.IsLoaded("Consent Gate"));
         Assert.True(session.UI.IsVisible(UIElementType.MainMenu));
@@ -31,7 +31,7 @@ public sealed class FlowScenarioTests : IDisposable
         Assert.False(cover.ActiveSelf);
         Assert.Equal("Level 1", GameManager.OldLevelID);
 
-        // Level 1: start and complete.
+        phases.Begin("level 1: start and complete");
         Assert.True(session.Press(ui => ui.StartLevelButtonClicked));
         Assert.Equal(GameManager.State.Playing, session.Game.state);
         Assert.False(session.UI.IsVisible(UIElementType.MainMenu));
@@ -43,14 +43,14 @@ public sealed class FlowScenarioTests : IDisposable
         var saved = GalleryModule.LoadSettingsInternal();
         Assert.Equal(("Level 2", 1, 1), (saved.activeLevelID, saved.activeLevelIndex, saved.totalPlayedLevelCount));
 
-        // Next: level 1 makes room for level 2 behind the fade, and the main menu returns.
+        phases.Begin("next: level 1 makes room for level 2 behind the fade, and the main menu returns");
         Assert.True(session.Press(ui => ui.NextLevelButtonClicked));
         Assert.True(session.UI.IsVisible(UIElementType.MainMenu));
         session.RunFor(0.4);
         Assert.False(session.IsLoaded("Level 1"));
         Assert.True(session.IsLoaded("Level 2"));
 
-        // Level 2: fail, restart, then complete; the second completion brings the fake-princess offer.
+        phases.Begin("level 2: fail, restart, then complete; the second completion brings the fake-princess offer");
         session.Press(ui => ui.StartLevelButtonClicked);
         session.Game.LevelFailed();
         Assert.True(session.UI.IsVisible(UIElementType.LevelFailedMenu));
@@ -70,6 +70,7 @@ public sealed class FlowScenarioTests : IDisposable
         saved = GalleryModule.LoadSettingsInternal();
         Assert.Equal(("Level 3", 2), (saved.activeLevelID, saved.totalPlayedLevelCount));
 
+        phases.Begin("the analytics events of both levels, in order");
         Assert.Equal(
         [
             "app_events:level_started(fb_level=0:int)",

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Engine.Content;
 using Engine.Core;
 using Engine.Hosting;
 using FTemplateNamespace;
@@ -14,13 +13,13 @@ namespace GameTests;
 /// <summary>
 /// The game booted headless from the real content folder by the engine's boot sequence, with the desktop plugins:
 /// the template hub is created before the first scene, then scene 0 loads. Frames step with exact time. The data
-/// folder is the session's own, so a reboot continues from what the previous run saved.
+/// folder is the session's own (deleted at the end), so a reboot continues from what the previous run saved.
 /// </summary>
 sealed class GameSession : IDisposable
 {
-    public static readonly string ContentDirectory = FindContent();
+    public static string ContentDirectory => Repository.Content;
 
-    readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "td-game-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder data = new("td-game");
     HeadlessHost? host;
 
     public HeadlessHost Host => host ?? throw new InvalidOperationException("boot the session first");
@@ -35,19 +34,11 @@ sealed class GameSession : IDisposable
     /// </summary>
     public GameSession Boot(Action<World>? configure = null, bool acceptedPrivacyPolicy = true)
     {
-        host = HeadlessHost.Start(new BootOptions
+        host = ContentBoot.Start(data.Path, [typeof(Hub).Assembly, typeof(GameManager).Assembly, typeof(Sdk.VAROD).Assembly], world =>
         {
-            ContentDirectory = ContentDirectory,
-            DataDirectory = dataDirectory,
-            Seed = 0,
-            WriteLogFile = false,
-            Assemblies = [typeof(Hub).Assembly, typeof(GameManager).Assembly, typeof(Sdk.VAROD).Assembly],
-            Configure = (world, _) =>
-            {
-                if (acceptedPrivacyPolicy) AcceptedPrivacyPolicyEarlier(world);
-                DesktopPlugins.Register(world);
-                configure?.Invoke(world);
-            },
+            if (acceptedPrivacyPolicy) AcceptedPrivacyPolicyEarlier(world);
+            DesktopPlugins.Register(world);
+            configure?.Invoke(world);
         });
         Host.Step(2);
         return this;
@@ -140,17 +131,6 @@ sealed class GameSession : IDisposable
     public void Dispose()
     {
         host?.Dispose();
-        try { Directory.Delete(dataDirectory, recursive: true); }
-        catch (DirectoryNotFoundException) { }
-    }
-
-    static string FindContent()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
-        {
-            var candidate = Path.Combine(folder.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, ContentLoader.BuildListFile))) return candidate;
-        }
-        throw new DirectoryNotFoundException("the content folder was not found above " + AppContext.BaseDirectory);
+        data.Dispose();
     }
 }

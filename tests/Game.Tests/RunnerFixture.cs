@@ -11,16 +11,13 @@ namespace GameTests;
 /// A bare world for runner and level-object tests, stepped one physics step (0.02 s) per frame, with a game controller
 /// that is playing (its own start-up is not run) and helpers that build grounds, princesses, runners and volumes in code.
 /// </summary>
-public abstract class RunnerFixture : IDisposable
+public abstract class RunnerFixture : WorldFixture
 {
     protected const float Dt = 0.02f;
-    protected readonly VirtualClock clock = new();
-    protected readonly World world;
     protected readonly GameManager game;
 
-    protected RunnerFixture()
+    protected RunnerFixture() : base(Dt, seed: 3)
     {
-        world = new World(clock, Path.Combine(Path.GetTempPath(), "td-runner-" + Guid.NewGuid().ToString("N")), seed: 3);
         var holder = new SceneObject("GameManager");
         holder.SetActive(false);
         game = holder.AddComponent<GameManager>();
@@ -28,25 +25,6 @@ public abstract class RunnerFixture : IDisposable
         holder.SetActive(true);
         game.state = GameManager.State.Playing;
     }
-
-    public virtual void Dispose()
-    {
-        var folder = world.DataDirectory;
-        world.Dispose();
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-    }
-
-    protected void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            clock.Advance(Dt);
-            world.Step();
-        }
-    }
-
-    /// <summary>Steps whole frames until at least <paramref name="seconds"/> have passed.</summary>
-    protected void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / Dt - 1e-4f));
 
     protected static PlatformType Kind(string name) => new() { Name = name, PlatformName = name };
 

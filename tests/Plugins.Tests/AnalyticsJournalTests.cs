@@ -9,33 +9,19 @@ namespace PluginsTests;
 
 public sealed class AnalyticsJournalTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "td-journal-" + Guid.NewGuid().ToString("N"));
-    readonly VirtualClock clock = new();
-    readonly World world;
+    readonly TestWorld test = new(0.25, seed: 1, configure: DesktopPlugins.Register);
 
-    public AnalyticsJournalTests()
-    {
-        world = new World(clock, folder, seed: 1);
-        DesktopPlugins.Register(world);
-    }
-
-    public void Dispose()
-    {
-        world.Dispose();
-        try { Directory.Delete(folder, recursive: true); }
-        catch (DirectoryNotFoundException) { }
-    }
+    public void Dispose() => test.Dispose();
 
     List<JsonElement> Lines() =>
-        File.ReadAllLines(Path.Combine(folder, AnalyticsJournal.FileName)).Select(line => JsonDocument.Parse(line).RootElement).ToList();
+        File.ReadAllLines(Path.Combine(test.DataDirectory, AnalyticsJournal.FileName)).Select(line => JsonDocument.Parse(line).RootElement).ToList();
 
     static string Text(JsonElement value) => value.ValueKind == JsonValueKind.String ? value.GetString()! : value.GetRawText();
 
     [Fact]
     public void Each_event_is_one_line_with_its_channel_and_typed_parameters_in_order()
     {
-        clock.Advance(0.25);
-        world.Step();
+        test.Step();
 
         VAROD.SendEvent("plain");
         VAROD.SendEvent("typed", new Dictionary<string, object>
@@ -71,9 +57,7 @@ public sealed class AnalyticsJournalTests : IDisposable
     public void Events_are_appended_across_runs()
     {
         VAROD.SendEvent("first run");
-        world.Dispose();
-        using var next = new World(new VirtualClock(), folder, seed: 1);
-        DesktopPlugins.Register(next);
+        test.Restart();
 
         VAROD.SendEvent("second run");
 
@@ -83,18 +67,18 @@ public sealed class AnalyticsJournalTests : IDisposable
     [Fact]
     public void A_full_journal_rolls_over_to_the_previous_one_and_the_disk_holds_at_most_two()
     {
-        var journal = new AnalyticsJournal(folder, maxBytes: 1000);
+        var journal = new AnalyticsJournal(test.DataDirectory, maxBytes: 1000);
         for (var i = 0; i < 100; i++) journal.Append("analytics", $"event {i}", null);
         journal.Dispose();
 
-        var currentPath = Path.Combine(folder, AnalyticsJournal.FileName);
+        var currentPath = Path.Combine(test.DataDirectory, AnalyticsJournal.FileName);
         var current = File.Exists(currentPath) ? File.ReadAllLines(currentPath) : [];
-        var previous = File.ReadAllLines(Path.Combine(folder, AnalyticsJournal.PreviousFileName));
-        Assert.InRange(new FileInfo(Path.Combine(folder, AnalyticsJournal.PreviousFileName)).Length, 1000, 1000 + 200);
+        var previous = File.ReadAllLines(Path.Combine(test.DataDirectory, AnalyticsJournal.PreviousFileName));
+        Assert.InRange(new FileInfo(Path.Combine(test.DataDirectory, AnalyticsJournal.PreviousFileName)).Length, 1000, 1000 + 200);
         // The two files hold the latest events, up to the last one, without a gap.
         var names = previous.Concat(current).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()!).ToArray();
         Assert.InRange(names.Length, 8, 20);
         Assert.Equal(Enumerable.Range(100 - names.Length, names.Length).Select(i => $"event {i}"), names);
-        Assert.True(Directory.GetFiles(folder, "analytics*").Length <= 2);
+        Assert.True(Directory.GetFiles(test.DataDirectory, "analytics*").Length <= 2);
     }
 }

@@ -7,17 +7,9 @@ namespace SdkTests;
 
 public sealed class EventChannelTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "td-sdk-" + Guid.NewGuid().ToString("N"));
-    readonly World world;
+    readonly TestWorld test = new(seed: 1);
 
-    public EventChannelTests() => world = new World(new VirtualClock(), folder, seed: 1);
-
-    public void Dispose()
-    {
-        world.Dispose();
-        try { Directory.Delete(folder, recursive: true); }
-        catch (DirectoryNotFoundException) { }
-    }
+    public void Dispose() => test.Dispose();
 
 #pragma warning disable IDE1006 // The recorders answer to the plugins' Java method names.
     /// <summary>Stands in for the analytics plugin's class: records what its static "logEvent" receives.</summary>

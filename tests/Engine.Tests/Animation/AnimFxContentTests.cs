@@ -9,18 +9,18 @@ namespace Engine.Tests;
 /// <summary>The animation, particle and sound types load from content files as level designers write them.</summary>
 public sealed class AnimFxContentTests : IDisposable
 {
-    readonly TestWorld test = new();
-    readonly string folder = Path.Combine(Path.GetTempPath(), "td-animfx-content-" + Guid.NewGuid().ToString("N"));
+    readonly TestWorld test = new(1 / 64.0, seed: 7);
+    readonly TempFolder folder = new("td-animfx-content");
 
     public void Dispose()
     {
         test.Dispose();
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        folder.Dispose();
     }
 
     void Write(string path, string text)
     {
-        var full = Path.Combine(folder, path);
+        var full = Path.Combine(folder.Path, path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         File.WriteAllText(full, text);
     }
@@ -45,7 +45,7 @@ public sealed class AnimFxContentTests : IDisposable
         Write("assets/Audio/Chime.json", """
             { "type": "AudioClip", "notes": [ { "waveform": "Sine", "frequency": 880, "duration": 0.2, "release": 0.05 } ] }
             """);
-        File.WriteAllBytes(Path.Combine(folder, "assets/Audio/pop.wav"), WavDecoder.Encode16(new float[2205], 1, 44100));
+        File.WriteAllBytes(Path.Combine(folder.Path, "assets/Audio/pop.wav"), WavDecoder.Encode16(new float[2205], 1, 44100));
         Write("prefabs/Princess.json", """
             { "name": "Nova",
               "components": [
@@ -61,21 +61,21 @@ public sealed class AnimFxContentTests : IDisposable
               "children": [ { "name": "Body", "children": [ { "name": "LegL" }, { "name": "Tail", "children": [ { "name": "Tip", "position": [0, 0, -0.5] } ] } ] } ] }
             """);
 
-        var loader = new ContentLoader(test.World, folder, ContentTypes.For([typeof(Animator).Assembly]));
+        var loader = new ContentLoader(test.World, folder.Path, ContentTypes.For([typeof(Animator).Assembly]));
         loader.AddImporter(new AudioClipImporter());
         var nova = EngineObject.Instantiate(loader.LoadPrefab("Princess"));
         var animator = nova.GetComponent<Animator>()!;
         animator.Play("Princess Run", 0, 0f);
-        test.Frame(16);
+        test.Step(16);
         Assert.Equal(0.5f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime);
         animator.SetTrigger("Magic");
-        test.Frame();
+        test.Step();
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Princess darbeaAnim"));
         Assert.Equal(PoseKind.Hit, nova.GetComponent<ProceduralPose>()!.CurrentKind);
 
         var particles = nova.GetComponent<ParticleSystem>()!;
         particles.Play();
-        test.Frame();
+        test.Step();
         Assert.Equal(12, particles.ParticleCount);
         Assert.Equal(2f, particles.StartSpeed);
 
@@ -87,10 +87,10 @@ public sealed class AnimFxContentTests : IDisposable
 
         var clips = nova.GetComponent<LegacyAnimation>()!;
         Assert.True(clips.Play("Pulse"));
-        test.Frame(16);
+        test.Step(16);
         Assert.Equal(1.25f, nova.Transform.LocalScale.X, 3);
         Assert.True(clips.Play("Hide"));
-        test.Frame(8);
+        test.Step(8);
         Assert.False(nova.ActiveSelf);
         Assert.False(clips.IsPlaying);
     }

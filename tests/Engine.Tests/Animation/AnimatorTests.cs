@@ -5,7 +5,7 @@ namespace Engine.Tests;
 
 public sealed class AnimatorTests : IDisposable
 {
-    readonly TestWorld test = new();
+    readonly TestWorld test = new(1 / 64.0, seed: 7);
     public void Dispose() => test.Dispose();
 
     static AnimatorController Controller()
@@ -36,7 +36,7 @@ public sealed class AnimatorTests : IDisposable
     public void Starts_in_the_default_state_and_advances_by_frame_time()
     {
         var animator = MakeAnimator();
-        test.Frame(16);
+        test.Step(16);
         var info = animator.GetCurrentAnimatorStateInfo(0);
         Assert.True(info.IsName("Idle"));
         Assert.Equal(0.25f, info.NormalizedTime);
@@ -47,7 +47,7 @@ public sealed class AnimatorTests : IDisposable
     public void Play_reports_the_new_state_at_once_and_holds_the_requested_time_through_that_frame()
     {
         var animator = MakeAnimator();
-        test.Frame(3);
+        test.Step(3);
         animator.Play("Swim", 0, 0.5f);
         var info = animator.GetCurrentAnimatorStateInfo(0);
         Assert.True(info.IsName("Swim"));
@@ -57,10 +57,10 @@ public sealed class AnimatorTests : IDisposable
         // A request made inside a frame shows the requested time at that frame's end; time runs from there.
         var host = new SceneObject("host").AddComponent<FrameHook>();
         host.OnUpdate = () => animator.Play("Run", 0, 0.25f);
-        test.Frame();
+        test.Step();
         host.OnUpdate = null;
         Assert.Equal(0.25f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime);
-        test.Frame(16);
+        test.Step(16);
         Assert.Equal(0.5f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime);
     }
 
@@ -68,7 +68,7 @@ public sealed class AnimatorTests : IDisposable
     public void Play_without_a_time_keeps_the_playing_state_going_and_starts_another_from_zero()
     {
         var animator = MakeAnimator();
-        test.Frame(16);
+        test.Step(16);
         animator.Play("Idle");
         Assert.Equal(0.25f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime);
         animator.Play("Run");
@@ -80,7 +80,7 @@ public sealed class AnimatorTests : IDisposable
     {
         var animator = MakeAnimator();
         animator.Play("Run", 0, 0f);
-        test.Frame(8);
+        test.Step(8);
         animator.CrossFade("Swim", 0.25f, 0, 0.5f, 0f);
 
         Assert.True(animator.IsInTransition(0));
@@ -89,10 +89,10 @@ public sealed class AnimatorTests : IDisposable
         Assert.True(next.IsName("Swim"));
         Assert.Equal(0.5f, next.NormalizedTime);
 
-        test.Frame(15);
+        test.Step(15);
         Assert.True(animator.IsInTransition(0));
         Assert.Equal(15f / 16f, animator.GetTransitionProgress(0));
-        test.Frame();
+        test.Step();
         Assert.False(animator.IsInTransition(0));
         var current = animator.GetCurrentAnimatorStateInfo(0);
         Assert.True(current.IsName("Swim"));
@@ -109,9 +109,9 @@ public sealed class AnimatorTests : IDisposable
         animator.CrossFade("Run", 0.25f, 0, 0f, transitionTime);
         if (framesLeft > 0)
         {
-            test.Frame(framesLeft - 1);
+            test.Step(framesLeft - 1);
             Assert.True(animator.IsInTransition(0));
-            test.Frame();
+            test.Step();
         }
         Assert.False(animator.IsInTransition(0));
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Run"));
@@ -124,7 +124,7 @@ public sealed class AnimatorTests : IDisposable
         animator.Play("Swim", 0, 0f);
         animator.CrossFadeInFixedTime("Run", 0.125f, 0, 0.5f);
         Assert.Equal(0.5f, animator.GetNextAnimatorStateInfo(0).NormalizedTime);
-        test.Frame(8);
+        test.Step(8);
         Assert.False(animator.IsInTransition(0));
     }
 
@@ -133,13 +133,13 @@ public sealed class AnimatorTests : IDisposable
     {
         var animator = MakeAnimator();
         animator.CrossFade("Run", 0.5f, 0, 0f);
-        test.Frame(8);
+        test.Step(8);
         animator.CrossFade("Idle", 0.5f, 0, 0f);
         Assert.False(animator.IsInTransition(0));
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
 
         animator.CrossFade("Run", 0.5f, 0, 0f);
-        test.Frame(24);
+        test.Step(24);
         animator.CrossFade("Idle", 0.5f, 0, 0f);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Run"));
         Assert.True(animator.GetNextAnimatorStateInfo(0).IsName("Idle"));
@@ -159,7 +159,7 @@ public sealed class AnimatorTests : IDisposable
     public void Cross_fade_to_the_playing_state_is_ignored()
     {
         var animator = MakeAnimator();
-        test.Frame(4);
+        test.Step(4);
         animator.CrossFade("Idle", 0.25f, 0, 0f);
         Assert.False(animator.IsInTransition(0));
         Assert.Equal(4f / 64f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime);
@@ -170,12 +170,12 @@ public sealed class AnimatorTests : IDisposable
     {
         var animator = MakeAnimator();
         animator.Play("Run", 0, 0f);
-        test.Frame(80);
+        test.Step(80);
         Assert.Equal(1.25f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime);
 
         animator.Controller!.layers[0].transitions.Clear();
         animator.Play("Magic", 0, 0f);
-        test.Frame(64);
+        test.Step(64);
         var info = animator.GetCurrentAnimatorStateInfo(0);
         Assert.True(info.IsName("Magic"));
         Assert.Equal(1f, info.NormalizedTime);
@@ -185,16 +185,16 @@ public sealed class AnimatorTests : IDisposable
     public void A_trigger_fires_its_transition_once_and_is_consumed()
     {
         var animator = MakeAnimator();
-        test.Frame();
+        test.Step();
         animator.SetTrigger("Magic");
         Assert.True(animator.IsTriggerSet("Magic"));
-        test.Frame();
+        test.Step();
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Magic"));
         Assert.False(animator.IsTriggerSet("Magic"));
 
         // The magic state plays once (0.5 s) and its exit-time transition returns to idle.
-        test.Seconds(0.5f);
-        test.Frame();
+        test.RunFor(0.5f);
+        test.Step();
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
     }
 
@@ -205,7 +205,7 @@ public sealed class AnimatorTests : IDisposable
         controller.layers[0].transitions.Clear();
         var animator = MakeAnimator(controller);
         animator.SetTrigger("Magic");
-        test.Frame(5);
+        test.Step(5);
         Assert.True(animator.IsTriggerSet("Magic"));
         animator.ResetTrigger("Magic");
         Assert.False(animator.IsTriggerSet("Magic"));
@@ -215,12 +215,12 @@ public sealed class AnimatorTests : IDisposable
     public void A_bool_condition_starts_a_cross_fade_of_the_given_length()
     {
         var animator = MakeAnimator();
-        test.Frame();
+        test.Step();
         animator.SetBool("Running", true);
-        test.Frame();
+        test.Step();
         Assert.True(animator.IsInTransition(0));
         Assert.True(animator.GetNextAnimatorStateInfo(0).IsName("Run"));
-        test.Frame(16);
+        test.Step(16);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Run"));
     }
 
@@ -233,12 +233,12 @@ public sealed class AnimatorTests : IDisposable
         animator.Play("Run", 0, 0f);
         animator.SetFloat("Move Speed", 0.5f);
         animator.Speed = 2f;
-        test.Frame(16);
+        test.Step(16);
         Assert.Equal(0.25f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime);
         Assert.Equal(0.5f, animator.GetCurrentAnimatorStateInfo(0).Speed);
 
         animator.Speed = 0f;
-        test.Frame(16);
+        test.Step(16);
         Assert.Equal(0.25f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime);
     }
 
@@ -251,11 +251,11 @@ public sealed class AnimatorTests : IDisposable
         var off = MakeAnimator();
         off.Enabled = false;
         Time.TimeScale = 0f;
-        test.Frame(16);
+        test.Step(16);
         Assert.Equal(0f, paused.GetCurrentAnimatorStateInfo(0).NormalizedTime);
         Assert.Equal(0.25f, ui.GetCurrentAnimatorStateInfo(0).NormalizedTime);
         Time.TimeScale = 1f;
-        test.Frame(16);
+        test.Step(16);
         Assert.Equal(0f, off.GetCurrentAnimatorStateInfo(0).NormalizedTime);
     }
 
@@ -279,7 +279,7 @@ public sealed class AnimatorTests : IDisposable
         Assert.True(log.Contains(LogLevel.Warning, "no state 'Run' on layer 1"));
 
         // A quarter second: a quarter of Idle's length, half of Wave's.
-        test.Frame(16);
+        test.Step(16);
         Assert.Equal((0.25f, 0.75f), (animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, animator.GetCurrentAnimatorStateInfo(1).NormalizedTime));
     }
 
@@ -321,7 +321,7 @@ public sealed class AnimatorTests : IDisposable
     public void An_animator_without_a_controller_reports_no_state()
     {
         var animator = new SceneObject("empty").AddComponent<Animator>();
-        test.Frame();
+        test.Step();
         var info = animator.GetCurrentAnimatorStateInfo(0);
         Assert.False(info.IsValid);
         Assert.Equal(0f, info.Length);

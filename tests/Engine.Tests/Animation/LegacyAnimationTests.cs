@@ -6,7 +6,7 @@ namespace Engine.Tests;
 
 public sealed class LegacyAnimationTests : IDisposable
 {
-    readonly TestWorld test = new();
+    readonly TestWorld test = new(1 / 64.0, seed: 7);
     public void Dispose() => test.Dispose();
 
     sealed class Tint : Component, IColorAnimatable
@@ -64,12 +64,12 @@ public sealed class LegacyAnimationTests : IDisposable
         player.Play();
         var state = player["Pulse"]!;
         state.Speed = 2f;
-        test.Frame(16);
+        test.Step(16);
         Assert.Equal(0.5f, state.NormalizedTime);
         Assert.Equal(5f, icon.LocalPosition.Y, 4);
-        test.Frame(15);
+        test.Step(15);
         Assert.True(player.IsPlaying);
-        test.Frame();
+        test.Step();
         Assert.False(player.IsPlaying);
         Assert.Equal(10f, icon.LocalPosition.Y, 4);
         Assert.Equal(0f, state.Time);
@@ -82,7 +82,7 @@ public sealed class LegacyAnimationTests : IDisposable
         player.Play("Hide");
         player["Hide"]!.NormalizedTime = 1f;
         Assert.Equal(10f, icon.LocalPosition.Y, 4);
-        test.Frame();
+        test.Step();
         Assert.False(player.IsPlaying);
         Assert.Equal(10f, icon.LocalPosition.Y, 4);
     }
@@ -95,7 +95,7 @@ public sealed class LegacyAnimationTests : IDisposable
     {
         var (player, icon, _) = Make(Pulse("Spin", wrap));
         player.Play("Spin");
-        test.Seconds(seconds);
+        test.RunFor(seconds);
         Assert.Equal(y, icon.LocalPosition.Y, 3);
         Assert.Equal(playing, player.IsPlaying);
     }
@@ -108,7 +108,7 @@ public sealed class LegacyAnimationTests : IDisposable
         var (player, icon, _) = Make(show);
         player.clips.Add(hide);
         player.Play("Show");
-        test.Frame(16);
+        test.Step(16);
         player.Play("Show");
         Assert.Equal(0.25f, player["Show"]!.NormalizedTime);
 

@@ -6,7 +6,7 @@ namespace Engine.Tests;
 
 public sealed class ProceduralPoseTests : IDisposable
 {
-    readonly TestWorld test = new();
+    readonly TestWorld test = new(1 / 64.0, seed: 7);
     public void Dispose() => test.Dispose();
 
     static readonly string[] States = ["Idle", "Princess Run", "Swim", "Wall Climb", "Skate", "Shoot", "Princess darbeaAnim"];
@@ -57,7 +57,7 @@ public sealed class ProceduralPoseTests : IDisposable
         foreach (var state in States)
         {
             animator.Play(state, 0, 0.15f);
-            test.Frame();
+            test.Step();
             poses.Add(Rotations(figure));
         }
         for (var i = 0; i < poses.Count; i++)
@@ -73,14 +73,14 @@ public sealed class ProceduralPoseTests : IDisposable
         var legR = figure.Transform.FindDeep("LegR")!;
         animator.Play("Princess Run", 0, 0.25f);
         animator.SetFloat("Move Speed", 1f);
-        test.Frame();
+        test.Step();
         var fast = EulerAngles.FromQuaternion(legL.LocalRotation).X;
         var opposite = EulerAngles.FromQuaternion(legR.LocalRotation).X;
         Assert.True(fast > 180f && opposite < 180f, "legs swing to opposite sides");
 
         animator.SetFloat("Move Speed", 0f);
         animator.Play("Princess Run", 0, 0.25f);
-        test.Frame();
+        test.Step();
         var slow = EulerAngles.FromQuaternion(legL.LocalRotation).X;
         Assert.True(360f - fast > 360f - slow + 5f, "a slower princess takes shorter strides");
     }
@@ -90,7 +90,7 @@ public sealed class ProceduralPoseTests : IDisposable
     {
         var (animator, _, figure) = MakeFigure();
         animator.Play("Swim", 0, 0f);
-        test.Frame();
+        test.Step();
         var bodyUp = Vector3.Transform(Vector3.UnitY, figure.Transform.FindDeep("Body")!.LocalRotation);
         Assert.True(bodyUp.Z > 0.9f, "the head points ahead");
     }
@@ -100,16 +100,16 @@ public sealed class ProceduralPoseTests : IDisposable
     {
         var (animator, _, figure) = MakeFigure();
         animator.Play("Idle", 0, 0f);
-        test.Frame();
+        test.Step();
         var idle = Rotations(figure);
         animator.Play("Swim", 0, 0f);
-        test.Frame();
+        test.Step();
         var swim = Rotations(figure);
 
         animator.Play("Idle", 0, 0f);
-        test.Frame();
+        test.Step();
         animator.CrossFade("Swim", 0.5f, 0, 0f);
-        test.Frame(16);
+        test.Step(16);
         var halfway = Rotations(figure);
         Assert.True(Difference(halfway, idle) > 0.01f && Difference(halfway, swim) > 0.01f);
     }
@@ -121,15 +121,15 @@ public sealed class ProceduralPoseTests : IDisposable
         var rest = Rotations(figure);
         pose.intensity = 0f;
         animator.Play("Princess Run", 0, 0.3f);
-        test.Frame();
+        test.Step();
         Assert.True(Difference(rest, Rotations(figure)) < 1e-6f);
 
         pose.intensity = 1f;
-        test.Frame();
+        test.Step();
         var running = Rotations(figure);
         animator.Enabled = false;
         animator.Play("Swim", 0, 0.3f);
-        test.Frame();
+        test.Step();
         Assert.True(Difference(running, Rotations(figure)) < 1e-6f);
     }
 }

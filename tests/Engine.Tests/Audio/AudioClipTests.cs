@@ -6,7 +6,7 @@ namespace Engine.Tests;
 
 public sealed class AudioClipTests : IDisposable
 {
-    readonly TestWorld test = new();
+    readonly TestWorld test = new(1 / 64.0, seed: 7);
     public void Dispose() => test.Dispose();
 
     /// <summary>A minimal WAV with the given format code, bit depth and raw sample bytes, plus an odd-sized chunk before the data.</summary>
@@ -84,23 +84,16 @@ public sealed class AudioClipTests : IDisposable
     [Fact]
     public void Clip_assets_load_their_file_on_first_use_and_a_missing_file_plays_as_logged_silence()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "td-audio-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(folder, "Audio"));
-        try
-        {
-            File.WriteAllBytes(Path.Combine(folder, "Audio", "pop.wav"), WavDecoder.Encode16(new float[4410], 1, 44100));
-            var clip = new AudioClip { Name = "Pop", file = Path.Combine(folder, "Audio", "pop.wav") };
-            Assert.Equal(0.1f, clip.Length, 4);
+        using var folder = new TempFolder("td-audio");
+        Directory.CreateDirectory(Path.Combine(folder.Path, "Audio"));
+        File.WriteAllBytes(Path.Combine(folder.Path, "Audio", "pop.wav"), WavDecoder.Encode16(new float[4410], 1, 44100));
+        var clip = new AudioClip { Name = "Pop", file = Path.Combine(folder.Path, "Audio", "pop.wav") };
+        Assert.Equal(0.1f, clip.Length, 4);
 
-            using var log = new LogCapture();
-            var missing = new AudioClip { Name = "Gone", file = Path.Combine(folder, "Audio", "gone.wav") };
-            Assert.Equal(0f, missing.Length);
-            Assert.True(log.Contains(LogLevel.Error, "AudioClip Gone: cannot read"));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        using var log = new LogCapture();
+        var missing = new AudioClip { Name = "Gone", file = Path.Combine(folder.Path, "Audio", "gone.wav") };
+        Assert.Equal(0f, missing.Length);
+        Assert.True(log.Contains(LogLevel.Error, "AudioClip Gone: cannot read"));
     }
 
     [Fact]

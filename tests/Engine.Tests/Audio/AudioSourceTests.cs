@@ -6,7 +6,7 @@ namespace Engine.Tests;
 
 public sealed class AudioSourceTests : IDisposable
 {
-    readonly TestWorld test = new();
+    readonly TestWorld test = new(1 / 64.0, seed: 7);
     public void Dispose() => test.Dispose();
 
     static AudioClip Silence(float seconds, string name = "Blip") => AudioClip.FromSamples(name, new float[(int)(seconds * 44100)], 1, 44100);
@@ -54,9 +54,9 @@ public sealed class AudioSourceTests : IDisposable
         source.pitch = pitch;
         source.Play();
         Assert.True(source.IsPlaying);
-        test.Frame(frames - 1);
+        test.Step(frames - 1);
         Assert.True(source.IsPlaying);
-        test.Frame();
+        test.Step();
         Assert.False(source.IsPlaying);
         Assert.Equal(0f, source.Time);
     }
@@ -67,7 +67,7 @@ public sealed class AudioSourceTests : IDisposable
         var source = Source(Silence(0.25f));
         source.Play();
         Time.TimeScale = 0f;
-        test.Frame(16);
+        test.Step(16);
         Assert.False(source.IsPlaying);
     }
 
@@ -77,7 +77,7 @@ public sealed class AudioSourceTests : IDisposable
         var source = Source(Silence(0.25f));
         source.loop = true;
         source.Play();
-        test.Frame(20);
+        test.Step(20);
         Assert.True(source.IsPlaying);
         Assert.Equal(4f / 64f, source.Time, 5);
         source.Stop();
@@ -89,11 +89,11 @@ public sealed class AudioSourceTests : IDisposable
     {
         var source = Source(null);
         source.PlayOneShot(Silence(0.25f));
-        test.Frame(8);
+        test.Step(8);
         source.PlayOneShot(Silence(0.25f));
-        test.Frame(8);
+        test.Step(8);
         Assert.True(source.IsPlaying);
-        test.Frame(8);
+        test.Step(8);
         Assert.False(source.IsPlaying);
     }
 
@@ -114,10 +114,10 @@ public sealed class AudioSourceTests : IDisposable
     {
         var source = Source(Silence(1f));
         source.Play();
-        test.Frame(16);
+        test.Step(16);
         source.Pause();
         Assert.False(source.IsPlaying);
-        test.Frame(16);
+        test.Step(16);
         source.UnPause();
         Assert.Equal(0.25f, source.Time);
         source.Enabled = false;
@@ -132,7 +132,7 @@ public sealed class AudioSourceTests : IDisposable
         var source = obj.AddComponent<AudioSource>();
         source.clip = Silence(1f);
         obj.SetActive(true);
-        test.Frame();
+        test.Step();
         Assert.True(source.IsPlaying);
     }
 
@@ -180,12 +180,12 @@ public sealed class AudioSourceTests : IDisposable
         source.minDistance = 1f;
         source.maxDistance = 5f;
         source.Play();
-        test.Frame();
+        test.Step();
         Assert.Equal(["start Coin 0 False"], backend.Calls);
         var (gain, _, pan) = backend.Voices[0];
         Assert.Equal(0.25f, gain, 4);
         Assert.Equal(1f, pan, 4);
-        test.Frame(16);
+        test.Step(16);
         Assert.Equal("stop 0", backend.Calls[^1]);
         Assert.Empty(backend.Voices);
     }

@@ -31,7 +31,7 @@ public sealed class CameraContentTests : IDisposable
             """);
         content.Open();
         content.Load("Level");
-        content.Frame();
+        content.Step();
 
         var main = Camera.Main!;
         Assert.Equal("Level Camera", main.Name);

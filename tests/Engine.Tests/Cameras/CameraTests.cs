@@ -9,7 +9,7 @@ namespace Engine.Tests.Cameras;
 
 public sealed class CameraTests : IDisposable
 {
-    readonly TestWorld test = new();
+    readonly TestWorld test = new(1 / 64.0, seed: 7);
 
     public CameraTests()
     {
@@ -133,7 +133,7 @@ public sealed class CameraTests : IDisposable
         Assert.Same(tagged, Camera.Main);
 
         EngineObject.Destroy(tagged.SceneObject);
-        test.Frame();
+        test.Step();
         Assert.Null(Camera.Main);
     }
 

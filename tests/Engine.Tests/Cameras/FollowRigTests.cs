@@ -6,7 +6,7 @@ namespace Engine.Tests.Cameras;
 
 public sealed class FollowRigTests : IDisposable
 {
-    readonly TestWorld test = new();
+    readonly TestWorld test = new(1 / 64.0, seed: 7);
     readonly Transform target;
     readonly Camera camera;
     readonly CameraBrain brain;
@@ -48,7 +48,7 @@ public sealed class FollowRigTests : IDisposable
         target.Position = new Vector3(1f, 2f, 3f);
         target.LocalEulerAngles = new Vector3(0f, 90f, 0f); // forward is +X, right is −Z
 
-        test.Frame();
+        test.Step();
 
         AssertNear(new Vector3(x, y, z), camera.Transform.Position);
         Assert.True(Quaternion.Dot(target.Rotation, camera.Transform.Rotation) > 0.99999f);
@@ -66,7 +66,7 @@ public sealed class FollowRigTests : IDisposable
         rig.LookAt = target;
         target.LocalEulerAngles = new Vector3(0f, 30f, 0f);
 
-        test.Frame();
+        test.Step();
 
         var tracked = target.Position + Vector3.Transform(aim.TrackedObjectOffset, target.Rotation);
         var toTracked = Vector3.Normalize(tracked - camera.Transform.Position);
@@ -85,13 +85,13 @@ public sealed class FollowRigTests : IDisposable
         follow.CameraDistance = 0f;
         follow.ShoulderOffset = Vector3.Zero;
         follow.VerticalArmLength = 0f;
-        test.Frame();
+        test.Step();
 
         target.Position = new Vector3(3f, 0f, 10f);
         var frames = 32 / framesPerStep;
         for (var i = 0; i < frames; i++)
         {
-            test.Clock.Advance(TestWorld.Dt * framesPerStep);
+            test.Clock.Advance(test.FrameSeconds * framesPerStep);
             test.World.Step();
         }
 
@@ -99,7 +99,7 @@ public sealed class FollowRigTests : IDisposable
         Assert.Equal(9.9f, camera.Transform.Position.Z, 3);
         Assert.Equal(rig.Transform.Position, camera.Transform.Position);
 
-        test.Seconds(3f);
+        test.RunFor(3f);
         AssertNear(target.Position, camera.Transform.Position, 1e-3f);
     }
 
@@ -117,20 +117,20 @@ public sealed class FollowRigTests : IDisposable
         farFollow.VerticalArmLength = 0f;
         far.FieldOfView = 70f;
 
-        test.Frame();
+        test.Step();
         Assert.Same(near, brain.ActiveVirtualCamera);
         Assert.Equal(40f, camera.FieldOfView);
 
         target.Position = new Vector3(0f, 0f, 50f);
         far.Priority = 20;
-        test.Frame();
+        test.Step();
 
         Assert.Same(far, brain.ActiveVirtualCamera);
         AssertNear(new Vector3(0f, 0f, 42f), camera.Transform.Position);
         Assert.Equal(70f, camera.FieldOfView);
 
         far.Enabled = false;
-        test.Frame();
+        test.Step();
         Assert.Same(near, brain.ActiveVirtualCamera);
     }
 
@@ -149,7 +149,7 @@ public sealed class FollowRigTests : IDisposable
         follow.VerticalArmLength = 0f;
         target.SceneObject.AddComponent<LateMover>().To = new Vector3(0f, 0f, 7f);
 
-        test.Frame();
+        test.Step();
 
         AssertNear(new Vector3(0f, 0f, 6f), camera.Transform.Position);
     }
@@ -159,10 +159,10 @@ public sealed class FollowRigTests : IDisposable
     {
         var (rig, _) = MakeRig();
         target.Position = new Vector3(2f, 0f, 0f);
-        test.Frame();
+        test.Step();
         var placed = camera.Transform.Position;
         EngineObject.Destroy(target.SceneObject);
-        test.Frame(2);
+        test.Step(2);
         Assert.Equal(placed, camera.Transform.Position);
         Assert.Same(rig, brain.ActiveVirtualCamera);
     }

@@ -6,20 +6,16 @@ namespace Engine.Tests.Content;
 /// <summary>A throw-away content folder and world for loader tests: write files, then open the loader.</summary>
 internal sealed class ContentFolder : IDisposable
 {
-    public readonly string Root = Path.Combine(Path.GetTempPath(), "td-content-" + Guid.NewGuid().ToString("N"));
-    public readonly VirtualClock Clock = new();
-    public readonly World World;
+    readonly TempFolder folder = new("td-content");
+    readonly TestWorld test = new(seed: 1);
 
-    public ContentFolder()
-    {
-        Directory.CreateDirectory(Root);
-        World = new World(Clock, Path.Combine(Root, "data"), seed: 1);
-    }
+    public string Root => folder.Path;
+    public World World => test.World;
 
     /// <summary>Writes a content file; single quotes in <paramref name="json"/> become double quotes to keep tests readable.</summary>
     public ContentFolder Write(string relativePath, string json)
     {
-        var full = Path.Combine(Root, relativePath);
+        var full = folder.File(relativePath);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         File.WriteAllText(full, json.Replace('\'', '"'));
         return this;
@@ -27,25 +23,20 @@ internal sealed class ContentFolder : IDisposable
 
     public ContentLoader Open() => new(World, Root, ContentTypes.For([typeof(ContentFolder).Assembly]));
 
-    public void Frame()
-    {
-        Clock.Advance(1 / 60.0);
-        World.Step();
-    }
+    public void Step() => test.Step();
 
     /// <summary>Loads a scene through the scene manager and returns it once live.</summary>
     public Scene Load(string scene, LoadSceneMode mode = LoadSceneMode.Single)
     {
         var operation = World.Scenes.LoadScene(scene, mode);
-        Frame();
+        Step();
         Assert.True(operation.IsDone);
         return operation.Scene!;
     }
 
     public void Dispose()
     {
-        World.Dispose();
-        try { Directory.Delete(Root, recursive: true); }
-        catch (IOException) { }
+        test.Dispose();
+        folder.Dispose();
     }
 }

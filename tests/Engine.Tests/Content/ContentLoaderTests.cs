@@ -182,7 +182,7 @@ public sealed class ContentLoaderTests : IDisposable
             templates ??= content.World.Scenes.AssetScene.RootCount;
             Assert.Equal(templates, content.World.Scenes.AssetScene.RootCount);
             content.World.Scenes.UnloadSceneAsync(scene);
-            content.Frame();
+            content.Step();
             Assert.Equal(baseline, content.World.Scenes.ObjectCount());
         }
         Assert.Equal(2, templates);
@@ -253,7 +253,7 @@ public sealed class ContentLoaderTests : IDisposable
 
         Assert.Equal(["Gate", "Main"], content.World.Scenes.BuildList);
         content.World.Scenes.LoadScene(1);
-        content.Frame();
+        content.Step();
         Assert.Equal(1, content.World.Scenes.ActiveScene!.BuildIndex);
         var level = content.Load("Level 7", LoadSceneMode.Additive);
         Assert.Equal(-1, level.BuildIndex);
@@ -311,7 +311,7 @@ public sealed class ContentLoaderTests : IDisposable
         content.Open();
         var before = content.World.Scenes.ObjectCount();
         content.World.Scenes.LoadScene("Broken", LoadSceneMode.Additive);
-        var error = Assert.Throws<ContentException>(content.Frame);
+        var error = Assert.Throws<ContentException>(content.Step);
         Assert.Equal(before, content.World.Scenes.ObjectCount());
         Assert.Null(content.World.Scenes.GetSceneByName("Broken"));
         Assert.Null(SceneObject.Find("Root"));

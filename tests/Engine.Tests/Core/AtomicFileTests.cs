@@ -5,18 +5,17 @@ namespace Engine.Tests.Core;
 
 public sealed class AtomicFileTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "td-atomic-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder folder = new("td-atomic");
     readonly string journal;
 
     public AtomicFileTests()
     {
-        Directory.CreateDirectory(folder);
-        journal = Path.Combine(folder, SaveFiles.JournalFileName);
+        journal = Path.Combine(folder.Path, SaveFiles.JournalFileName);
     }
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => folder.Dispose();
 
-    string In(string name) => Path.Combine(folder, name);
+    string In(string name) => Path.Combine(folder.Path, name);
 
     /// <summary>The state a crash leaves after a commit of several files wrote its temporary files (and maybe its journal).</summary>
     void Interrupted(bool committed, params string[] names)
@@ -39,11 +38,11 @@ public sealed class AtomicFileTests : IDisposable
         // The crash came after the first rename.
         File.Move(In(".prefs.json.4242.tmp"), In("prefs.json"), overwrite: true);
 
-        var report = AtomicFile.Recover(folder, journal);
+        var report = AtomicFile.Recover(folder.Path, journal);
 
         Assert.Equal("new prefs.json", File.ReadAllText(In("prefs.json")));
         Assert.Equal("new levels.dat", File.ReadAllText(In("levels.dat")));
-        Assert.Equal(["levels.dat", "prefs.json"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order());
+        Assert.Equal(["levels.dat", "prefs.json"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName).Order());
         Assert.Contains(report, line => line.Contains("levels.dat") && line.Contains("finished"));
     }
 
@@ -55,7 +54,7 @@ public sealed class AtomicFileTests : IDisposable
         File.WriteAllText(In("logs/.game.log.77.tmp"), "left over");
         File.WriteAllText(In(".keep.tmp"), "not one of ours");
 
-        var report = AtomicFile.Recover(folder, journal);
+        var report = AtomicFile.Recover(folder.Path, journal);
 
         Assert.Equal("old prefs.json", File.ReadAllText(In("prefs.json")));
         Assert.Equal("old levels.dat", File.ReadAllText(In("levels.dat")));
@@ -71,7 +70,7 @@ public sealed class AtomicFileTests : IDisposable
         File.WriteAllText(In("intruder"), "replacement");
         File.WriteAllText(journal, JsonSerializer.Serialize(new[] { new { Temporary = In("intruder"), Target = In("victim") } }));
 
-        var report = AtomicFile.Recover(folder, journal);
+        var report = AtomicFile.Recover(folder.Path, journal);
 
         Assert.Equal("keep me", File.ReadAllText(In("victim")));
         Assert.True(File.Exists(In("intruder")));
@@ -88,6 +87,6 @@ public sealed class AtomicFileTests : IDisposable
 
         Assert.Equal("new a", File.ReadAllText(In("a")));
         Assert.Equal("new b", File.ReadAllText(In("b")));
-        Assert.Equal(["a", "b"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order());
+        Assert.Equal(["a", "b"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName).Order());
     }
 }

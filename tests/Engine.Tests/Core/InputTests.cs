@@ -11,24 +11,24 @@ public sealed class InputTests : WorldTest
     public void A_pointer_becomes_a_touch_that_begins_stays_moves_and_ends()
     {
         State.SetPointer(0, new Vector2(10, 20), pressed: true);
-        Frame();
+        Step();
         Assert.Equal((1, new Touch(0, new Vector2(10, 20), Vector2.Zero, TouchPhase.Began)), (Input.TouchCount, Input.GetTouch(0)));
         Assert.True(Input.PointerHeld);
 
-        Frame();
+        Step();
         Assert.Equal(TouchPhase.Stationary, Input.GetTouch(0).Phase);
 
         State.SetPointer(0, new Vector2(15, 18), pressed: true);
-        Frame();
+        Step();
         Assert.Equal(new Touch(0, new Vector2(15, 18), new Vector2(5, -2), TouchPhase.Moved), Input.GetTouch(0));
 
         State.SetPointer(0, new Vector2(16, 18), pressed: false);
-        Frame();
+        Step();
         Assert.Equal(new Touch(0, new Vector2(16, 18), new Vector2(1, 0), TouchPhase.Ended), Input.GetTouch(0));
         Assert.False(Input.PointerHeld);
         Assert.Equal(new Vector2(16, 18), Input.PointerPosition);
 
-        Frame();
+        Step();
         Assert.Equal(0, Input.TouchCount);
     }
 
@@ -37,9 +37,9 @@ public sealed class InputTests : WorldTest
     {
         State.SetPointer(3, new Vector2(300, 300), pressed: true);
         State.SetPointer(1, new Vector2(100, 100), pressed: true);
-        Frame();
+        Step();
         State.SetPointer(1, new Vector2(100, 100), pressed: false);
-        Frame();
+        Step();
 
         Assert.Equal([(1, TouchPhase.Ended), (3, TouchPhase.Stationary)],
             Enumerable.Range(0, Input.TouchCount).Select(i => (Input.GetTouch(i).FingerId, Input.GetTouch(i).Phase)));
@@ -52,17 +52,17 @@ public sealed class InputTests : WorldTest
     {
         State.SetKey(Key.Back, pressed: true);
         Assert.False(Input.GetKey(Key.Back));
-        Frame();
+        Step();
         Assert.Equal((true, true, false, true), (Input.GetKey(Key.Back), Input.GetKeyDown(Key.Back), Input.GetKeyUp(Key.Back), Input.BackPressed));
         Assert.False(Input.GetKey(Key.Space));
 
-        Frame();
+        Step();
         Assert.Equal((true, false, false, false), (Input.GetKey(Key.Back), Input.GetKeyDown(Key.Back), Input.GetKeyUp(Key.Back), Input.BackPressed));
 
         State.SetKey(Key.Back, pressed: false);
-        Frame();
+        Step();
         Assert.Equal((false, false, true), (Input.GetKey(Key.Back), Input.GetKeyDown(Key.Back), Input.GetKeyUp(Key.Back)));
-        Frame();
+        Step();
         Assert.False(Input.GetKeyUp(Key.Back));
     }
 }

@@ -64,7 +64,7 @@ public sealed class LifecycleTests : WorldTest
     public void A_frame_runs_fixed_update_late_in_order_after_awake_enable_start()
     {
         Make("a");
-        Frame(2);
+        Step(2);
         Assert.Equal(["awake", "enable", "start", "fixed", "update", "late", "fixed", "update", "late"], Of("a"));
     }
 
@@ -75,12 +75,12 @@ public sealed class LifecycleTests : WorldTest
     public void A_behaviour_created_mid_frame_starts_before_its_first_update(string phase)
     {
         var host = Make("host");
-        Frame();
+        Step();
         Action<Probe> spawn = _ => { if (!Calls.Any(c => c.StartsWith("new:"))) Make("new"); };
         if (phase == "fixed") host.OnFixed = spawn;
         else if (phase == "update") host.OnUpdating = spawn;
         else host.OnLate = spawn;
-        Frame(2);
+        Step(2);
 
         var seen = Of("new");
         Assert.Equal(["awake", "enable"], seen.Take(2));
@@ -95,10 +95,10 @@ public sealed class LifecycleTests : WorldTest
         var a = Make("a");
         var child = new SceneObject("child").AddComponent<Probe>();
         child.Transform.SetParent(a.Transform, false);
-        Frame();
+        Step();
         Calls.Clear();
         a.OnUpdating = self => EngineObject.Destroy(self.SceneObject);
-        Frame();
+        Step();
 
         Assert.False(a.IsAlive());
         Assert.False(a.SceneObject.IsAlive());
@@ -108,7 +108,7 @@ public sealed class LifecycleTests : WorldTest
         Assert.Equal(["fixed", "disable", "destroy"], Of("child"));
         Assert.Null(SceneObject.Find("a"));
         Calls.Clear();
-        Frame();
+        Step();
         Assert.Empty(Calls);
         EngineObject.Destroy(a);
     }
@@ -118,10 +118,10 @@ public sealed class LifecycleTests : WorldTest
     {
         var a = Make("a");
         var quiet = a.AddComponent<Quiet>();
-        Frame();
+        Step();
         EngineObject.Destroy(a);
         Assert.Same(a, a.SceneObject.GetComponent<Probe>());
-        Frame();
+        Step();
 
         Assert.False(a.IsAlive());
         Assert.Null(a.SceneObject.GetComponent<Probe>());
@@ -136,9 +136,9 @@ public sealed class LifecycleTests : WorldTest
     {
         var a = Make("a");
         EngineObject.Destroy(a.SceneObject, 0.5f);
-        Frame(29);
+        Step(29);
         Assert.True(a.IsAlive());
-        Frame(2);
+        Step(2);
         Assert.False(a.IsAlive());
     }
 
@@ -172,17 +172,17 @@ public sealed class LifecycleTests : WorldTest
         obj.SetActive(false);
         var probe = obj.AddComponent<Probe>();
         probe.Enabled = false;
-        Frame();
+        Step();
         Assert.Empty(Calls);
         obj.SetActive(true);
         Assert.Equal(["late:awake"], Calls);
         probe.Enabled = true;
-        Frame();
+        Step();
         Assert.Equal(["awake", "enable", "start", "fixed", "update", "late"], Of("late"));
         probe.Enabled = false;
         Assert.Equal("disable", Of("late")[^1]);
         Calls.Clear();
-        Frame();
+        Step();
         Assert.Empty(Calls);
     }
 
@@ -198,13 +198,13 @@ public sealed class LifecycleTests : WorldTest
         obj.SetActive(true);
         Assert.Contains("grows:awake", Calls.Skip(Calls.IndexOf("grows:enable")));
 
-        Frame();
+        Step();
         // An update that disables a later behaviour and destroys an earlier one: neither runs afterwards.
         var later = Make("later");
-        Frame();
+        Step();
         Calls.Clear();
         host.OnUpdating = _ => { later.Enabled = false; EngineObject.Destroy(first); };
-        Frame();
+        Step();
         Assert.DoesNotContain("later:update", Calls);
         Assert.Contains("later:disable", Calls);
         Assert.DoesNotContain("grows:late", Calls);
@@ -216,7 +216,7 @@ public sealed class LifecycleTests : WorldTest
         var bad = Make("bad");
         var good = Make("good");
         bad.OnUpdating = _ => throw new InvalidOperationException("boom");
-        Frame();
+        Step();
         Assert.Contains("good:update", Calls);
         Assert.Contains(logs.Errors, e => e.Level == LogLevel.Exception && e.Message == "boom" && e.Context == bad);
     }

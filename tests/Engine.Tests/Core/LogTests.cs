@@ -36,13 +36,13 @@ public sealed class LogTests : WorldTest
     [Fact]
     public void The_file_sink_appends_lines_and_rolls_over_at_its_limit()
     {
-        using (var sink = new FileLogSink(dataDirectory, maxBytes: 200))
+        using (var sink = new FileLogSink(DataDirectory, maxBytes: 200))
         {
             Log.AddSink(sink);
             for (var i = 0; i < 10; i++) Log.Info($"line {i} with some padding to fill the file");
         }
         Log.Info("after dispose");
-        var folder = Path.Combine(dataDirectory, "logs");
+        var folder = Path.Combine(DataDirectory, "logs");
         var all = File.ReadAllText(Path.Combine(folder, "game.1.log")) + File.ReadAllText(Path.Combine(folder, "game.log"));
         Assert.Contains("line 9", all);
         Assert.DoesNotContain("after dispose", all);

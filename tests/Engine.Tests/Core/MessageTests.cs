@@ -37,11 +37,11 @@ public sealed class MessageTests : WorldTest
         world.Messages.Send("Bridge", "OnPrivate", "hi");
         Assert.Empty(receiver.Got);
 
-        Frame();
+        Step();
         Assert.Equal(["first", "private hi"], receiver.Got);
         Assert.Equal(["first at frame 1"], other.Got);
         // A message sent while delivering waits for the next frame.
-        Frame();
+        Step();
         Assert.Equal(["first at frame 1", "echo at frame 2"], other.Got);
         Assert.Empty(logs.Errors);
     }
@@ -55,7 +55,7 @@ public sealed class MessageTests : WorldTest
             world.Messages.Send("Nobody", "OnAnswer", "x");
             world.Messages.Send("Bridge", "OnAnswer", "x");
         }
-        Frame(2);
+        Step(2);
         Assert.Single(logs.Errors, e => e.Message.Contains("unknown object 'Nobody'"));
         Assert.Single(logs.Errors, e => e.Message.Contains("no component with a method OnAnswer(string)"));
         Assert.Equal(0, world.Messages.Pending);

@@ -5,7 +5,7 @@ namespace Engine.Tests.Core;
 
 public sealed class PreferencesTests : WorldTest
 {
-    string PrefsFile => Path.Combine(dataDirectory, PreferencesStore.FileName);
+    string PrefsFile => Path.Combine(DataDirectory, PreferencesStore.FileName);
 
     PreferencesStore Reopen() => new(PrefsFile);
 
@@ -29,8 +29,8 @@ public sealed class PreferencesTests : WorldTest
         Assert.Equal(5, read.GetInt("Missing", 5));
         // A value of another kind answers the default, as a missing one does.
         Assert.Equal(-1, read.GetInt("Volume", -1));
-        Assert.Empty(Directory.GetFiles(dataDirectory, "*.tmp"));
-        Assert.Empty(Directory.GetFiles(dataDirectory, ".*"));
+        Assert.Empty(Directory.GetFiles(DataDirectory, "*.tmp"));
+        Assert.Empty(Directory.GetFiles(DataDirectory, ".*"));
     }
 
     sealed class Changer : Behaviour
@@ -52,11 +52,11 @@ public sealed class PreferencesTests : WorldTest
     {
         var changer = new SceneObject("changer").AddComponent<Changer>();
 
-        Frame();
+        Step();
 
         Assert.False(changer.OnDiskDuringFrame);
         Assert.Equal(100, Reopen().GetInt("a"));
-        Frame();
+        Step();
         Assert.Equal(200, Reopen().GetInt("a"));
     }
 
@@ -77,10 +77,10 @@ public sealed class PreferencesTests : WorldTest
     public void Frames_that_change_nothing_write_nothing()
     {
         Prefs.SetInt("a", 1);
-        Frame();
+        Step();
         File.Delete(PrefsFile);
         Prefs.SetInt("a", 1);
-        Frame(3);
+        Step(3);
         Assert.False(File.Exists(PrefsFile));
     }
 
@@ -109,18 +109,18 @@ public sealed class PreferencesTests : WorldTest
     [MemberData(nameof(PartlyDamaged))]
     public void A_partly_damaged_file_keeps_every_readable_value_and_a_copy_of_itself(string damage, string content)
     {
-        Directory.CreateDirectory(dataDirectory);
+        Directory.CreateDirectory(DataDirectory);
         File.WriteAllText(PrefsFile, content);
 
         Assert.Equal(2450, Prefs.GetInt("TotalCoin"));
         Assert.Equal(0.5f, Prefs.GetFloat("Volume"));
         Assert.Equal("yes", Prefs.GetString("ConsentStatus"));
-        var copy = Assert.Single(Directory.GetFiles(dataDirectory, "prefs.json.*.bad"));
+        var copy = Assert.Single(Directory.GetFiles(DataDirectory, "prefs.json.*.bad"));
         Assert.Equal(content, File.ReadAllText(copy));
         Assert.Contains(logs.Errors, e => e.Message.Contains(PrefsFile) && e.Message.Contains("is damaged") && e.Message.Contains(Path.GetFileName(copy)));
 
         Prefs.SetInt("CompletedLevels", 4);
-        Frame();
+        Step();
         var saved = Reopen();
         Assert.True(saved.GetInt("TotalCoin") == 2450 && saved.GetString("ConsentStatus") == "yes" && saved.GetInt("CompletedLevels") == 4, damage);
         Assert.Equal(content, File.ReadAllText(copy));
@@ -133,13 +133,13 @@ public sealed class PreferencesTests : WorldTest
     [InlineData("")]
     public void A_file_with_nothing_readable_is_logged_read_as_empty_and_kept_aside(string content)
     {
-        Directory.CreateDirectory(dataDirectory);
+        Directory.CreateDirectory(DataDirectory);
         File.WriteAllText(PrefsFile, content);
 
         var store = Reopen();
         Assert.False(store.HasKey("a"));
         Assert.Contains(logs.Errors, e => e.Message.Contains("damaged") && e.Message.Contains(PrefsFile));
-        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(dataDirectory, "prefs.json.*.bad"))));
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(DataDirectory, "prefs.json.*.bad"))));
 
         store.SetInt("a", 2);
         store.Save();
@@ -150,14 +150,14 @@ public sealed class PreferencesTests : WorldTest
     public void A_damaged_file_that_cannot_be_copied_is_never_overwritten()
     {
         var content = Good + """ "CompletedLevels": { "int": null } } }""";
-        Directory.CreateDirectory(dataDirectory);
+        Directory.CreateDirectory(DataDirectory);
         File.WriteAllText(PrefsFile, content);
-        using (SpecialFiles.Unwritable(dataDirectory))
+        using (SpecialFiles.Unwritable(DataDirectory))
         {
             Assert.Equal(2450, Prefs.GetInt("TotalCoin"));
             Prefs.SetInt("TotalCoin", 975);
             Assert.False(Prefs.Save());
-            Frame();
+            Step();
         }
         world.Dispose();
 
@@ -171,7 +171,7 @@ public sealed class PreferencesTests : WorldTest
         Prefs.SetInt("TotalCoin", 2450);
         Prefs.Save();
         var before = File.ReadAllBytes(PrefsFile);
-        var store = new PreferencesStore(PrefsFile, new SaveFiles(dataDirectory));
+        var store = new PreferencesStore(PrefsFile, new SaveFiles(DataDirectory));
         using (SpecialFiles.Locked(PrefsFile))
         {
             Assert.Equal(0, store.GetInt("TotalCoin"));
@@ -186,8 +186,8 @@ public sealed class PreferencesTests : WorldTest
     [Fact]
     public void A_failed_save_is_logged_and_keeps_the_values()
     {
-        var blocker = Path.Combine(dataDirectory, "blocked");
-        Directory.CreateDirectory(dataDirectory);
+        var blocker = Path.Combine(DataDirectory, "blocked");
+        Directory.CreateDirectory(DataDirectory);
         File.WriteAllText(blocker, "a file where a folder should be");
         var store = new PreferencesStore(Path.Combine(blocker, PreferencesStore.FileName));
         store.SetInt("a", 3);
@@ -205,6 +205,6 @@ public sealed class PreferencesTests : WorldTest
         Prefs.SetString("k", "short");
         Prefs.Save();
         Assert.Equal("short", Reopen().GetString("k"));
-        Assert.Single(Directory.GetFiles(dataDirectory));
+        Assert.Single(Directory.GetFiles(DataDirectory));
     }
 }

@@ -6,9 +6,9 @@ public sealed class SaveFilesTests : WorldTest
 {
     static readonly byte[] Original = "the player's progress"u8.ToArray();
 
-    string SaveFile => Path.Combine(dataDirectory, "progress.dat");
+    string SaveFile => Path.Combine(DataDirectory, "progress.dat");
 
-    public SaveFilesTests() => Directory.CreateDirectory(dataDirectory);
+    public SaveFilesTests() => Directory.CreateDirectory(DataDirectory);
 
     /// <summary>Reads the file as a game's module would, then tries to write over it.</summary>
     (SaveFileRead Read, bool Written) ReadThenWrite()
@@ -30,14 +30,14 @@ public sealed class SaveFilesTests : WorldTest
             case "pipe": SpecialFiles.Fifo(SaveFile); break;
             case "link to /dev/zero": File.CreateSymbolicLink(SaveFile, "/dev/zero"); break;
             case "link to /dev/urandom": File.CreateSymbolicLink(SaveFile, "/dev/urandom"); break;
-            case "link to nothing": File.CreateSymbolicLink(SaveFile, Path.Combine(dataDirectory, "gone")); break;
+            case "link to nothing": File.CreateSymbolicLink(SaveFile, Path.Combine(DataDirectory, "gone")); break;
             case "too large":
                 using (var big = File.Create(SaveFile)) big.SetLength(SaveFiles.MaxFileBytes + 1);
                 break;
         }
 
         var (read, written) = ReadThenWrite();
-        Frame();
+        Step();
 
         Assert.Equal(SaveFileStatus.Unreadable, read.Status);
         Assert.False(written);
@@ -46,7 +46,7 @@ public sealed class SaveFilesTests : WorldTest
         Assert.Equal(kind == "folder", Directory.Exists(SaveFile));
         if (kind == "too large") Assert.Equal(SaveFiles.MaxFileBytes + 1, new FileInfo(SaveFile).Length);
         if (kind.StartsWith("link")) Assert.NotNull(new FileInfo(SaveFile).LinkTarget);
-        Assert.Single(Directory.GetFileSystemEntries(dataDirectory));
+        Assert.Single(Directory.GetFileSystemEntries(DataDirectory));
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public sealed class SaveFilesTests : WorldTest
         File.WriteAllBytes(SaveFile, Original);
         (SaveFileRead Read, bool Written) result;
         using (SpecialFiles.Locked(SaveFile)) result = ReadThenWrite();
-        Frame();
+        Step();
 
         Assert.Equal(SaveFileStatus.Unreadable, result.Read.Status);
         Assert.False(result.Written);
@@ -67,7 +67,7 @@ public sealed class SaveFilesTests : WorldTest
     [Fact]
     public void A_link_to_a_save_file_is_read_and_kept_as_a_link()
     {
-        var elsewhere = Path.Combine(dataDirectory, "real.dat");
+        var elsewhere = Path.Combine(DataDirectory, "real.dat");
         File.WriteAllBytes(elsewhere, Original);
         File.CreateSymbolicLink(SaveFile, elsewhere);
 
@@ -86,11 +86,11 @@ public sealed class SaveFilesTests : WorldTest
         {
             var content = new[] { (byte)damage };
             File.WriteAllBytes(SaveFile, content);
-            var loaded = new SaveFiles(dataDirectory).Load(SaveFile, "The progress", _ => throw new InvalidDataException("no record"), () => "fresh");
+            var loaded = new SaveFiles(DataDirectory).Load(SaveFile, "The progress", _ => throw new InvalidDataException("no record"), () => "fresh");
             Assert.Equal("fresh", loaded);
         }
 
-        var copies = Directory.GetFiles(dataDirectory, "progress.dat.*.bad").Order(StringComparer.Ordinal).ToArray();
+        var copies = Directory.GetFiles(DataDirectory, "progress.dat.*.bad").Order(StringComparer.Ordinal).ToArray();
         Assert.Equal(SaveFiles.KeptCopiesPerFile, copies.Length);
         Assert.All(copies, c => Assert.Matches(@"progress\.dat\.\d{8}-\d{6}(-\d+)?\.bad$", c));
         // The newest copies are the ones kept: the last damaged content is among them, the first is gone.
@@ -106,12 +106,12 @@ public sealed class SaveFilesTests : WorldTest
         File.WriteAllBytes(SaveFile, Original);
         string loaded;
         bool written;
-        using (SpecialFiles.Unwritable(dataDirectory))
+        using (SpecialFiles.Unwritable(DataDirectory))
         {
             loaded = world.Saves.Load(SaveFile, "The progress", _ => throw new InvalidDataException("no record"), () => "fresh");
             written = world.Saves.Write(SaveFile, "fresh"u8.ToArray());
         }
-        Frame();
+        Step();
 
         Assert.Equal("fresh", loaded);
         Assert.False(written);
@@ -141,14 +141,14 @@ public sealed class SaveFilesTests : WorldTest
     {
         var writer = new SceneObject("writer").AddComponent<TwoFileWriter>();
         writer.First = SaveFile;
-        writer.Second = Path.Combine(dataDirectory, "other.dat");
+        writer.Second = Path.Combine(DataDirectory, "other.dat");
 
-        Frame();
+        Step();
 
         Assert.False(writer.SeenDuringFrame);
         Assert.Equal("one, later"u8.ToArray(), File.ReadAllBytes(writer.First));
         Assert.Equal("two"u8.ToArray(), File.ReadAllBytes(writer.Second));
-        Assert.False(File.Exists(Path.Combine(dataDirectory, SaveFiles.JournalFileName)));
-        Assert.Equal(["other.dat", "progress.dat"], Directory.GetFileSystemEntries(dataDirectory).Select(Path.GetFileName).Order());
+        Assert.False(File.Exists(Path.Combine(DataDirectory, SaveFiles.JournalFileName)));
+        Assert.Equal(["other.dat", "progress.dat"], Directory.GetFileSystemEntries(DataDirectory).Select(Path.GetFileName).Order());
     }
 }

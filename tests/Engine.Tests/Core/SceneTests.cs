@@ -24,7 +24,7 @@ public sealed class SceneTests : WorldTest
     {
         var operation = world.Scenes.LoadScene(name, mode);
         Assert.False(operation.IsDone);
-        Frame();
+        Step();
         Assert.True(operation.IsDone);
         return operation.Scene!;
     }
@@ -33,7 +33,7 @@ public sealed class SceneTests : WorldTest
     public void Scenes_load_by_build_index_or_name_and_know_their_index()
     {
         world.Scenes.LoadScene(1);
-        Frame();
+        Step();
         var main = world.Scenes.ActiveScene!;
         Assert.Equal(("Main", 1), (main.Name, main.BuildIndex));
         Assert.Same(main, world.Scenes.GetSceneByBuildIndex(1));
@@ -75,7 +75,7 @@ public sealed class SceneTests : WorldTest
         var unload = world.Scenes.UnloadSceneAsync(level);
         Assert.False(unload.IsDone);
         Assert.NotNull(SceneObject.Find("in Level 1"));
-        Frame();
+        Step();
 
         Assert.True(unload.IsDone);
         Assert.False(level.IsLoaded);
@@ -94,12 +94,12 @@ public sealed class SceneTests : WorldTest
         world.Scenes.LoadScene("Broken");
         world.Scenes.LoadScene("Level 1", LoadSceneMode.Additive);
 
-        Assert.Throws<InvalidOperationException>(() => Frame());
+        Assert.Throws<InvalidOperationException>(() => Step());
         Assert.Same(main, world.Scenes.ActiveScene);
         Assert.Equal(objects, world.Scenes.ObjectCount());
         Assert.Null(SceneObject.Find("half built"));
         // The load queued behind the broken one still happens.
-        Frame();
+        Step();
         Assert.NotNull(SceneObject.Find("in Level 1"));
     }
 

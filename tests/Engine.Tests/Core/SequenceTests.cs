@@ -30,7 +30,7 @@ public sealed class SequenceTests : WorldTest
     {
         host.StartSequence(Steps(null, WaitForEndOfFrame.Instance));
         Assert.Equal(["begin"], host.Log);
-        Frame();
+        Step();
         Assert.Equal(["begin", "after null at frame 1", "late", "after WaitForEndOfFrame at frame 1"], host.Log);
     }
 
@@ -40,13 +40,13 @@ public sealed class SequenceTests : WorldTest
         var game = host.StartSequence(Steps(new WaitForSeconds(0.5f)));
         var real = host.StartSequence(Steps(new WaitForRealSeconds(0.5f)));
         world.Time.TimeScale = 0f;
-        Frame(31);
+        Step(31);
         Assert.False(real.IsRunning);
         Assert.True(game.IsRunning);
         world.Time.TimeScale = 1f;
-        Frame(29);
+        Step(29);
         Assert.True(game.IsRunning);
-        Frame();
+        Step();
         Assert.False(game.IsRunning);
     }
 
@@ -58,17 +58,17 @@ public sealed class SequenceTests : WorldTest
         var until = host.StartSequence(Steps(new WaitUntil(() => flag)));
         var @while = host.StartSequence(Steps(new WaitWhile(() => !flag)));
         var follower = host.StartSequence(Steps(until));
-        Frame(3);
+        Step(3);
         Assert.True(until.IsRunning && @while.IsRunning && follower.IsRunning);
         flag = true;
-        Frame();
+        Step();
         Assert.False(until.IsRunning || @while.IsRunning);
-        Frame();
+        Step();
         Assert.False(follower.IsRunning);
 
         var operation = world.Scenes.LoadScene("Extra", LoadSceneMode.Additive);
         var loading = host.StartSequence(Steps(operation));
-        Frame();
+        Step();
         Assert.True(operation.IsDone);
         Assert.False(loading.IsRunning);
     }
@@ -92,7 +92,7 @@ public sealed class SequenceTests : WorldTest
     {
         host.StartSequence(Outer());
         Assert.Equal(["outer", "inner"], host.Log);
-        Frame();
+        Step();
         Assert.Equal(["outer", "inner", "inner done", "outer again", "late"], host.Log);
     }
 
@@ -105,7 +105,7 @@ public sealed class SequenceTests : WorldTest
     public void Stopping_disabling_or_destroying_the_host_ends_its_sequences(string how)
     {
         var sequence = host.StartSequence(Steps(null, null, null));
-        Frame();
+        Step();
         switch (how)
         {
             case "stop": host.StopSequence(sequence); break;
@@ -114,14 +114,14 @@ public sealed class SequenceTests : WorldTest
             case "deactivate": host.SceneObject.SetActive(false); break;
             default: EngineObject.Destroy(host); break;
         }
-        Frame(3);
+        Step(3);
         Assert.False(sequence.IsRunning);
         Assert.DoesNotContain(host.Log, l => l.StartsWith("after null at frame 2") || l.StartsWith("after null at frame 3"));
         if (how is "disable" or "deactivate")
         {
             host.Enabled = true;
             host.SceneObject.SetActive(true);
-            Frame();
+            Step();
             Assert.False(sequence.IsRunning);
         }
     }
@@ -136,7 +136,7 @@ public sealed class SequenceTests : WorldTest
         }
         host.StartSequence(StopsAll());
         var other = host.StartSequence(Steps(WaitForEndOfFrame.Instance));
-        Frame(2);
+        Step(2);
         Assert.False(other.IsRunning);
         Assert.Equal(["begin", "late", "late"], host.Log);
     }
@@ -160,7 +160,7 @@ public sealed class SequenceTests : WorldTest
             throw new InvalidOperationException("broken step");
         }
         var sequence = host.StartSequence(Failing());
-        Frame();
+        Step();
         Assert.False(sequence.IsRunning);
         Assert.Contains(logs.Errors, e => e.Message == "broken step");
     }

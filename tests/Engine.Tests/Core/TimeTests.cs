@@ -19,13 +19,13 @@ public sealed class TimeTests : WorldTest
     public void Time_scale_zero_pauses_game_time_and_fixed_steps_while_real_time_goes_on()
     {
         var counter = new SceneObject("c").AddComponent<StepCounter>();
-        Frame(60);
+        Step(60);
         Assert.Equal(1.0, world.Time.GameTime, 6);
         Assert.Equal(50, counter.Steps);
         Assert.Equal(0.02f, counter.DeltaSeen);
 
         world.Time.TimeScale = 0f;
-        Frame(60);
+        Step(60);
         Assert.Equal(1.0, world.Time.GameTime, 6);
         Assert.Equal(2.0, world.Time.UnscaledTime, 6);
         Assert.Equal(0f, world.Time.DeltaTime);
@@ -34,7 +34,7 @@ public sealed class TimeTests : WorldTest
         Assert.Equal(120, world.Time.FrameCount);
 
         world.Time.TimeScale = 2f;
-        Frame(30);
+        Step(30);
         Assert.Equal(2.0, world.Time.GameTime, 6);
         Assert.Equal(100, counter.Steps);
         Assert.Throws<ArgumentOutOfRangeException>(() => world.Time.TimeScale = -1f);
@@ -44,14 +44,14 @@ public sealed class TimeTests : WorldTest
     public void A_long_hitch_is_capped_so_fixed_steps_cannot_spiral()
     {
         var counter = new SceneObject("c").AddComponent<StepCounter>();
-        Frame();
+        Step();
         counter.Steps = 0;
         clock.Advance(5.0);
         world.Step();
         // The frame counts as the longest simulated frame (1/3 s, 16 steps due) and runs at most the step cap.
         Assert.Equal(1 / 3f, world.Time.UnscaledDeltaTime, 5);
         Assert.Equal(world.Time.MaxFixedStepsPerFrame, counter.Steps);
-        Frame();
+        Step();
         Assert.True(counter.Steps <= world.Time.MaxFixedStepsPerFrame + 1);
     }
 

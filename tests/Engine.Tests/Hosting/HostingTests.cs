@@ -40,7 +40,7 @@ internal sealed class FixedPointResolver(string name, Vector2 point) : IScreenPo
 
 public sealed class HostingTests : IDisposable
 {
-    readonly string root = Path.Combine(Path.GetTempPath(), "td-host-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder root = new("td-host");
 
     public HostingTests()
     {
@@ -54,19 +54,19 @@ public sealed class HostingTests : IDisposable
     public void Dispose()
     {
         if (World.HasCurrent) World.Current.Dispose();
-        if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+        root.Dispose();
     }
 
     void Write(string path, string json)
     {
-        var full = Path.Combine(root, "content", path);
+        var full = Path.Combine(root.Path, "content", path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         File.WriteAllText(full, json.Replace('\'', '"'));
     }
 
     HeadlessHost Boot(int seed = 0, string? data = null) => HeadlessHost.Start(new BootOptions
     {
-        ContentDirectory = Path.Combine(root, "content"),
+        ContentDirectory = Path.Combine(root.Path, "content"),
         DataDirectory = data,
         Seed = seed,
         Assemblies = [typeof(HostingTests).Assembly],
@@ -86,7 +86,7 @@ public sealed class HostingTests : IDisposable
     [Fact]
     public void Boot_writes_the_log_and_preferences_into_the_data_folder_and_seeds_random_draws()
     {
-        var data = Path.Combine(root, "data");
+        var data = Path.Combine(root.Path, "data");
         float[] draws;
         using (var host = Boot(seed: 42, data: data))
         {

@@ -6,7 +6,7 @@ namespace Engine.Tests;
 
 public sealed class ParticleSystemTests : IDisposable
 {
-    readonly TestWorld test = new();
+    readonly TestWorld test = new(1 / 64.0, seed: 7);
     public void Dispose() => test.Dispose();
 
     static ParticleSystem Make(Action<ParticleSystem> setUp, string name = "Effect", Transform? parent = null)
@@ -29,9 +29,9 @@ public sealed class ParticleSystemTests : IDisposable
             s.startLifetime = 1f;
         });
         system.Play();
-        test.Seconds(0.5f);
+        test.RunFor(0.5f);
         Assert.Equal(8, system.ParticleCount);
-        test.Seconds(1.5f);
+        test.RunFor(1.5f);
         // In steady state one second's worth is alive: births and deaths balance.
         Assert.Equal(16, system.ParticleCount);
     }
@@ -48,13 +48,13 @@ public sealed class ParticleSystemTests : IDisposable
         });
         system.Play();
         Assert.True(system.IsAlive());
-        test.Frame();
+        test.Step();
         Assert.Equal(30, system.ParticleCount);
-        test.Seconds(0.25f);
+        test.RunFor(0.25f);
         Assert.Equal(60, system.ParticleCount);
-        test.Seconds(0.25f);
+        test.RunFor(0.25f);
         Assert.Equal(30, system.ParticleCount);
-        test.Seconds(0.5f);
+        test.RunFor(0.5f);
         Assert.Equal(0, system.ParticleCount);
         Assert.False(system.IsAlive());
         Assert.False(system.IsPlaying);
@@ -70,7 +70,7 @@ public sealed class ParticleSystemTests : IDisposable
             s.bursts.Add(new ParticleBurst { time = 0.125f, count = 5 });
         });
         system.Play();
-        test.Seconds(1.25f);
+        test.RunFor(1.25f);
         Assert.Equal(15, system.ParticleCount);
     }
 
@@ -85,14 +85,14 @@ public sealed class ParticleSystemTests : IDisposable
             s.startLifetime = 2f;
         });
         system.Play();
-        test.Seconds(1f);
+        test.RunFor(1f);
         system.Stop(true, behavior);
         Assert.False(system.IsPlaying);
         Assert.Equal(countAfterStop, system.ParticleCount);
         Assert.Equal(alive, system.IsAlive());
-        test.Seconds(1f);
+        test.RunFor(1f);
         Assert.Equal(countAfterStop, system.ParticleCount);
-        test.Seconds(1f);
+        test.RunFor(1f);
         Assert.Equal(0, system.ParticleCount);
         Assert.False(system.IsAlive());
     }
@@ -108,7 +108,7 @@ public sealed class ParticleSystemTests : IDisposable
         system.Emit(50);
         Assert.Equal(20, system.ParticleCount);
         Assert.True(system.IsAlive());
-        test.Seconds(0.5f);
+        test.RunFor(0.5f);
         Assert.Equal(0, system.ParticleCount);
     }
 
@@ -121,15 +121,15 @@ public sealed class ParticleSystemTests : IDisposable
             s.startLifetime = 0.5f;
         });
         system.Play();
-        test.Seconds(0.25f);
+        test.RunFor(0.25f);
         system.Pause();
         var positions = system.Particles.ToArray().Select(p => p.Position).ToArray();
-        test.Seconds(1f);
+        test.RunFor(1f);
         Assert.True(system.IsPaused);
         Assert.Equal(positions, system.Particles.ToArray().Select(p => p.Position).ToArray());
         system.Play();
         Assert.True(system.IsPlaying);
-        test.Seconds(0.5f);
+        test.RunFor(0.5f);
         Assert.Equal(8, system.ParticleCount);
     }
 
@@ -143,7 +143,7 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.False(child.IsPlaying);
         parent.Play();
         Assert.True(child.IsPlaying);
-        test.Seconds(0.5f);
+        test.RunFor(0.5f);
         parent.Stop(withChildren: false, ParticleStopBehavior.StopEmittingAndClear);
         Assert.True(parent.IsAlive(withChildren: true));
         Assert.False(parent.IsAlive(withChildren: false));
@@ -163,7 +163,7 @@ public sealed class ParticleSystemTests : IDisposable
         });
         system.Transform.LocalScale = new Vector3(3f);
         system.Emit(1);
-        test.Seconds(1f);
+        test.RunFor(1f);
         var velocity = Vector3.TransformNormal(system.Particles[0].Velocity, system.SimulationToWorld);
         Assert.Equal(-9.81f * 2f, velocity.Y, 3);
     }
@@ -183,7 +183,7 @@ public sealed class ParticleSystemTests : IDisposable
         });
         system.Transform.LocalScale = new Vector3(2f);
         system.Emit(200);
-        test.Frame();
+        test.Step();
         foreach (var p in system.Particles)
         {
             Assert.Equal(1f, p.Size, 4);
@@ -200,7 +200,7 @@ public sealed class ParticleSystemTests : IDisposable
         world.Emit(1);
         local.Emit(1);
         world.Transform.Position = local.Transform.Position = new Vector3(5f, 0f, 0f);
-        test.Frame();
+        test.Step();
         Assert.Equal(Vector3.Zero, world.WorldPositionOf(world.Particles[0]));
         Assert.Equal(new Vector3(5f, 0f, 0f), local.WorldPositionOf(local.Particles[0]));
     }
@@ -216,7 +216,7 @@ public sealed class ParticleSystemTests : IDisposable
             s.sizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0f);
         });
         system.Emit(1);
-        test.Seconds(0.5f);
+        test.RunFor(0.5f);
         var p = system.Particles[0];
         Assert.Equal(0.5f, p.Color.A, 4);
         Assert.Equal(0.5f, p.Color.G, 4);
@@ -231,7 +231,7 @@ public sealed class ParticleSystemTests : IDisposable
         var system = obj.AddComponent<ParticleSystem>();
         system.rateOverTime = 16f;
         obj.SetActive(true);
-        test.Seconds(0.5f);
+        test.RunFor(0.5f);
         Assert.True(system.IsPlaying);
         Assert.Equal(8, system.ParticleCount);
         obj.SetActive(false);

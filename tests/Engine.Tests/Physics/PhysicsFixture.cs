@@ -5,30 +5,11 @@ using Engine.Physics;
 namespace Engine.Tests.Physics;
 
 /// <summary>A fresh world per test, stepped one physics step (0.02 s) per frame.</summary>
-public abstract class PhysicsFixture : IDisposable
+public abstract class PhysicsFixture() : WorldFixture(Dt)
 {
     protected const float Dt = 0.02f;
-    protected readonly VirtualClock clock = new();
-    protected readonly World world;
-
-    protected PhysicsFixture()
-    {
-        world = new World(clock, Path.Combine(Path.GetTempPath(), "td-physics-" + Guid.NewGuid()));
-    }
-
-    public void Dispose() => world.Dispose();
 
     protected PhysicsWorld Physics => world.Service<PhysicsWorld>();
-
-    /// <summary>One frame holding exactly one physics step.</summary>
-    protected void Step(int count = 1)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            clock.Advance(Dt);
-            world.Step();
-        }
-    }
 
     protected static SceneObject Box(string name, Vector3 position, Vector3 size, bool trigger = false)
     {

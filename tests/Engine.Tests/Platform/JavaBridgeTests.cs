@@ -6,7 +6,7 @@ namespace Engine.Tests.Platform;
 public sealed class JavaBridgeTests : IDisposable
 {
     const string ConfigClass = "com.example.sdk.RemoteConfig";
-    readonly TestWorld test = new();
+    readonly TestWorld test = new(1 / 64.0, seed: 7);
     readonly LogCapture log = new();
 
     public void Dispose()

@@ -5,7 +5,7 @@ namespace Engine.Tests.Platform;
 
 public sealed class ScreenAndDeviceTests : IDisposable
 {
-    readonly TestWorld test = new();
+    readonly TestWorld test = new(1 / 64.0, seed: 7);
 
     public void Dispose() => test.Dispose();
 
@@ -46,7 +46,7 @@ public sealed class ScreenAndDeviceTests : IDisposable
         Screen.SleepTimeout = SleepTimeout.NeverSleep;
         Assert.Null(DeviceProfile.Find("Phone From The Future"));
 
-        using var next = new TestWorld();
+        using var next = new TestWorld(1 / 64.0, seed: 7);
         Assert.Equal(DeviceProfile.Desktop, Screen.DeviceProfile);
         Assert.Equal(SleepTimeout.SystemSetting, Screen.SleepTimeout);
         Assert.Equal(960, Screen.Height);

@@ -6,7 +6,7 @@ namespace Engine.Tests.Platform;
 
 public sealed class WebRequestTests : IDisposable
 {
-    readonly TestWorld test = new();
+    readonly TestWorld test = new(1 / 64.0, seed: 7);
     readonly LoopbackServer server = new();
     readonly int mainThread = Environment.CurrentManagedThreadId;
 
@@ -25,7 +25,7 @@ public sealed class WebRequestTests : IDisposable
             Assert.True(DateTime.UtcNow < deadline, $"{request} did not finish");
             Thread.Sleep(2);
             Assert.False(request.IsDone, "a request must only finish inside a frame");
-            test.Frame();
+            test.Step();
         }
     }
 
@@ -117,7 +117,7 @@ public sealed class WebRequestTests : IDisposable
         var request = WebRequest.Get(url);
         request.Send();
         Assert.False(request.IsDone);
-        test.Frame();
+        test.Step();
         Assert.True(request.IsDone);
         Assert.Equal(WebRequestResult.ConnectionError, request.Result);
         Assert.Contains("Malformed URL", request.Error);
@@ -145,7 +145,7 @@ public sealed class WebRequestTests : IDisposable
         request.Completed += _ => raised = true;
         request.Send();
         request.Dispose();
-        test.Frame(5);
+        test.Step(5);
         Assert.False(raised);
         Assert.False(request.IsDone);
     }
@@ -170,7 +170,7 @@ public sealed class WebRequestTests : IDisposable
         while (uploader.Answer == null && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(2);
-            test.Frame();
+            test.Step();
         }
         Assert.Equal("POST|application/json||ping", uploader.Answer);
     }

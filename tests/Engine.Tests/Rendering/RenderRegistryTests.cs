@@ -5,10 +5,10 @@ namespace Engine.Tests.Rendering;
 
 public sealed class RenderRegistryTests : IDisposable
 {
-    readonly World world = new(new VirtualClock(), Path.Combine(Path.GetTempPath(), "td-tests-" + Guid.NewGuid()));
-    RenderRegistry Registry => world.Service<RenderRegistry>();
+    readonly TestWorld test = new();
+    RenderRegistry Registry => test.World.Service<RenderRegistry>();
 
-    public void Dispose() => world.Dispose();
+    public void Dispose() => test.Dispose();
 
     [Fact]
     public void Renderers_are_listed_only_while_enabled_on_active_objects()
@@ -25,7 +25,7 @@ public sealed class RenderRegistryTests : IDisposable
         b.SceneObject.SetActive(true);
         a.Enabled = true;
         EngineObject.Destroy(c.SceneObject);
-        world.Step();
+        test.World.Step();
         Assert.Equal(2, Registry.Renderers.Count);
         Assert.Contains(a, Registry.Renderers);
         Assert.Contains(b, Registry.Renderers);

@@ -6,7 +6,7 @@ namespace Engine.Tests;
 
 public sealed class TailChainTests : IDisposable
 {
-    readonly TestWorld test = new();
+    readonly TestWorld test = new(1 / 64.0, seed: 7);
     public void Dispose() => test.Dispose();
 
     /// <summary>A figure with a tail of <paramref name="count"/> bones, each 0.25 behind the last (one unit in all for four).</summary>
@@ -48,7 +48,7 @@ public sealed class TailChainTests : IDisposable
         for (var i = 0; i < 30; i++)
         {
             figure.Transform.Position += new Vector3(0.2f, 0f, 0.3f);
-            test.Frame();
+            test.Step();
         }
         Assert.Equal(authored, Locals(bones));
     }
@@ -62,11 +62,11 @@ public sealed class TailChainTests : IDisposable
         for (var i = 0; i < 20; i++)
         {
             figure.Transform.Position += new Vector3(0.3f, 0f, 0f);
-            test.Frame();
+            test.Step();
         }
         Assert.NotEqual(authored, Locals(bones));
         chain.BlendAmount = 0f;
-        test.Frame();
+        test.Step();
         Assert.Equal(authored, Locals(bones));
     }
 
@@ -74,18 +74,18 @@ public sealed class TailChainTests : IDisposable
     public void The_tail_trails_a_sideways_move_and_springs_back_when_still()
     {
         var (figure, chain, bones) = MakeTail();
-        test.Frame();
+        test.Step();
         var restOffset = bones[^1].Position - bones[0].Position;
         for (var i = 0; i < 10; i++)
         {
             figure.Transform.Position += new Vector3(0.1f, 0f, 0f);
-            test.Frame();
+            test.Step();
         }
         var swung = bones[^1].Position - bones[0].Position;
         Assert.True(swung.X < restOffset.X - 0.05f, "the tip lags behind the move");
         for (var i = 1; i < bones.Length; i++) Assert.Equal(0.25f, Vector3.Distance(bones[i].Position, bones[i - 1].Position), 4);
 
-        test.Frame(240);
+        test.Step(240);
         var settled = bones[^1].Position - bones[0].Position;
         Assert.True(Vector3.Distance(settled, restOffset) < 0.01f);
     }
@@ -96,11 +96,11 @@ public sealed class TailChainTests : IDisposable
         float Sag(float stiffness)
         {
             var (_, chain, bones) = MakeTail();
-            test.Frame();
+            test.Step();
             var before = bones[^1].Position.Y;
             chain.stiffness = stiffness;
             chain.gravity = new Vector3(0f, -20f, 0f);
-            test.Frame(240);
+            test.Step(240);
             return before - bones[^1].Position.Y;
         }
         var limp = Sag(0.02f);
@@ -116,7 +116,7 @@ public sealed class TailChainTests : IDisposable
         var target = new SceneObject("Anchor").Transform;
         target.Position = bones[0].Position + new Vector3(0.5f, -0.5f, -0.3f);
         chain.ikTarget = target;
-        test.Frame(3);
+        test.Step(3);
         Assert.True(Vector3.Distance(bones[^1].Position, target.Position) < 0.01f);
     }
 
@@ -128,11 +128,11 @@ public sealed class TailChainTests : IDisposable
         anchor.Position = bones[0].Position + new Vector3(0f, 3f, 4f);
         chain.ikTarget = anchor;
         chain.lengthMultiplier = Vector3.Distance(bones[0].Position, anchor.Position);
-        test.Frame(2);
+        test.Step(2);
         Assert.True(Vector3.Distance(bones[^1].Position, anchor.Position) < 0.01f, $"{Vector3.Distance(bones[^1].Position, anchor.Position)}");
 
         chain.blendAmount = 0.5f;
-        test.Frame();
+        test.Step();
         var halfLength = Vector3.Distance(bones[^1].Position, bones[0].Position);
         Assert.InRange(halfLength, 1f, 5f);
     }

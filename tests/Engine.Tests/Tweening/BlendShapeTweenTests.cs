@@ -55,11 +55,11 @@ public sealed class BlendShapeTweenTests : TweenWorld
         var renderer = Squashable();
         renderer.SetBlendShapeWeight(0, 20f);
         renderer.TweenBlendShapeWeight(0, 100f, 1f).SetEase(Ease.Linear);
-        Run(0.5f);
+        RunFor(0.5f);
         Near(60f, renderer.GetBlendShapeWeight(0));
 
         Tweens.Kill(renderer);
-        Run(1f);
+        RunFor(1f);
         Near(60f, renderer.GetBlendShapeWeight(0));
     }
 }

@@ -17,9 +17,9 @@ public sealed class ComponentTweenTests : TweenWorld
         bar.FillAmount = 0.8f;
         var fill = bar.TweenFill(0.5f, 3f).From(0f);
         Assert.Equal(0f, bar.FillAmount);
-        Run(1.5f);
+        RunFor(1.5f);
         Assert.InRange(bar.FillAmount, 0.3f, 0.5f);
-        Run(1.5f);
+        RunFor(1.5f);
         Assert.Equal(0.5f, bar.FillAmount);
         Assert.False(fill.IsActive);
     }
@@ -49,7 +49,7 @@ public sealed class ComponentTweenTests : TweenWorld
         var group = UIComponent<CanvasGroup>();
         group.TweenAlpha(0.25f, 1f).SetIgnoreTimeScale();
         world.Time.TimeScale = 0.5f;
-        Run(1f);
+        RunFor(1f);
         Assert.Equal(new Color(1f, 0.5f, 0f, 0.5f), text.Color);
         Assert.Equal(0.25f, group.Alpha);
     }
@@ -60,7 +60,7 @@ public sealed class ComponentTweenTests : TweenWorld
         var renderer = new SceneObject("cube").AddComponent<MeshRenderer>();
         var tween = renderer.TweenColor(Color.Black, 1f).SetEase(Ease.Linear);
         var fade = renderer.TweenAlpha(0f, 2f).SetEase(Ease.Linear);
-        Run(0.5f);
+        RunFor(0.5f);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 0.75f), renderer.Color);
         EngineObject.Destroy(renderer);
         Step(2);

@@ -13,9 +13,9 @@ public sealed class PathTweenTests : TweenWorld
         var walker = NewTransform();
         var reached = new List<(int Index, Vector3 Position)>();
         walker.TweenPath(Square, 3f).SetEase(Ease.Linear).OnWaypoint(i => reached.Add((i, walker.Position)));
-        Run(1.5f);
+        RunFor(1.5f);
         Near(new Vector3(1f, 0f, 0.5f), walker.Position);
-        Run(1.5f);
+        RunFor(1.5f);
         Assert.Equal([0, 1, 2], reached.Select(r => r.Index));
         for (var i = 0; i < Square.Length; i++) Near(Square[i], reached[i].Position);
         Assert.Equal(Square[^1], walker.Position);
@@ -29,7 +29,7 @@ public sealed class PathTweenTests : TweenWorld
         var walker = NewTransform();
         var reached = new List<int>();
         walker.TweenPath(Square, 1f).SetLoops(2, loopType).OnWaypoint(reached.Add);
-        Run(2f);
+        RunFor(2f);
         Assert.Equal(expected, reached);
     }
 
@@ -52,14 +52,14 @@ public sealed class PathTweenTests : TweenWorld
         {
             if (i == 1) path.Pause();
         });
-        Run(2.5f);
+        RunFor(2.5f);
         Assert.Equal(Square[1], walker.Position);
         Assert.False(path.IsPlaying);
         path.Play();
-        Run(1f);
+        RunFor(1f);
         Assert.True(path.IsPlaying);
         Assert.NotEqual(Square[1], walker.Position);
-        Run(2f);
+        RunFor(2f);
         Assert.Equal(Square[2], walker.Position);
     }
 
@@ -72,10 +72,10 @@ public sealed class PathTweenTests : TweenWorld
         walker.SetParent(parent, worldPositionStays: false);
         var reached = new List<Vector3>();
         walker.TweenLocalPath(Square, 2f, PathType.CatmullRom, resolution: 20).SetEase(Ease.Linear).OnWaypoint(_ => reached.Add(walker.LocalPosition));
-        Run(1f);
+        RunFor(1f);
         // Half way along the curve, which bulges past the corner of the square.
         Assert.True(walker.LocalPosition.X > 1f);
-        Run(1f);
+        RunFor(1f);
         Assert.Equal(3, reached.Count);
         for (var i = 0; i < Square.Length; i++) Near(Square[i], reached[i], 1e-3f);
         Near(new Vector3(10, 0, 1), walker.Position);
@@ -87,9 +87,9 @@ public sealed class PathTweenTests : TweenWorld
         var walker = NewTransform();
         walker.Position = new Vector3(0, 1, 0);
         var path = walker.TweenPath(Square, 4f).SetEase(Ease.Linear).SetClosed();
-        Run(3.5f);
+        RunFor(3.5f);
         Assert.True(path.IsPlaying);
-        Run(0.5f);
+        RunFor(0.5f);
         Assert.Equal(new Vector3(0, 1, 0), walker.Position);
     }
 
@@ -98,9 +98,9 @@ public sealed class PathTweenTests : TweenWorld
     {
         var walker = NewTransform();
         walker.TweenPath(Square, 3f).SetEase(Ease.Linear).SetLookAhead();
-        Run(0.5f);
+        RunFor(0.5f);
         Near(Vector3.UnitX, walker.Forward, 1e-3f);
-        Run(1f);
+        RunFor(1f);
         Near(Vector3.UnitZ, walker.Forward, 1e-3f);
     }
 
@@ -110,7 +110,7 @@ public sealed class PathTweenTests : TweenWorld
         var walker = NewTransform();
         var beacon = new Vector3(0, 0, 5);
         walker.TweenPath(Square, 3f, pathMode: PathMode.TopDown2D).SetLookAt(beacon);
-        Run(1f);
+        RunFor(1f);
         var toBeacon = Vector3.Normalize((beacon - walker.Position) with { Y = 0 });
         Near(toBeacon, walker.Forward, 1e-3f);
     }

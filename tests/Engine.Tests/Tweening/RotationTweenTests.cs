@@ -14,11 +14,11 @@ public sealed class RotationTweenTests : TweenWorld
         var coin = NewTransform();
         coin.LocalRotation = Euler(90, 0, 0);
         coin.TweenLocalRotation(new Vector3(0, 360, 0), 3f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1);
-        Run(0.75f);
+        RunFor(0.75f);
         SameRotation(Euler(90, 0, 0) * Euler(0, 90, 0), coin.LocalRotation);
-        Run(2.25f);
+        RunFor(2.25f);
         SameRotation(Euler(90, 0, 0), coin.LocalRotation);
-        Run(1.5f);
+        RunFor(1.5f);
         SameRotation(Euler(90, 0, 0) * Euler(0, 180, 0), coin.LocalRotation);
     }
 
@@ -28,7 +28,7 @@ public sealed class RotationTweenTests : TweenWorld
         var tilted = NewTransform();
         tilted.Rotation = Euler(90, 0, 0);
         tilted.TweenRotation(new Vector3(0, 90, 0), 1f, RotateMode.WorldAxisAdd);
-        Run(1f);
+        RunFor(1f);
         SameRotation(Euler(0, 90, 0) * Euler(90, 0, 0), tilted.Rotation);
     }
 
@@ -39,9 +39,9 @@ public sealed class RotationTweenTests : TweenWorld
     {
         var turner = NewTransform();
         turner.TweenRotation(new Vector3(0, 270, 0), 1f, mode).SetEase(Ease.Linear);
-        Run(0.5f);
+        RunFor(0.5f);
         Near(halfWay, turner.EulerAnglesWorld.Y, 1e-2f);
-        Run(0.5f);
+        RunFor(0.5f);
         SameRotation(Euler(0, 270, 0), turner.Rotation);
     }
 
@@ -50,9 +50,9 @@ public sealed class RotationTweenTests : TweenWorld
     {
         var turner = NewTransform();
         turner.TweenLocalRotation(new Vector3(0, 90, 0), 1f).SetEase(Ease.Linear).SetLoops(3, LoopType.Incremental);
-        Run(2.5f);
+        RunFor(2.5f);
         Near(225f, turner.LocalEulerAngles.Y, 1e-2f);
-        Run(0.5f);
+        RunFor(0.5f);
         SameRotation(Euler(0, 270, 0), turner.LocalRotation);
     }
 
@@ -65,7 +65,7 @@ public sealed class RotationTweenTests : TweenWorld
         child.SetParent(parent);
         var goal = Euler(30, 10, 0);
         child.TweenRotation(goal, 0.5f);
-        Run(0.5f);
+        RunFor(0.5f);
         SameRotation(goal, child.Rotation);
     }
 }

@@ -32,14 +32,14 @@ public sealed class SequenceTests : TweenWorld
         Assert.Equal(new Vector3(2f, 0f, 0f), box.LocalPosition);
         Assert.Equal(new Vector3(2f), box.LocalScale);
         Assert.Equal(1f, other.LocalPosition.Z);
-        Run(0.75f);
+        RunFor(0.75f);
         Assert.Equal(new Vector3(4f, 0f, 0f), box.LocalPosition);
         Assert.Equal(["start"], events);
-        Run(0.25f);
+        RunFor(0.25f);
         Assert.Equal(["start", "after interval"], events);
-        Run(0.25f);
+        RunFor(0.25f);
         Assert.Equal(1f, box.LocalPosition.Y);
-        Run(0.25f);
+        RunFor(0.25f);
         Assert.Equal(new Vector3(4f, 2f, 0f), box.LocalPosition);
         Assert.Equal(["start", "after interval", "complete"], events);
         Assert.False(sequence.IsActive);
@@ -54,9 +54,9 @@ public sealed class SequenceTests : TweenWorld
             .Prepend(box.TweenLocalPositionY(1f, 0.5f).SetEase(Ease.Linear))
             .PrependInterval(0.5f);
         Assert.Equal(2f, sequence.FullDuration);
-        Run(0.75f);
+        RunFor(0.75f);
         Assert.Equal(new Vector3(0f, 0.5f, 0f), box.LocalPosition);
-        Run(0.75f);
+        RunFor(0.75f);
         Assert.Equal(new Vector3(0.5f, 1f, 0f), box.LocalPosition);
     }
 
@@ -68,11 +68,11 @@ public sealed class SequenceTests : TweenWorld
             .Append(box.TweenLocalPositionX(1f, 1f).SetEase(Ease.Linear))
             .Append(box.TweenLocalPositionX(3f, 1f).SetEase(Ease.Linear))
             .SetLoops(2);
-        Run(1.5f);
+        RunFor(1.5f);
         Assert.Equal(2f, box.LocalPosition.X);
-        Run(1f);
+        RunFor(1f);
         Assert.Equal(0.5f, box.LocalPosition.X);
-        Run(1.5f);
+        RunFor(1.5f);
         Assert.Equal(3f, box.LocalPosition.X);
     }
 
@@ -87,14 +87,14 @@ public sealed class SequenceTests : TweenWorld
             .InsertCallback(0.5f, () => passes++)
             .SetLoops(-1, LoopType.Yoyo)
             .SetEase(Ease.InOutCubic);
-        Run(0.5f);
+        RunFor(0.5f);
         Near(5.5f, floating.LocalPosition.Y);
-        Run(0.75f);
+        RunFor(0.75f);
         Near(5f + 0.9375f, floating.LocalPosition.Y);
-        Run(0.75f);
+        RunFor(0.75f);
         Near(5f, floating.LocalPosition.Y);
         Assert.Equal(2, passes);
-        Run(1f);
+        RunFor(1f);
         Near(6f, floating.LocalPosition.Y);
     }
 
@@ -105,9 +105,9 @@ public sealed class SequenceTests : TweenWorld
         Tweens.Sequence()
             .Append(box.TweenLocalPositionY(1f, 1f).SetEase(Ease.Linear).SetRelative())
             .SetLoops(3, LoopType.Incremental);
-        Run(1.5f);
+        RunFor(1.5f);
         Near(1.5f, box.LocalPosition.Y);
-        Run(1.5f);
+        RunFor(1.5f);
         Assert.Equal(3f, box.LocalPosition.Y);
     }
 

@@ -66,7 +66,7 @@ public sealed class TweenControlTests : TweenWorld
         var coin = NewTransform("coin");
         var completed = false;
         coin.TweenLocalPositionY(1f, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).OnComplete(() => completed = true);
-        Run(1.5f);
+        RunFor(1.5f);
         Tweens.Complete(coin);
         Assert.True(completed);
         Assert.Equal(0f, coin.LocalPosition.Y);
@@ -105,7 +105,7 @@ public sealed class TweenControlTests : TweenWorld
         Tweens.Sequence().Append(NewTransform("b").TweenScale(2f, 1f)).OnComplete(() => completions++);
         Step();
         Assert.Equal(2, Tweens.KillAll());
-        Run(2f);
+        RunFor(2f);
         Assert.Equal(0, completions);
         Assert.True(a.LocalPosition.X < 1f);
         Assert.Equal(0, Manager.ActiveCount);

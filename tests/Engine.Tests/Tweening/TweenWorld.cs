@@ -5,32 +5,11 @@ using Engine.Tweening;
 namespace Engine.Tests.Tweening;
 
 /// <summary>A world for tween tests, stepped in exact eighths of a second.</summary>
-public abstract class TweenWorld : IDisposable
+public abstract class TweenWorld() : WorldFixture(Dt, seed: 7)
 {
-    protected const float Frame = 0.125f;
-    protected readonly VirtualClock clock = new();
-    protected readonly World world;
-
-    protected TweenWorld()
-    {
-        world = new World(clock, Path.Combine(Path.GetTempPath(), "td-tween-tests-" + Guid.NewGuid()), seed: 7);
-    }
-
-    public void Dispose() => world.Dispose();
+    protected const float Dt = 0.125f;
 
     protected TweenManager Manager => world.Service<TweenManager>();
-
-    protected void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            clock.Advance(Frame);
-            world.Step();
-        }
-    }
-
-    /// <summary>Runs whole frames covering <paramref name="seconds"/> (a multiple of the frame length).</summary>
-    protected void Run(float seconds) => Step((int)Math.Round(seconds / Frame));
 
     protected static Transform NewTransform(string name = "object") => new SceneObject(name).Transform;
 

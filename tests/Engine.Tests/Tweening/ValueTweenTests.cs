@@ -53,10 +53,10 @@ public sealed class ValueTweenTests : TweenWorld
     {
         var steps = 0;
         var tween = ValueTo(10f, 1f).SetEase(Ease.Linear).SetLoops(loops, loopType).OnStepComplete(() => steps++);
-        Run(1.25f);
+        RunFor(1.25f);
         Near(atOneAndAQuarter, value);
         Assert.Equal(1, tween.CompletedLoops);
-        Run(loops - 1.25f);
+        RunFor(loops - 1.25f);
         Assert.Equal(atEnd, value);
         Assert.Equal(loops, steps);
         Assert.False(tween.IsActive);
@@ -66,7 +66,7 @@ public sealed class ValueTweenTests : TweenWorld
     public void Endless_loops_keep_going()
     {
         var tween = ValueTo(10f, 1f).SetEase(Ease.Linear).SetLoops(-1);
-        Run(10.5f);
+        RunFor(10.5f);
         Assert.True(tween.IsPlaying);
         Assert.Equal(10, tween.CompletedLoops);
         Near(5f, value);
@@ -100,7 +100,7 @@ public sealed class ValueTweenTests : TweenWorld
         Step(4);
         Near(6f, value);
         Near(1f, tween.Elapsed);
-        Run(0.5f);
+        RunFor(0.5f);
         Assert.Equal(10f, value);
         Assert.Equal(1, started);
     }
@@ -111,15 +111,15 @@ public sealed class ValueTweenTests : TweenWorld
         value = 5f;
         ValueTo(3f, 1f).SetEase(Ease.Linear).SetDelay(1f).From(1f);
         Assert.Equal(1f, value);
-        Run(1f);
+        RunFor(1f);
         Assert.Equal(1f, value);
-        Run(1f);
+        RunFor(1f);
         Assert.Equal(3f, value);
 
         var transform = NewTransform();
         transform.Position = new Vector3(1, 2, 3);
         transform.TweenPositionZ(4f, 0.5f).SetRelative();
-        Run(0.5f);
+        RunFor(0.5f);
         Assert.Equal(new Vector3(1, 2, 7), transform.Position);
     }
 
@@ -202,10 +202,10 @@ public sealed class ValueTweenTests : TweenWorld
         {
             if (++rounds < 3) tween.Restart();
         });
-        Run(0.5f);
+        RunFor(0.5f);
         Assert.True(tween.IsActive);
         Assert.Equal(0f, value);
-        Run(1f);
+        RunFor(1f);
         Assert.Equal(3, rounds);
         Assert.False(tween.IsActive);
         Assert.Equal(1f, value);
@@ -233,13 +233,13 @@ public sealed class ValueTweenTests : TweenWorld
     public void A_kept_tween_stays_at_its_end_until_restarted()
     {
         var tween = ValueTo(2f, 0.5f).SetAutoKill(false);
-        Run(1f);
+        RunFor(1f);
         Assert.True(tween.IsActive);
         Assert.True(tween.IsComplete);
         Assert.False(tween.IsPlaying);
         tween.Restart();
         Assert.Equal(0f, value);
-        Run(0.5f);
+        RunFor(0.5f);
         Assert.Equal(2f, value);
         tween.Rewind();
         Step(2);

@@ -36,7 +36,7 @@ public sealed class VibrationTweenTests : TweenWorld
             moved |= shaken.LocalPosition != position || shaken.LocalRotation != rotation || shaken.LocalScale != scale;
         }
         Assert.True(moved);
-        Run(1f);
+        RunFor(1f);
         Assert.False(tween.IsActive);
         Assert.Equal(position, shaken.LocalPosition);
         SameRotation(rotation, shaken.LocalRotation, 1e-6f);

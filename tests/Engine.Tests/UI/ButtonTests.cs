@@ -22,7 +22,7 @@ public sealed class ButtonTests : UIFixture
         var canvas = MakeCanvas();
         var (button, image) = MakeButton(canvas.Transform);
         var colors = button.Colors;
-        Frame();
+        Step();
         Assert.Equal(colors.NormalColor, image.Tint);
 
         Press(Centre);
@@ -32,7 +32,7 @@ public sealed class ButtonTests : UIFixture
         Assert.Equal(colors.NormalColor, image.Tint);
 
         button.Interactable = false;
-        Frame();
+        Step();
         Assert.Equal(colors.DisabledColor, image.Tint);
         Assert.Equal(image.Color * colors.DisabledColor, UI.DrawList.Commands[0].Color);
     }
@@ -43,10 +43,10 @@ public sealed class ButtonTests : UIFixture
         var canvas = MakeCanvas();
         var (button, image) = MakeButton(canvas.Transform);
         button.Colors = button.Colors with { FadeDuration = 0.1f, PressedColor = new Color(0, 0, 0) };
-        Frame();
+        Step();
         Press(Centre);
         Assert.InRange(image.Tint.R, 0.01f, 0.99f);
-        for (var i = 0; i < 6; i++) Frame();
+        for (var i = 0; i < 6; i++) Step();
         Assert.Equal(0f, image.Tint.R);
     }
 
@@ -139,5 +139,5 @@ public sealed class ButtonTests : UIFixture
         Assert.False(resolver.TryGetScreenPoint(button.SceneObject, out _));
     }
 
-    IScreenPointResolver GetResolver() => World.TryGetService<IScreenPointResolver>(out var r) ? r : throw new InvalidOperationException("no resolver");
+    IScreenPointResolver GetResolver() => world.TryGetService<IScreenPointResolver>(out var r) ? r : throw new InvalidOperationException("no resolver");
 }

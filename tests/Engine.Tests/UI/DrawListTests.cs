@@ -138,8 +138,8 @@ public sealed class DrawListTests : UIFixture
         var canvas = MakeCanvas();
         var image = Make<Image>("Image", canvas.Transform, new Vector2(200, 200));
         var version = UI.DrawList.Version;
-        Frame();
-        Frame();
+        Step();
+        Step();
         Assert.Equal(version, UI.DrawList.Version);
 
         image.Transform.LocalPosition += new Vector3(10, 0, 0);

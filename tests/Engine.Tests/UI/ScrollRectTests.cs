@@ -22,7 +22,7 @@ public sealed class ScrollRectTests : UIFixture
         scroll.Content = content;
         scroll.Horizontal = false;
         scroll.MovementType = movement;
-        Frame();
+        Step();
         return (scroll, content);
     }
 
@@ -54,7 +54,7 @@ public sealed class ScrollRectTests : UIFixture
         var speed = scroll.Velocity.Y;
         Assert.True(speed > 500f, $"speed {speed}");
 
-        for (var i = 0; i < 10; i++) Frame();
+        for (var i = 0; i < 10; i++) Step();
         Assert.True(content.AnchoredPosition.Y > atRelease + 50f);
         Assert.InRange(scroll.Velocity.Y, 1f, speed * 0.9f);
     }
@@ -68,7 +68,7 @@ public sealed class ScrollRectTests : UIFixture
         var pulled = -content.AnchoredPosition.Y;
         Assert.InRange(pulled, 1f, 99f);
         Release(Centre - new Vector2(0, 100));
-        for (var i = 0; i < 60; i++) Frame();
+        for (var i = 0; i < 60; i++) Step();
         Assert.Equal(0f, content.AnchoredPosition.Y, 1);
         Assert.Equal(Vector2.Zero, scroll.Velocity);
     }

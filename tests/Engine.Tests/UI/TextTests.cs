@@ -84,7 +84,7 @@ public sealed class TextTests : UIFixture
     [Fact]
     public void Text_is_measured_by_the_registered_font_metrics()
     {
-        World.SetService<IFontMetrics>(new WideMetrics());
+        world.SetService<IFontMetrics>(new WideMetrics());
         var text = MakeText("abc", new Vector2(1000, 100));
         Assert.Equal(3 * 40f, text.PreferredWidth);
     }

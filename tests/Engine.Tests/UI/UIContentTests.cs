@@ -9,11 +9,17 @@ namespace Engine.Tests.UI;
 /// <summary>UI components load from content files as screen designers write them.</summary>
 public sealed class UIContentTests : UIFixture
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "td-ui-content-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder folder = new("td-ui-content");
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        folder.Dispose();
+    }
 
     void Write(string path, string text)
     {
-        var full = Path.Combine(folder, path);
+        var full = Path.Combine(folder.Path, path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         File.WriteAllText(full, text);
     }
@@ -32,8 +38,8 @@ public sealed class UIContentTests : UIFixture
         new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(png, 0);
         BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), 64);
         BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), 64);
-        Directory.CreateDirectory(Path.Combine(folder, "assets/UI"));
-        File.WriteAllBytes(Path.Combine(folder, "assets/UI/Panel.png"), png);
+        Directory.CreateDirectory(Path.Combine(folder.Path, "assets/UI"));
+        File.WriteAllBytes(Path.Combine(folder.Path, "assets/UI/Panel.png"), png);
         Write("assets/UI/Rounded.json", """
             { "type": "Sprite", "texture": { "type": "Texture", "path": "assets/UI/Panel.png" }, "border": [16, 16, 16, 16] }
             """);
@@ -52,11 +58,11 @@ public sealed class UIContentTests : UIFixture
                                   "components": [ { "type": "Text", "content": "<b>PLAY</b>", "fontSize": 64, "alignment": "MiddleCenter" } ] } ] },
                 { "name": "Coins", "rect": { "anchoredPosition": [0, 600] }, "components": [ { "type": "Image", "sprite": "asset:UI/Panel", "preserveAspect": true } ] } ] }
             """);
-        var loader = new ContentLoader(World, folder, ContentTypes.For([typeof(UIContentTests).Assembly]));
+        var loader = new ContentLoader(world, folder.Path, ContentTypes.For([typeof(UIContentTests).Assembly]));
         loader.AddImporter(new PngSpriteImporter());
 
         var menu = EngineObject.Instantiate(loader.LoadPrefab("Menu"));
-        Frame();
+        Step();
         var list = UI.DrawList;
         Assert.Equal(4, list.Commands.Length);
         Assert.Equal(9 * 6, list.Commands[1].Count); // the sliced button

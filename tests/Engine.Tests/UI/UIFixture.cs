@@ -6,34 +6,24 @@ using Engine.UI;
 namespace Engine.Tests.UI;
 
 /// <summary>A world with a portrait screen and helpers to build UI objects and drive the pointer.</summary>
-public class UIFixture : IDisposable
+public class UIFixture : WorldFixture
 {
     readonly int savedWidth = Screen.Width, savedHeight = Screen.Height;
-    protected readonly VirtualClock Clock = new();
-    protected readonly World World;
 
     protected UIFixture(int screenWidth = 540, int screenHeight = 960)
     {
-        World = new World(Clock, Path.Combine(Path.GetTempPath(), "td-ui-tests-" + Guid.NewGuid()));
         Screen.Width = screenWidth;
         Screen.Height = screenHeight;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        World.Dispose();
+        base.Dispose();
         Screen.Width = savedWidth;
         Screen.Height = savedHeight;
-        GC.SuppressFinalize(this);
     }
 
-    protected UISystem UI => World.Service<UISystem>();
-
-    protected void Frame()
-    {
-        Clock.Advance(1 / 60.0);
-        World.Step();
-    }
+    protected UISystem UI => world.Service<UISystem>();
 
     protected static Canvas MakeCanvas(string name = "Canvas", int sortingOrder = 0)
     {
@@ -59,16 +49,16 @@ public class UIFixture : IDisposable
 
     protected void Press(Vector2 screen, int finger = 0)
     {
-        World.Service<InputState>().SetPointer(finger, screen, true);
-        Frame();
+        world.Service<InputState>().SetPointer(finger, screen, true);
+        Step();
     }
 
     protected void Move(Vector2 screen, int finger = 0) => Press(screen, finger);
 
     protected void Release(Vector2 screen, int finger = 0)
     {
-        World.Service<InputState>().SetPointer(finger, screen, false);
-        Frame();
+        world.Service<InputState>().SetPointer(finger, screen, false);
+        Step();
     }
 
     protected void Tap(Vector2 screen, int finger = 0)

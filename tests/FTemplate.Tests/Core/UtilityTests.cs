@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Platform;
 using Engine.UI;
 using FTemplateNamespace;
-using TestKit;
 
 namespace FTemplateTests;
 
@@ -49,11 +48,11 @@ public sealed class UtilityTests : IDisposable
         var overButton = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
 
         input.SetPointer(0, overButton, pressed: false);
-        kit.Frame();
+        kit.Step();
         Assert.False(EventSystem.Current.IsPointerOverUIObject());
 
         input.SetPointer(0, overButton, pressed: true);
-        kit.Frame();
+        kit.Step();
         Assert.True(EventSystem.Current.IsPointerOverUIObject());
     }
 
@@ -74,7 +73,7 @@ public sealed class UtilityTests : IDisposable
         var first = pool.Pop()!;
         EngineObject.Destroy(first);
         pool.Push(first);
-        kit.Frame();
+        kit.Step();
         var survivors = new[] { pool.Pop(), pool.Pop(), pool.Pop() };
         Assert.All(survivors, o => Assert.True(o.IsAlive()));
         Assert.Equal(4, made);
@@ -102,7 +101,7 @@ public sealed class UtilityTests : IDisposable
         scenes.Define("A", _ => { });
         scenes.Define("B", _ => { });
         scenes.LoadScene("A");
-        kit.Frame();
+        kit.Step();
         var holder = new SceneObject("holder");
         var pool = new SimplePool<Transform>(2, () =>
         {
@@ -113,7 +112,7 @@ public sealed class UtilityTests : IDisposable
 
         pool.DontDestroyOnLoad();
         scenes.LoadScene("B");
-        kit.Frames(2);
+        kit.Step(2);
 
         Assert.False(holder.IsAlive());
         var kept = pool.Pop()!;
@@ -138,7 +137,7 @@ public sealed class UtilityTests : IDisposable
         folder.GroupSize = 3;
 
         template.SetActive(true);
-        kit.Frame();
+        kit.Step();
 
         var groups = kit.World.Scenes.ActiveScene!.GetRootObjects().Where(o => o.Name.StartsWith("Folder ")).ToArray();
         Assert.Equal(
@@ -161,14 +160,14 @@ public sealed class UtilityTests : IDisposable
             folder.AddComponent<HierarchyFolderObject>().GroupSize = 2;
         });
         scenes.LoadScene("Main");
-        kit.Frame();
+        kit.Step();
         scenes.LoadScene("Level", LoadSceneMode.Additive);
-        kit.Frame();
+        kit.Step();
         var level = scenes.GetSceneByName("Level")!;
         Assert.Equal(["Props", "Props 1", "Props 2"], level.GetRootObjects().Select(o => o.Name).Order());
 
         scenes.UnloadSceneAsync(level);
-        kit.Frame();
+        kit.Step();
 
         Assert.Null(SceneObject.Find("prop 0"));
         Assert.Equal(["main"], scenes.GetSceneByName("Main")!.GetRootObjects().Select(o => o.Name));
@@ -243,11 +242,11 @@ public sealed class UtilityTests : IDisposable
         var button = obj.AddComponent<Button>();
 
         button.ButtonNotFunctionalFeedback();
-        kit.Seconds(0.1);
+        kit.RunFor(0.1);
         Assert.True(image.Color.R > 0.9f && image.Color.G < 0.1f, image.Color.ToString());
         Assert.InRange(obj.Transform.LocalScale.X, 1.15f, 1.2f);
         button.ButtonNotFunctionalFeedback();
-        kit.Seconds(0.3);
+        kit.RunFor(0.3);
 
         Assert.Equal(Color.Green, image.Color);
         Assert.Equal(Vector3.One, obj.Transform.LocalScale);

@@ -1,6 +1,5 @@
 using Engine.Core;
 using FTemplateNamespace;
-using TestKit;
 
 namespace FTemplateTests;
 
@@ -52,13 +51,13 @@ public sealed class AnimationSystemTests : IDisposable
         CountdownJob.Ended.Clear();
         Time.TimeScale = 0f;
         var job = Start("a", 0.5f);
-        kit.Frame();
+        kit.Step();
         var left = job.Remaining;
 
         kit.Clock.Advance(0);
         kit.World.Step();
         Assert.Equal(left, job.Remaining);
-        kit.Seconds(0.5);
+        kit.RunFor(0.5);
 
         Assert.Equal(["a"], CountdownJob.Ended);
         Assert.Equal(0, AnimationSystem<CountdownJob>.Instance!.RunningCount);
@@ -77,7 +76,7 @@ public sealed class AnimationSystemTests : IDisposable
 
         Assert.Equal(expected, CountdownJob.Ended);
         Assert.Equal(1, AnimationSystem<CountdownJob>.Instance!.RunningCount);
-        kit.Seconds(5);
+        kit.RunFor(5);
         Assert.Equal(expected.Append("b"), CountdownJob.Ended);
     }
 
@@ -87,7 +86,7 @@ public sealed class AnimationSystemTests : IDisposable
         for (var i = 0; i < 6; i++) Start("j" + i, 0.1f);
         var system = AnimationSystem<CountdownJob>.Instance!;
         Assert.Equal((6, 0), (system.RunningCount, system.PooledCount));
-        kit.Seconds(0.2);
+        kit.RunFor(0.2);
         Assert.Equal((0, 6), (system.RunningCount, system.PooledCount));
         Start("again", 1f);
         Assert.Equal(5, system.PooledCount);
@@ -101,14 +100,14 @@ public sealed class AnimationSystemTests : IDisposable
         scenes.Define("Old", _ => Start("in old scene", 10f));
         scenes.Define("New", _ => { });
         scenes.LoadScene("Old");
-        kit.Frame();
+        kit.Step();
         var survivor = AnimationSystem<CountdownJob>.NewAnimation();
         var persistent = new SceneObject("kept");
         EngineObject.DontDestroyOnLoad(persistent);
         survivor.Initialize(persistent, 10f);
 
         scenes.LoadScene("New");
-        kit.Frames(2);
+        kit.Step(2);
 
         var system = AnimationSystem<CountdownJob>.Instance!;
         Assert.Equal(1, system.RunningCount);

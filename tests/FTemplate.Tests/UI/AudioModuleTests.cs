@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
 using FTemplateNamespace;
-using TestKit;
 
 namespace FTemplateTests;
 
@@ -65,9 +64,9 @@ public sealed class AudioModuleTests : IDisposable
         Assert.Equal((0f, 1f), (first.SpatialBlend, second.SpatialBlend));
         Assert.Equal(new Vector3(1, 2, 3), second.Transform.Position);
         Assert.Equal(0, audio.PooledSourceCount);
-        kit.Seconds(0.3);
+        kit.RunFor(0.3);
         Assert.Equal(1, audio.PooledSourceCount);
-        kit.Seconds(0.3);
+        kit.RunFor(0.3);
         Assert.Equal(2, audio.PooledSourceCount);
         Assert.Null(audio.Play2DClip(null, false));
     }
@@ -79,7 +78,7 @@ public sealed class AudioModuleTests : IDisposable
         var audio = FTemplate.Audio!;
 
         var loop = audio.Play2DClip(Clip(0.1f), true)!;
-        kit.Seconds(0.5);
+        kit.RunFor(0.5);
         Assert.True(loop.IsPlaying);
         Assert.Equal(0, audio.PooledSourceCount);
 

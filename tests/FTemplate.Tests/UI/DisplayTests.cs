@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Platform;
 using Engine.UI;
 using FTemplateNamespace;
-using TestKit;
 
 namespace FTemplateTests;
 
@@ -35,7 +34,7 @@ public sealed class DisplayTests : IDisposable
         compensator.topPanels = [high, null, low];
 
         holder.SetActive(true);
-        kit.Frame();
+        kit.Step();
 
         Assert.Equal(new Vector2(40, -1080f * 132 / 2436), high.AnchoredPosition);
         Assert.Equal(new Vector2(0, -100), low.AnchoredPosition);
@@ -56,9 +55,9 @@ public sealed class DisplayTests : IDisposable
         var panel = Panel("bottom", Vector2.Zero);
         var compensator = new SceneObject("Compensator").AddComponent<NotchCompensator>();
         compensator.bottomPanels = [panel];
-        kit.Frame();
+        kit.Step();
         EngineObject.Destroy(panel.SceneObject);
-        kit.Frame();
+        kit.Step();
         using var log = new LogCapture();
 
         compensator.Refresh();
@@ -99,7 +98,7 @@ public sealed class DisplayTests : IDisposable
         ui.SetProgress(4, 0);
         Assert.All(slots, s => Assert.Same(ui.progressbarActive, s!.Sprite));
         Assert.Equal("2", ui.currentStageText.Content);
-        kit.Seconds(1.35);
+        kit.RunFor(1.35);
 
         Assert.Equal(("4", "5"), (ui.currentStageText.Content, ui.nextStageText.Content));
         Assert.Same(ui.progressbarInactiveBonus, slots[^1]!.Sprite);
@@ -131,9 +130,9 @@ public sealed class DisplayTests : IDisposable
         var rewards = ui.CoinsInFlight.Select(c => c.RewardAmount).ToArray();
         Assert.Equal(Enumerable.Repeat(3, 29).Append(13), rewards);
         Assert.True(ui.spawnedCoinParent!.SceneObject.ActiveSelf);
-        kit.Seconds(3.2);
+        kit.RunFor(3.2);
         Assert.Equal(0, ui.DisplayedTotalCoins);
-        kit.Seconds(0.2);
+        kit.RunFor(0.2);
 
         Assert.Equal(100, ui.DisplayedTotalCoins);
         Assert.Equal("100", ui.totalCoinsText!.Content);

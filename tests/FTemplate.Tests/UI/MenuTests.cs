@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Platform;
 using Engine.UI;
 using FTemplateNamespace;
-using TestKit;
 
 namespace FTemplateTests;
 
@@ -58,7 +57,7 @@ public sealed class MenuTests : IDisposable
         ui.Show(UIElementType.MainMenu);
         Press(ui.startLevelButton);
         Press(ui.settingsButton);
-        kit.Seconds(0.4);
+        kit.RunFor(0.4);
 
         ui.Show(UIElementType.MainMenu);
 
@@ -89,15 +88,15 @@ public sealed class MenuTests : IDisposable
         ui.Hide(UIElementType.LevelCompletedMenu, 0f);
         ui.LevelCompleteMenuType = UIModule.LevelCompleteMenu.ShowTextThenFadeOut;
         ui.Show(UIElementType.LevelCompletedMenu);
-        kit.Seconds(4.9);
+        kit.RunFor(4.9);
         Assert.Equal(1, nextPresses);
-        kit.Seconds(0.2);
+        kit.RunFor(0.2);
         Assert.Equal(2, nextPresses);
 
         ui.Hide(UIElementType.LevelCompletedMenu, 0f);
         ui.LevelCompleteMenuType = UIModule.LevelCompleteMenu.ShowButtons;
         ui.Show(UIElementType.LevelCompletedMenu);
-        kit.Seconds(6);
+        kit.RunFor(6);
         Assert.Equal(2, nextPresses);
         Assert.True(ui.levelCompletedRestartButton!.SceneObject.ActiveSelf);
     }
@@ -109,7 +108,7 @@ public sealed class MenuTests : IDisposable
         ui.Show(UIElementType.LevelFailedMenu);
         Assert.False(ui.topRestartLevelButton!.SceneObject.ActiveSelf);
 
-        kit.Seconds(TestUI.AppearStateLength + 2.5);
+        kit.RunFor(TestUI.AppearStateLength + 2.5);
         Assert.InRange(ui.levelFailedCountdown!.FillAmount, 0.45f, 0.55f);
         Assert.InRange(ui.levelFailedCountdownOutline!.FillAmount - ui.levelFailedCountdown.FillAmount, 0.0149f, 0.0151f);
         Assert.Equal(0, nextPresses);
@@ -117,10 +116,10 @@ public sealed class MenuTests : IDisposable
         // While the continue button is disabled the countdown waits.
         ui.levelFailedContinueButton!.Interactable = false;
         var held = ui.levelFailedCountdown.FillAmount;
-        kit.Seconds(3);
+        kit.RunFor(3);
         Assert.Equal(held, ui.levelFailedCountdown.FillAmount);
         ui.levelFailedContinueButton.Interactable = true;
-        kit.Seconds(2.6);
+        kit.RunFor(2.6);
 
         Assert.Equal(0f, ui.levelFailedCountdown.FillAmount);
         Assert.Equal(1, nextPresses);
@@ -134,7 +133,7 @@ public sealed class MenuTests : IDisposable
         ui.levelFailedContinueButton!.GetComponentInChildren<Text>(includeInactive: true)!.SetAlpha(0.05f);
         ui.Show(UIElementType.LevelFailedMenu);
 
-        kit.Seconds(TestUI.AppearStateLength + 5.2);
+        kit.RunFor(TestUI.AppearStateLength + 5.2);
 
         Assert.Equal(0, nextPresses);
         Assert.True(ui.levelFailedContinueButton.Interactable);
@@ -153,9 +152,9 @@ public sealed class MenuTests : IDisposable
         handled = true;
         Press(ui.topSkipLevelButton);
         Assert.False(ui.topRestartLevelButton!.Interactable);
-        kit.Seconds(1.9);
+        kit.RunFor(1.9);
         Assert.False(ui.topSkipLevelButton.Interactable);
-        kit.Seconds(0.2);
+        kit.RunFor(0.2);
         Assert.True(ui.topSkipLevelButton.Interactable && ui.topRestartLevelButton.Interactable);
     }
 
@@ -208,11 +207,11 @@ public sealed class MenuTests : IDisposable
         ui.Show(UIElementType.BonusLevelRewardMenu);
         Assert.Equal("250", ui.bonusLevelRewardV2Amount!.Content);
         Assert.False(ui.bonusLevelRewardV2ContinueButton!.Interactable);
-        kit.Seconds(1.6);
+        kit.RunFor(1.6);
         Assert.True(ui.bonusLevelRewardV2ContinueButton.Interactable);
 
         Press(ui.bonusLevelRewardV2ContinueButton);
-        kit.Seconds(0.3);
+        kit.RunFor(0.3);
         Assert.False(ui.IsVisible(UIElementType.BonusLevelRewardMenu));
         Assert.True(ui.IsVisible(UIElementType.LevelCompletedMenu));
     }

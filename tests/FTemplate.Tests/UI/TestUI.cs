@@ -4,7 +4,7 @@ using Engine.Core;
 using Engine.UI;
 using FTemplateNamespace;
 
-namespace TestKit;
+namespace FTemplateTests;
 
 /// <summary>
 /// A template UI built in code under the UI module's object: one overlay canvas holding an element for every type

@@ -2,7 +2,6 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.UI;
 using FTemplateNamespace;
-using TestKit;
 
 namespace FTemplateTests;
 
@@ -38,10 +37,10 @@ public sealed class UIElementTests : IDisposable
         element.Hide(-0.25f);
         Assert.False(group.BlocksRaycasts);
         Assert.Equal(1f, group.Alpha);
-        kit.Seconds(0.125);
+        kit.RunFor(0.125);
         Assert.InRange(group.Alpha, 0.4f, 0.6f);
         Assert.True(group.SceneObject.ActiveSelf);
-        kit.Seconds(0.15);
+        kit.RunFor(0.15);
 
         Assert.Equal(0f, group.Alpha);
         Assert.False(group.SceneObject.ActiveSelf);
@@ -54,10 +53,10 @@ public sealed class UIElementTests : IDisposable
         var (element, canvas) = Element<CanvasGroup>();
         element.Show(0f);
         element.Hide(-0.25f);
-        kit.Seconds(0.1);
+        kit.RunFor(0.1);
 
         element.Show(-0.25f);
-        kit.Seconds(0.5);
+        kit.RunFor(0.5);
 
         Assert.True(element.NavigationHandler!.SceneObject.ActiveSelf);
         Assert.True(canvas.ActiveSelf);
@@ -82,9 +81,9 @@ public sealed class UIElementTests : IDisposable
 
         element.Hide(duration);
         Assert.Equal(speed, animation["Out"]!.Speed);
-        kit.Seconds(offAfter - 0.05);
+        kit.RunFor(offAfter - 0.05);
         Assert.True(animation.SceneObject.ActiveSelf);
-        kit.Seconds(0.1);
+        kit.RunFor(0.1);
 
         Assert.False(animation.SceneObject.ActiveSelf);
     }
@@ -114,12 +113,12 @@ public sealed class UIElementTests : IDisposable
         var screens = ui.Elements[0].CanvasHolder!.Canvas.SceneObject;
 
         ui.Hide(UIElementType.MainMenu, -0.25f);
-        kit.Seconds(0.5);
+        kit.RunFor(0.5);
         Assert.True(screens.ActiveSelf);
         ui.Hide(UIElementType.Dialog, -0.25f);
-        kit.Seconds(0.2);
+        kit.RunFor(0.2);
         Assert.True(screens.ActiveSelf);
-        kit.Seconds(0.1);
+        kit.RunFor(0.1);
 
         Assert.False(screens.ActiveSelf);
     }

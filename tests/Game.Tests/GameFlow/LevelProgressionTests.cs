@@ -6,7 +6,7 @@ namespace GameTests;
 
 public sealed class LevelProgressionTests : IDisposable
 {
-    readonly SceneWorld scene = new();
+    readonly TestWorld scene = new(seed: 3);
     readonly Image background;
     readonly Image progress;
     readonly Text percent;
@@ -40,14 +40,14 @@ public sealed class LevelProgressionTests : IDisposable
             {
                 Silhouette = NamedSprite($"S{i}"), Portrait = NamedSprite($"P{i}"), FakePrincessPortrait = NamedSprite($"F{i}"),
             });
-        scene.Frame();
+        scene.Step();
         return progression;
     }
 
     string CompleteAndFill(LevelProgression progression)
     {
         progression.UpdateProgression(background, progress, percent);
-        scene.Seconds(3.1);
+        scene.RunFor(3.1);
         return percent.Content;
     }
 
@@ -73,10 +73,10 @@ public sealed class LevelProgressionTests : IDisposable
         var progression = Progression(1, portraits: 1);
         progression.UpdateProgression(background, progress, percent);
 
-        scene.Seconds(1.5);
+        scene.RunFor(1.5);
         var halfway = int.Parse(percent.Content.TrimEnd('%'));
         Assert.InRange(halfway, 1, 99);
-        scene.Seconds(1.6);
+        scene.RunFor(1.6);
         Assert.Equal("100%", percent.Content);
     }
 

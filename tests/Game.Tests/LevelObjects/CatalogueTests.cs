@@ -38,14 +38,14 @@ public sealed class CatalogueTests : RunnerFixture
         coin.ObjectEntered(runner.SceneObject);
         Step();
         Assert.Equal(25, game.CollectedCoinAmount);
-        Seconds(0.5f);
+        RunFor(0.5f);
         coin.ObjectEntered(runner.SceneObject);
         Step();
         Assert.Equal(50, game.CollectedCoinAmount);
 
-        Seconds(0.68f);
+        RunFor(0.68f);
         Assert.True(coin.SceneObject.ActiveSelf);
-        Seconds(0.1f);
+        RunFor(0.1f);
         Assert.False(coin.SceneObject.ActiveSelf);
         Assert.False(Tweens.IsTweening(coin.Transform));
     }
@@ -65,12 +65,12 @@ public sealed class CatalogueTests : RunnerFixture
         Step(30);
 
         obstacle.ObjectEntered(runner.SceneObject);
-        Seconds(0.55f);
+        RunFor(0.55f);
 
         Assert.Equal(moves ? -3f : 0f, runner.Transform.Position.Z, 3);
         Assert.Equal(hit ? "Princess darbeaAnim" : "Run", StateOf(runner.CurrentPrincess!));
         Assert.Equal(hit, runner.OverrideAnimation);
-        Seconds(0.1f);
+        RunFor(0.1f);
         Assert.False(runner.OverrideAnimation);
     }
 
@@ -137,12 +137,12 @@ public sealed class CatalogueTests : RunnerFixture
         mover.ObjectEntered(contact);
         scaler.ObjectEntered(contact);
         Step();
-        Seconds(1f);
+        RunFor(1f);
 
         Assert.True(target.ActiveSelf);
         Assert.Equal(5f, contact.Transform.Position.Z, 1);
         Assert.Equal(1f + 1f / MathF.Sqrt(3f), target.Transform.LocalScale.X, 1);
-        Seconds(1.2f);
+        RunFor(1.2f);
         Assert.Equal(10f, contact.Transform.Position.Z, 4);
     }
 
@@ -158,10 +158,10 @@ public sealed class CatalogueTests : RunnerFixture
         var contact = new SceneObject("Contact");
 
         rotater.ObjectEntered(contact);
-        Seconds(0.3f);
+        RunFor(0.3f);
         Assert.Equal(90f, turning.Transform.EulerAnglesWorld.Y, 2);
         rotater.ObjectEntered(contact);
-        Seconds(0.3f);
+        RunFor(0.3f);
         Assert.Equal(180f, turning.Transform.EulerAnglesWorld.Y, 2);
 
         var controller = Object<TweenControllerObject>();
@@ -170,9 +170,9 @@ public sealed class CatalogueTests : RunnerFixture
         rotater.ObjectEntered(contact);
         controller.ObjectEntered(contact);
         Time.TimeScale = 0f;
-        Seconds(0.3f);
+        RunFor(0.3f);
         Time.TimeScale = 1f;
-        Seconds(0.3f);
+        RunFor(0.3f);
         Assert.Equal(180f, turning.Transform.EulerAnglesWorld.Y, 2);
         Assert.True(rotate._tween.IsActive);
     }
@@ -213,7 +213,7 @@ public sealed class CatalogueTests : RunnerFixture
         Assert.Equal(0f, enemy.GetHealth);
         Assert.False(sword.ActiveSelf);
         Assert.False(enemy.GetComponent<BoxCollider>()!.Enabled);
-        Seconds(1.05f);
+        RunFor(1.05f);
         Assert.False(enemy.SceneObject.ActiveSelf);
     }
 

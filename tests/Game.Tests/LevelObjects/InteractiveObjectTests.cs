@@ -71,11 +71,11 @@ public sealed class InteractiveObjectTests : RunnerFixture
         runner.Transform.Position = Vector3.Zero;
         Step();
         Assert.Empty(counter.Done);
-        Seconds(0.52f);
+        RunFor(0.52f);
         Assert.Equal(["Runner"], counter.Done);
 
         runner.Transform.Position = new Vector3(0f, 0f, 5f);
-        Seconds(0.52f);
+        RunFor(0.52f);
         Assert.Equal(["Runner", "Runner"], counter.Done);
     }
 

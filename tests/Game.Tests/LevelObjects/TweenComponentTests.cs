@@ -29,17 +29,17 @@ public sealed class TweenComponentTests : RunnerFixture
         path.basicDORotate = turn;
         path.tweens.Add(lantern);
 
-        Seconds(0.5f);
+        RunFor(0.5f);
         Assert.Equal(4f, guard.Transform.LocalPosition.X, 2);
         Time.TimeScale = 0f; // real time: a paused game does not hold the waypoint's wait back
         var lanternAngle = lantern.Transform.EulerAnglesWorld.Z;
-        Seconds(0.3f);
+        RunFor(0.3f);
         Time.TimeScale = 1f;
-        Seconds(0.14f);
+        RunFor(0.14f);
         Assert.Equal(4f, guard.Transform.LocalPosition.X, 2);
         Assert.Equal(180f, guard.Transform.EulerAnglesWorld.Y, 1);
         Assert.Equal(lanternAngle, lantern.Transform.EulerAnglesWorld.Z, 2);
-        Seconds(0.2f);
+        RunFor(0.2f);
         Assert.True(guard.Transform.LocalPosition.X < 3.9f, "the path goes on after its wait");
         Assert.NotEqual(lanternAngle, lantern.Transform.EulerAnglesWorld.Z);
     }
@@ -56,9 +56,9 @@ public sealed class TweenComponentTests : RunnerFixture
         spinner.HoldFor(0.2f);
         spinner.HoldFor(0.6f);
         var held = spinner.Transform.EulerAnglesWorld.Y;
-        Seconds(0.4f);
+        RunFor(0.4f);
         Assert.Equal(held, spinner.Transform.EulerAnglesWorld.Y, 3);
-        Seconds(0.3f);
+        RunFor(0.3f);
         Assert.True(spinner.Transform.EulerAnglesWorld.Y > held + 1f);
     }
 
@@ -73,11 +73,11 @@ public sealed class TweenComponentTests : RunnerFixture
         rock.ShakeStrength = 0.5f;
         rock.shakeType = type;
         rock.RunTween();
-        Seconds(0.1f);
+        RunFor(0.1f);
         var t = rock.Transform;
         var moved = (t.LocalPosition != Vector3.Zero, t.LocalRotation != Quaternion.Identity, t.LocalScale != Vector3.One);
         Assert.Equal((type == ShakeType.Position, type == ShakeType.Rotation, type == ShakeType.Scale), moved);
-        Seconds(0.5f);
+        RunFor(0.5f);
         Assert.Equal(Vector3.Zero, t.LocalPosition);
         Assert.Equal(Vector3.One, t.LocalScale);
     }
@@ -102,10 +102,10 @@ public sealed class TweenComponentTests : RunnerFixture
         sign.Transform.Position = new Vector3(10f, 0f, -10f);
         sign.AddComponent<LookAtCamera>();
 
-        Seconds(1f);
+        RunFor(1f);
         Assert.Equal(new Vector3(2f, 0f, 0f), boat.Transform.Position, new VectorTolerance(0.05f));
         Assert.Equal(0.5f, gem.Transform.LocalPosition.Y, 2);
-        Seconds(1f);
+        RunFor(1f);
         Assert.Equal(0f, gem.Transform.LocalPosition.Y, 2);
         Assert.Equal(-Vector3.UnitX, sign.Transform.Forward, new VectorTolerance(0.01f));
     }

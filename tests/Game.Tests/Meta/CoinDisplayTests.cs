@@ -23,13 +23,13 @@ public sealed class CoinDisplayTests : MetaWorld
         coins.SmoothDisplaySpeed = 0.5f;
         var counter = Display<CoinMonitor>("Coins: ", (d, t, p) => (d.text, d.Prefix) = (t, p));
         counter.SceneObject.SetActive(true);
-        Frame();
+        Step();
         Assert.Equal("Coins: 0", counter.text!.Content);
 
         coins.AddCoin(100);
-        Frame();
+        Step();
         Assert.Equal("Coins: 50", counter.text.Content);
-        Frame(5);
+        Step(5);
         Assert.Equal("Coins: 100", counter.text.Content);
     }
 

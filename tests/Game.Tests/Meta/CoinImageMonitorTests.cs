@@ -16,7 +16,7 @@ public sealed class CoinImageMonitorTests : MetaWorld
         coins = Add<CoinManager>("Coins");
         group = new SceneObject("Flight Group");
         group.SetActive(false);
-        Frame();
+        Step();
     }
 
     CoinImageMonitor Flight(bool multiplier, int coinImages = 6)
@@ -122,7 +122,7 @@ public sealed class CoinImageMonitorTests : MetaWorld
         Assert.Contains(flight.SpawnedCoins, c => c.Transform.Position != Start);
 
         flight.SpawnCoins(10);
-        Frame();
+        Step();
         Assert.All(flight.SpawnedCoins, c => Assert.Equal((Start, false), (c.Transform.Position, c.ActiveSelf)));
         RunFor(4);
         Assert.Equal(20, coins.GetCoin);

@@ -9,14 +9,14 @@ public sealed class CoinManagerTests : MetaWorld
     public void The_balance_is_saved_at_every_change_and_read_back_after_a_restart()
     {
         var coins = Add<CoinManager>();
-        Frame();
+        Step();
         coins.AddCoin(120);
         coins.RemoveCoin(45);
         Assert.Equal(75, coins.GetCoin);
 
         Restart();
         var restarted = Add<CoinManager>();
-        Frame();
+        Step();
         Assert.Equal((75, 75), (restarted.GetCoin, restarted.GetDisplayCoin));
         Assert.Equal(75, Prefs.GetInt("TotalCoin"));
     }
@@ -25,10 +25,10 @@ public sealed class CoinManagerTests : MetaWorld
     public void At_full_speed_the_shown_value_jumps_to_the_balance()
     {
         var coins = Add<CoinManager>();
-        Frame();
+        Step();
         coins.AddCoin(500);
         Assert.Equal(0, coins.GetDisplayCoin);
-        Frame();
+        Step();
         Assert.Equal(500, coins.GetDisplayCoin);
     }
 
@@ -37,12 +37,12 @@ public sealed class CoinManagerTests : MetaWorld
     {
         var coins = Add<CoinManager>();
         coins.SmoothDisplaySpeed = 0.1f;
-        Frame();
+        Step();
         coins.AddCoin(100);
 
-        Frame();
+        Step();
         Assert.Equal(10f, coins.TotalDisplayCoin, 3);
-        Frame();
+        Step();
         Assert.Equal(19f, coins.TotalDisplayCoin, 3);
 
         // The shown value never stops short: the step that would leave it within 2 coins lands on the balance.
@@ -51,7 +51,7 @@ public sealed class CoinManagerTests : MetaWorld
         {
             Assert.True(frames < 100, "the shown value never reached the balance");
             before = coins.TotalDisplayCoin;
-            Frame();
+            Step();
         }
         Assert.InRange(100f - before, 2f, 2f / 0.9f);
     }
@@ -61,14 +61,14 @@ public sealed class CoinManagerTests : MetaWorld
     {
         var coins = Add<CoinManager>();
         coins.SmoothDisplaySpeed = 0.5f;
-        Frame();
+        Step();
         coins.UpdateDisplayCoin = false;
         coins.AddCoin(40);
-        Frame(10);
+        Step(10);
         Assert.Equal(0, coins.GetDisplayCoin);
 
         coins.UpdateDisplayCoin = true;
-        Frame();
+        Step();
         Assert.Equal(20, coins.GetDisplayCoin);
     }
 
@@ -78,7 +78,7 @@ public sealed class CoinManagerTests : MetaWorld
     public void Whole_coins_are_truncated_toward_zero(float balance, int whole)
     {
         var coins = Add<CoinManager>();
-        Frame();
+        Step();
         coins.TotalCoin = balance;
         coins.TotalDisplayCoin = balance;
         Assert.Equal((whole, whole), (coins.GetCoin, coins.GetDisplayCoin));

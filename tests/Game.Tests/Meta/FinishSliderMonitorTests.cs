@@ -40,17 +40,17 @@ public sealed class FinishSliderMonitorTests : MetaWorld
     {
         var bar = MakeBar(new Vector3(0, 0, 10));
         Assert.Equal(100f, bar.FinishDistance);
-        Frame();
+        Step();
         Assert.Equal((0f, new Vector2(0, 12)), (bar.image!.FillAmount, bar.Handle!.AnchoredPosition));
 
         // Sideways and height do not count, only depth.
         runner.Position = new Vector3(-5, 8, 35);
-        Frame();
+        Step();
         Assert.Equal(0.25f, bar.image.FillAmount, 4);
         Assert.Equal(new Vector2(100, 12), bar.Handle.AnchoredPosition);
 
         runner.Position = new Vector3(0, 0, 130);
-        Frame();
+        Step();
         Assert.Equal((1f, new Vector2(400, 12)), (bar.image.FillAmount, bar.Handle.AnchoredPosition));
     }
 
@@ -58,7 +58,7 @@ public sealed class FinishSliderMonitorTests : MetaWorld
     public void A_bar_enabled_at_the_finish_shows_it_reached()
     {
         var bar = MakeBar(new Vector3(0, 0, 110));
-        Frame();
+        Step();
         Assert.Equal(1f, bar.image!.FillAmount);
         Assert.Equal(400f, bar.Handle!.AnchoredPosition.X);
     }

@@ -41,7 +41,7 @@ public sealed class GemGroupTests : RunnerFixture
         Assert.All(gems, gem => Assert.True(gem.ActiveSelf));
 
         runner.Transform.Position = new Vector3(0f, 0f, 40f);
-        Seconds(2f);
+        RunFor(2f);
         Assert.True(group.Opened);
         Assert.All(gems, gem => Assert.True(gem.ActiveSelf));
     }

@@ -13,7 +13,7 @@ public sealed class LevelCompletedMultiplierTests : MetaWorld
     {
         game = QuietGameManager();
         coins = Add<CoinManager>("Coins");
-        Frame();
+        Step();
     }
 
     static Button NewButton(string name, SceneObject parent)

@@ -7,9 +7,10 @@ using TiaraDash;
 namespace GameTests.Meta;
 
 /// <summary>The level-completed screen's claims, played through the real menus.</summary>
-public sealed class PayoutScenarioTests : IDisposable
+public sealed class PayoutScenarioTests(ITestOutputHelper output) : IDisposable
 {
     readonly GameSession session = new();
+    readonly ScenarioPhases phases = new(output);
 
     public void Dispose() => session.Dispose();
 
@@ -30,6 +31,7 @@ public sealed class PayoutScenarioTests : IDisposable
     [Fact]
     public void The_plain_claim_pays_the_levels_coins_counts_them_up_and_moves_on_and_the_balance_survives_a_restart()
     {
+        phases.Begin("a level completed with 60 coins shows them on the level-completed screen");
         session.BootAndWaitForLevel();
         CompleteWithCoins(60);
         Assert.Equal("60", Host.Find<Text>("Level Coins").Content);
@@ -37,6 +39,7 @@ public sealed class PayoutScenarioTests : IDisposable
         var claim = Host.Find<Button>("Level Completed Next Button");
         var bonusClaim = Host.Find<Button>("Level Completed Bonus Claim Button");
 
+        phases.Begin("the plain claim pays at once and locks both claims");
         Host.Click("Level Completed Next Button");
         Assert.False(claim.Interactable || bonusClaim.Interactable);
         session.RunFor(1.0);
@@ -44,14 +47,14 @@ public sealed class PayoutScenarioTests : IDisposable
         Assert.Equal(60, Prefs.GetInt("TotalCoin"));
         Assert.True(Host.Find("Level Completed Coins").ActiveSelf);
 
-        // The counter holds while the coins fly, then counts up to the balance.
+        phases.Begin("the counter holds while the coins fly, then counts up to the balance");
         var counter = AmountIn("Level Completed Coins");
         session.RunFor(1.2);
         Assert.Equal("0", counter.Content);
         session.RunFor(0.6);
         Assert.Equal("60", counter.Content);
 
-        // Two seconds after the coins arrived the next level loads behind its fade.
+        phases.Begin("two seconds after the coins arrived the next level loads behind its fade");
         session.RunFor(1.1);
         Assert.False(session.IsLoaded("Level 2"));
         session.RunFor(0.9);
@@ -59,6 +62,7 @@ public sealed class PayoutScenarioTests : IDisposable
         Assert.True(session.UI.IsVisible(UIElementType.MainMenu));
         Assert.Equal("60", AmountIn("Main Menu Coins").Content);
 
+        phases.Begin("the balance survives a restart");
         session.Reboot();
         session.RunFor(0.1);
         Assert.Equal(60, Coins.GetCoin);

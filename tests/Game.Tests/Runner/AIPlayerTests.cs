@@ -31,7 +31,7 @@ public sealed class AIPlayerTests : RunnerFixture
         racer.ChangePrincess(princess);
         racer.ChangePlatform(kind.PlatformName, Volume(kind, new Vector3(0, -1, 0), new Vector3(1, 0.1f, 1)), false, false);
         Step();
-        Seconds(halfCycle);
+        RunFor(halfCycle);
     }
 
     string Shown(AIPlayer racer) => racer.CurrentPrincess!.PrincessName!;
@@ -49,10 +49,10 @@ public sealed class AIPlayerTests : RunnerFixture
         {
             for (var cycle = 1; cycle < findAttempts; cycle++)
             {
-                Seconds(1f);
+                RunFor(1f);
                 Assert.Equal(("Ivy", cycle), (Shown(racer), racer._findAttempts));
             }
-            Seconds(1f);
+            RunFor(1f);
             Assert.Equal(("Nova", 0), (Shown(racer), racer._findAttempts));
             racer.ChangePrincess("Ivy");
         }
@@ -65,7 +65,7 @@ public sealed class AIPlayerTests : RunnerFixture
     {
         var racer = Racer(findAttempts);
         OnGround(racer, Wall, "Ivy");
-        Seconds(1f);
+        RunFor(1f);
         Assert.Equal(("Nova", 0), (Shown(racer), racer._findAttempts));
     }
 
@@ -74,7 +74,7 @@ public sealed class AIPlayerTests : RunnerFixture
     {
         var racer = Racer(5);
         OnGround(racer, Road, "Nova");
-        Seconds(3f);
+        RunFor(3f);
         Assert.Equal(("Nova", 3), (Shown(racer), racer._findAttempts));
     }
 
@@ -83,7 +83,7 @@ public sealed class AIPlayerTests : RunnerFixture
     {
         var racer = Racer(1000);
         OnGround(racer, Road, "Ivy");
-        for (var second = 0; second < 40 && Shown(racer) != "Nova"; second++) Seconds(1f);
+        for (var second = 0; second < 40 && Shown(racer) != "Nova"; second++) RunFor(1f);
         Assert.Equal("Nova", Shown(racer));
         Assert.True(racer._findAttempts < 40);
     }
@@ -94,7 +94,7 @@ public sealed class AIPlayerTests : RunnerFixture
         var racer = Racer(1);
         racer.ChangePrincess("Ivy");
         Step();
-        Seconds(3.5f);
+        RunFor(3.5f);
         Assert.Equal(("Ivy", 0), (Shown(racer), racer._findAttempts));
     }
 
@@ -103,12 +103,12 @@ public sealed class AIPlayerTests : RunnerFixture
     {
         var racer = Racer(1);
         OnGround(racer, Road, "Ivy");
-        Seconds(1f);
+        RunFor(1f);
         Assert.Equal("Nova", Shown(racer));
         Assert.Equal(Vector3.Zero, racer.Transform.Position);
 
         racer.SetMoveBlock(false);
-        Seconds(1f);
+        RunFor(1f);
         Assert.True(racer.Transform.Position.Z > 9f);
     }
 
@@ -123,9 +123,9 @@ public sealed class AIPlayerTests : RunnerFixture
 
         // Half a second in: the remote values are read, but the first decision waits the scene's full second.
         Assert.Equal((0.5f, 2, 0), (racer.FindBestSpeedDelay, racer.FindAttempts, racer._findAttempts));
-        Seconds(0.75f);
+        RunFor(0.75f);
         Assert.Equal(1, racer._findAttempts);
-        Seconds(0.5f);
+        RunFor(0.5f);
         Assert.Equal(("Nova", 0), (Shown(racer), racer._findAttempts));
     }
 }

@@ -57,9 +57,9 @@ public sealed class CameraControllerTests : RunnerFixture
         Assert.Same(tunnel, controller.CurrentPerspective);
 
         controller.ChangePerspective(open, 0f);
-        Seconds(0.98f);
+        RunFor(0.98f);
         Assert.Same(tunnel, controller.CurrentPerspective);
-        Seconds(0.04f);
+        RunFor(0.04f);
         Assert.Same(open, controller.CurrentPerspective);
     }
 

@@ -183,25 +183,25 @@ public sealed class EncounterTests : RunnerFixture
         fly.AddComponent<BoxCollider>().IsTrigger = true;
 
         var shot = Shot(reused: false);
-        Seconds(0.5f);
+        RunFor(0.5f);
         Assert.True(shot.Landed);
         var landedAt = shot.Transform.Position.Z;
         Assert.InRange(landedAt, 2f, 3f);
         Step(3);
         Assert.Equal(landedAt, shot.Transform.Position.Z);
-        Seconds(0.2f);
+        RunFor(0.2f);
         Assert.False(shot.IsAlive());
 
         var miss = Shot(reused: true);
         miss.Transform.Position = new Vector3(5f, 0f, 0f);
-        Seconds(1.02f);
+        RunFor(1.02f);
         Assert.True(miss.IsAlive());
         Assert.False(miss.SceneObject.ActiveSelf);
         Assert.InRange(miss.Transform.Position.Z, 9.5f, 10.5f);
 
         miss.Transform.Position = new Vector3(5f, 0f, 0f);
         miss.SceneObject.SetActive(true); // sent out again: a new flight
-        Seconds(0.5f);
+        RunFor(0.5f);
         Assert.True(miss.SceneObject.ActiveSelf);
         Assert.InRange(miss.Transform.Position.Z, 4.5f, 5.5f);
     }
@@ -220,16 +220,16 @@ public sealed class EncounterTests : RunnerFixture
         enemy.checkObject = check;
         enemy.animator = AddAnimator(enemy.SceneObject, "Idle");
 
-        Seconds(6f);
+        RunFor(6f);
         Assert.False(spell.ActiveSelf);
 
         check.ObjectEntered(new SceneObject("Runner"));
-        Seconds(2.5f + 1f + 0.05f);
+        RunFor(2.5f + 1f + 0.05f);
         Assert.True(spell.ActiveSelf);
         Assert.Equal(spawn.Transform.Position, spell.Transform.Position);
 
         spell.Transform.Position = Vector3.Zero; // still out: no second cast moves it back
-        Seconds(5f);
+        RunFor(5f);
         Assert.Equal(Vector3.Zero, spell.Transform.Position);
     }
 }

@@ -19,7 +19,7 @@ public sealed class HairAndTailTests : RunnerFixture
         tail.MaxTailAmount = max;
         Step();
         Assert.InRange(chain.BlendAmount, 0.01f, 0.03f);
-        Seconds(2f);
+        RunFor(2f);
         Assert.InRange(chain.BlendAmount, low, high);
 
         model.SetActive(false);

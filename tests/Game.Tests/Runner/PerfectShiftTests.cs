@@ -171,7 +171,7 @@ public sealed class PerfectShiftTests : RunnerFixture
         var runner = RunnerOnRoad<Player>();
         runner.PrincessFeedbackCanvas = null;
         runner.AddPerfectShift(ZoneSpeed, ZoneTime);
-        Seconds(3 * ZoneTime);
+        RunFor(3 * ZoneTime);
         Assert.Equal((ZoneSpeed, ZoneTime), (runner.PerfectShiftSpeed, runner.PerfectShiftSpeedTime));
     }
 
@@ -184,7 +184,7 @@ public sealed class PerfectShiftTests : RunnerFixture
 
         runner.AddPerfectShift(ZoneSpeed, ZoneTime);
         Assert.Equal(2, runner.GetTotalPerfectShiftMultiplier);
-        Seconds(ZoneTime + Dt);
+        RunFor(ZoneTime + Dt);
         runner.AddPerfectShift(ZoneSpeed, ZoneTime);
         Assert.Equal(3, runner.GetTotalPerfectShiftMultiplier);
 

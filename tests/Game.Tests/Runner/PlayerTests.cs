@@ -224,7 +224,7 @@ public sealed class PlayerTests : RunnerFixture
         runner.ChangePrincessFeedback();
         Assert.Equal(shown, change.ActiveSelf);
         Assert.Equal(!shown, notGood.ActiveSelf);
-        Seconds(1.05f);
+        RunFor(1.05f);
         Assert.False(change.ActiveSelf);
     }
 
@@ -260,7 +260,7 @@ public sealed class PlayerTests : RunnerFixture
         Assert.Equal("Run", StateOf(nova));
         Assert.Equal(1f, MoveSpeedOf(nova));
 
-        Seconds(0.6f);
+        RunFor(0.6f);
         Assert.False(runner.OverrideAnimation);
         Assert.Equal(0.6f, MoveSpeedOf(nova), 5);
         Step(30);

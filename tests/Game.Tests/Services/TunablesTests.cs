@@ -6,7 +6,7 @@ namespace GameTests;
 
 public sealed class TunablesTests : IDisposable
 {
-    readonly SceneWorld scene = new();
+    readonly TestWorld scene = new(seed: 3);
 
     public void Dispose() => scene.Dispose();
 
@@ -36,13 +36,13 @@ public sealed class TunablesTests : IDisposable
         scene.World.SetService<IRemoteConfigBridge>(bridge);
         var table = Table(("Perfect_Shift_Speed", "6"), ("Review_Mode", "False"), ("AI_Auto_Best_Princess_Attempts", "3"));
 
-        scene.Frame(3);
+        scene.Step(3);
         Assert.Equal(1, bridge.Fetches);
         Assert.Equal(6f, table.GetDataFloat("Perfect_Shift_Speed"));
 
         bridge.Values["AI_Auto_Best_Princess_Attempts"] = "0";
         bridge.FirebaseConfigFetched = true;
-        scene.Frame();
+        scene.Step();
 
         Assert.True(table.HasMergedRemoteValues);
         Assert.Equal(9.5f, table.GetDataFloat("Perfect_Shift_Speed"));
@@ -52,7 +52,7 @@ public sealed class TunablesTests : IDisposable
 
         // No second merge: a later fetch changes the bridge, not the table.
         bridge.Values["Perfect_Shift_Speed"] = "1";
-        scene.Frame(2);
+        scene.Step(2);
         Assert.Equal(9.5f, table.GetDataFloat("Perfect_Shift_Speed"));
     }
 
@@ -64,7 +64,7 @@ public sealed class TunablesTests : IDisposable
         scene.World.SetService<IRemoteConfigBridge>(bridge);
         var table = Table(("VIP_Level_Offer", "3"), ("Sidekick_Enabling", "True"));
 
-        scene.Frame();
+        scene.Step();
 
         Assert.True(table.HasMergedRemoteValues);
         Assert.Equal(3, table.GetDataInt("VIP_Level_Offer"));
@@ -78,7 +78,7 @@ public sealed class TunablesTests : IDisposable
     {
         var table = Table(("AI_Princess_Change_Time", "1.5"), ("AI_Princess_Change_Time", "9"));
 
-        scene.Frame(5);
+        scene.Step(5);
 
         Assert.False(table.HasMergedRemoteValues);
         Assert.Equal(1.5f, table.GetDataFloat("AI_Princess_Change_Time"));
@@ -117,7 +117,7 @@ public sealed class TunablesTests : IDisposable
         var names = new SceneObject("Names");
         names.AddComponent<FirebaseRemoteConfigBoolByActive>();
 
-        scene.Frame();
+        scene.Step();
 
         Assert.Equal(active, names.ActiveSelf);
     }
