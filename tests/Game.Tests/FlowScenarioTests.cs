@@ -1,6 +1,7 @@
 using Engine.Core;
 using FTemplateNamespace;
 using TiaraDash;
+using Xunit.Abstractions;
 
 namespace GameTests;
 

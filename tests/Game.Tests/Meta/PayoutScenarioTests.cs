@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.UI;
 using FTemplateNamespace;
 using TiaraDash;
+using Xunit.Abstractions;
 
 namespace GameTests.Meta;
 
