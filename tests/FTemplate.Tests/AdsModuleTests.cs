@@ -1,5 +1,4 @@
 using FTemplateNamespace;
-using TestKit;
 
 namespace FTemplateTests;
 
@@ -42,7 +41,7 @@ public sealed class AdsModuleTests : IDisposable
 
         Assert.False(ads.IsRewardedAdAvailable());
         ads.ShowRewardedAd(_ => rewards++, "rewarded_bonus1");
-        kit.Frames(3);
+        kit.Step(3);
 
         Assert.Equal(0, rewards);
     }
@@ -64,10 +63,10 @@ public sealed class AdsModuleTests : IDisposable
 
         network.Rewarded!(new AdsModule.RewardedAdReward("coins", 30));
         Assert.Empty(heard);
-        kit.Frame();
+        kit.Step();
         Assert.Equal(["second coins 30"], heard);
         network.Rewarded!(new AdsModule.RewardedAdReward("coins", 30));
-        kit.Frames(2);
+        kit.Step(2);
         Assert.Single(heard);
     }
 }

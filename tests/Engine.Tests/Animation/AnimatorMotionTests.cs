@@ -7,7 +7,7 @@ namespace Engine.Tests;
 /// <summary>Animator states that carry a motion: the clip's curves move the objects below the animator.</summary>
 public sealed class AnimatorMotionTests : IDisposable
 {
-    readonly TestWorld test = new();
+    readonly TestWorld test = new(1 / 64.0, seed: 7);
     public void Dispose() => test.Dispose();
 
     /// <summary>A stick swinging from −60° to 60° and back over 2 s, on a panel whose button fades in over 0.5 s.</summary>
@@ -69,16 +69,16 @@ public sealed class AnimatorMotionTests : IDisposable
         panel.Animator.Play("Swing", 0, 0f);
         Assert.Equal(-60f, SignedZ(panel.Stick), 3);
 
-        test.Frame(64);
+        test.Step(64);
         Assert.Equal(60f, SignedZ(panel.Stick), 3);
-        test.Frame(32);
+        test.Step(32);
         Assert.Equal(0f, SignedZ(panel.Stick), 3);
-        test.Frame(32 + 128);
+        test.Step(32 + 128);
         Assert.Equal(-60f, SignedZ(panel.Stick), 3);
 
         panel.Animator.SetFloat("Stick Speed", 0.5f);
         panel.Animator.Speed = 4f;
-        test.Frame(32);
+        test.Step(32);
         Assert.Equal(60f, SignedZ(panel.Stick), 3);
     }
 
@@ -91,10 +91,10 @@ public sealed class AnimatorMotionTests : IDisposable
         Assert.Equal(0.5f, panel.Group.Alpha);
         Assert.Equal(-100f, panel.Button.RectTransform.AnchoredPosition.Y);
 
-        test.Frame(16);
+        test.Step(16);
         Assert.Equal(0.5f, panel.Button.Color.A, 4);
         Assert.Equal(-50f, panel.Button.RectTransform.AnchoredPosition.Y, 3);
-        test.Frame(64);
+        test.Step(64);
         Assert.Equal(1f, panel.Button.Color.A);
         Assert.Equal(1f, panel.Group.Alpha);
         Assert.Equal(0f, panel.Button.RectTransform.AnchoredPosition.Y);
@@ -111,17 +111,17 @@ public sealed class AnimatorMotionTests : IDisposable
         panel.Animator.Controller!.layers[0].states.Add(new AnimatorState { name = "Lean", motion = lean });
         panel.Animator.SetFloat("Stick Speed", 0f);
         panel.Animator.Play("Swing", 0, 0.5f);
-        test.Frame();
+        test.Step();
         Assert.Equal(60f, SignedZ(panel.Stick), 3);
 
         panel.Animator.CrossFadeInFixedTime("Lean", 0.5f);
-        test.Frame(16);
+        test.Step(16);
         Assert.Equal(30f, SignedZ(panel.Stick), 3);
         Assert.Equal(50f, panel.Button.RectTransform.AnchoredPosition.Y, 3);
-        test.Frame(8);
+        test.Step(8);
         Assert.Equal(15f, SignedZ(panel.Stick), 3);
         Assert.Equal(75f, panel.Button.RectTransform.AnchoredPosition.Y, 3);
-        test.Frame(8);
+        test.Step(8);
         Assert.False(panel.Animator.IsInTransition(0));
         Assert.Equal(0f, SignedZ(panel.Stick), 3);
         Assert.Equal(100f, panel.Button.RectTransform.AnchoredPosition.Y);
@@ -132,10 +132,10 @@ public sealed class AnimatorMotionTests : IDisposable
     {
         var panel = MakePanel();
         panel.Animator.Play("Swing", 0, 0.25f);
-        test.Frame();
+        test.Step();
         var held = SignedZ(panel.Stick);
         panel.Animator.Enabled = false;
-        test.Frame(40);
+        test.Step(40);
         Assert.Equal(held, SignedZ(panel.Stick));
     }
 
@@ -156,7 +156,7 @@ public sealed class AnimatorMotionTests : IDisposable
         Assert.Contains("fades 'Stick', which has neither a canvas group nor a colour", problems[1]);
 
         panel.Animator.Play("Broken", 0, 0f);
-        test.Frame(3);
+        test.Step(3);
         Assert.Equal(0.25f, panel.Button.Color.G);
         Assert.Equal(1, log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("'Missing'")));
         Assert.Equal(1, log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("fades 'Stick'")));
