@@ -28,24 +28,7 @@ public sealed class GalleryScreenTests : IDisposable
         {
             var gallery = hub.galleryModule!;
             var menu = hub.uiModule!.SceneObject.Transform.Find("Screens")!.Find(nameof(UIElementType.GalleryMenu))!.SceneObject;
-            var scroll = Rect(menu, "Scroll View", new Vector2(400, 300));
-            var viewport = Rect(scroll, "Viewport", new Vector2(400, 300));
-            viewport.AddComponent<RectMask>();
-            var grid = Rect(viewport, "Grid", new Vector2(400, 0));
-            var layout = grid.AddComponent<GridLayoutGroup>();
-            layout.Constraint = GridConstraint.FixedColumnCount;
-            layout.ConstraintCount = 3;
-            grid.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-            var scrollRect = scroll.AddComponent<ScrollRect>();
-            scrollRect.Viewport = (RectTransform)viewport.Transform;
-            scrollRect.Content = (RectTransform)grid.Transform;
-            var highlight = Rect(grid, "Highlight", new Vector2(100, 100));
-            highlight.AddComponent<Image>();
-            highlight.AddComponent<LayoutElement>().IgnoreLayout = true;
-
-            gallery.itemsScrollView = scrollRect;
-            gallery.itemsHolder = layout;
-            gallery.selectedItemHighlight = (RectTransform)highlight.Transform;
+            (gallery.itemsScrollView, gallery.itemsHolder, gallery.selectedItemHighlight) = ScreenParts.CardGrid(menu, new Vector2(400, 300), columns: 3);
             gallery.playButton = Button(menu, "Play");
             gallery.closeButton = Button(menu, "Close");
             gallery.galleryItemPrefab = CardTemplate();
@@ -70,13 +53,7 @@ public sealed class GalleryScreenTests : IDisposable
         return item;
     }
 
-    static SceneObject Rect(SceneObject parent, string name, Vector2 size)
-    {
-        var child = new SceneObject(name, rectTransform: true);
-        child.Transform.SetParent(parent.Transform, false);
-        ((RectTransform)child.Transform).SizeDelta = size;
-        return child;
-    }
+    static SceneObject Rect(SceneObject parent, string name, Vector2 size) => ScreenParts.Rect(parent, name, size);
 
     static Button Button(SceneObject parent, string name)
     {

@@ -89,9 +89,14 @@ public sealed class GameManagerTests : IDisposable
         Assert.False(UI.IsVisible(UIElementType.NextUnlockPanel));
         Game.LevelCompleted();
 
-        Assert.True(UI.IsVisible(UIElementType.LevelCompletedMenu));
+        Assert.True(UI.IsVisible(UIElementType.BonusLevelRewardMenu));
+        Assert.False(UI.IsVisible(UIElementType.LevelCompletedMenu));
         Assert.Equal(0, Game.VIPClaimShowCurrent);
         Assert.Equal(0, Prefs.GetInt("VIPClaimShowCurrent"));
+        session.RunFor(1.6);
+        session.Host.Click("Stick Continue Button");
+        session.Step(2);
+        Assert.True(UI.IsVisible(UIElementType.LevelCompletedMenu));
     }
 
     [Fact]

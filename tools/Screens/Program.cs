@@ -31,7 +31,7 @@ using var host = HeadlessHost.Start(new BootOptions
         window.Attach(world);
     },
 });
-var console = new ConsoleLogSink(LogLevel.Error);
+var console = new ConsoleLogSink(LogLevel.Warning);
 Log.AddSink(console);
 try
 {

@@ -14,7 +14,7 @@ namespace Engine.Physics;
 /// bodies on the way, and forces do not move it. To jump without being carried (and without its triggers seeing the
 /// path), set <see cref="Position"/>. Colliders on the object and below it (down to the next body) move with it.
 /// </summary>
-public sealed class Rigidbody : Behaviour
+public sealed class Rigidbody : Behaviour, ISlotted
 {
     float mass = 1f;
     float drag;
@@ -24,10 +24,18 @@ public sealed class Rigidbody : Behaviour
     RigidbodyConstraints constraints;
 
     // Runtime state, rebuilt by every copy for itself.
-    /// <summary>The physics world's record of this body while it is registered.</summary>
-    [field: NonCloned]
-    internal PhysicsBody? Entry { get; set; }
-    [NonCloned] Vector3 velocityBeforeStep;
+    [NonCloned] internal PhysicsWorld? physics;
+    [NonCloned] internal JRigidBody? jitterBody;
+    [NonCloned] internal readonly List<Collider> colliders = new();
+    [NonCloned] internal int syncedVersion = -1;
+    [NonCloned] int systemSlot = -1;
+    int ISlotted.Slot { get => systemSlot; set => systemSlot = value; }
+    [NonCloned] internal int depth;
+    [NonCloned] internal bool wroteBack;
+    [NonCloned] internal bool newSinceStep;
+    [NonCloned] internal JVector previousPosition;
+    [NonCloned] internal JQuaternion previousOrientation = JQuaternion.Identity;
+    [NonCloned] internal Vector3 velocityBeforeStep;
     [NonCloned] Vector3 velocity;
     [NonCloned] Vector3 angularVelocity;
     [NonCloned] Vector3 pendingForce, pendingAcceleration, pendingImpulse, pendingVelocityChange;
@@ -35,11 +43,6 @@ public sealed class Rigidbody : Behaviour
     [NonCloned] bool hasMoveTarget, hasRotateTarget, hasFollowTarget;
     [NonCloned] Vector3 movePosition, followPosition;
     [NonCloned] Quaternion moveRotation = Quaternion.Identity, followRotation = Quaternion.Identity;
-
-    JRigidBody? Jitter => Entry?.Jitter;
-
-    /// <summary>The body's velocity as the step began, after forces; contacts report it.</summary>
-    internal Vector3 VelocityBeforeStep => velocityBeforeStep;
 
     /// <summary>Mass in kilograms; values below 1e-7 are raised to it.</summary>
     public float Mass
@@ -51,7 +54,7 @@ public sealed class Rigidbody : Behaviour
             if (safe != value) Log.Warning($"Rigidbody mass {value} is not usable; using {safe}", this);
             if (mass == safe) return;
             mass = safe;
-            Entry?.World.UpdateMass(this);
+            physics?.UpdateMass(this);
         }
     }
 
@@ -87,7 +90,7 @@ public sealed class Rigidbody : Behaviour
         {
             if (isKinematic == value) return;
             isKinematic = value;
-            Entry?.World.MotionTypeChanged(this);
+            physics?.MotionTypeChanged(this);
         }
     }
 
@@ -97,65 +100,65 @@ public sealed class Rigidbody : Behaviour
         set
         {
             constraints = value;
-            if (Jitter != null) Jitter.AllowedMotion = AllowedMotion();
+            if (jitterBody != null) jitterBody.AllowedMotion = AllowedMotion();
         }
     }
 
     /// <summary>Linear velocity in world units per second. A kinematic body reports zero and ignores a new value.</summary>
     public Vector3 Velocity
     {
-        get => isKinematic ? Vector3.Zero : Jitter != null ? Jitter.Velocity : velocity;
+        get => isKinematic ? Vector3.Zero : jitterBody != null ? jitterBody.Velocity : velocity;
         set
         {
             if (isKinematic) return;
             velocity = value;
-            if (Jitter == null) return;
-            Jitter.Velocity = value;
-            Jitter.SetActivationState(true);
+            if (jitterBody == null) return;
+            jitterBody.Velocity = value;
+            jitterBody.SetActivationState(true);
         }
     }
 
     /// <summary>Angular velocity in radians per second about world axes.</summary>
     public Vector3 AngularVelocity
     {
-        get => isKinematic ? Vector3.Zero : Jitter != null ? Jitter.AngularVelocity : angularVelocity;
+        get => isKinematic ? Vector3.Zero : jitterBody != null ? jitterBody.AngularVelocity : angularVelocity;
         set
         {
             if (isKinematic) return;
             angularVelocity = value;
-            if (Jitter == null) return;
-            Jitter.AngularVelocity = value;
-            Jitter.SetActivationState(true);
+            if (jitterBody == null) return;
+            jitterBody.AngularVelocity = value;
+            jitterBody.SetActivationState(true);
         }
     }
 
     /// <summary>The body's position in the simulation; setting it teleports body and transform (no trigger sweep on the way).</summary>
     public Vector3 Position
     {
-        get => Jitter != null ? Jitter.Position : Transform.Position;
+        get => jitterBody != null ? jitterBody.Position : Transform.Position;
         set
         {
             Transform.Position = value;
-            Entry?.World.Teleport(this);
+            physics?.Teleport(this);
         }
     }
 
     public Quaternion Rotation
     {
-        get => Jitter != null ? Jitter.Orientation : Transform.Rotation;
+        get => jitterBody != null ? jitterBody.Orientation : Transform.Rotation;
         set
         {
             Transform.Rotation = value;
-            Entry?.World.Teleport(this);
+            physics?.Teleport(this);
         }
     }
 
     /// <summary>True while the simulation has put the body to rest.</summary>
-    public bool IsSleeping => Jitter != null && !isKinematic && !Jitter.IsActive;
+    public bool IsSleeping => jitterBody != null && !isKinematic && !jitterBody.IsActive;
 
-    public void WakeUp() => Jitter?.SetActivationState(true);
+    public void WakeUp() => jitterBody?.SetActivationState(true);
 
-    public void Sleep() => Jitter?.SetActivationState(false);
+    public void Sleep() => jitterBody?.SetActivationState(false);
 
     /// <summary>Adds a force, acceleration, impulse or velocity change; it takes effect in the next physics step.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -214,7 +217,7 @@ public sealed class Rigidbody : Behaviour
 
     protected internal override void OnEnable() => World.Current.Service<PhysicsWorld>().Register(this);
 
-    protected internal override void OnDisable() => Entry?.World.Unregister(this);
+    protected internal override void OnDisable() => physics?.Unregister(this);
 
     static bool IsUsable(Vector3 v)
     {

@@ -19,6 +19,7 @@ public sealed partial class FTemplate : SingletonBehaviour<FTemplate>
 
     [Serialized] internal AdsModule? adsModule;
     [Serialized] internal GalleryModule? galleryModule;
+    [Serialized] internal ShopModule? shopModule;
     [Serialized] internal AnimationModule? animationModule;
     [Serialized] internal AudioModule? audioModule;
 
@@ -27,6 +28,7 @@ public sealed partial class FTemplate : SingletonBehaviour<FTemplate>
 
     static readonly WorldLocal<AdsModule?> ads = new(null);
     static readonly WorldLocal<GalleryModule?> gallery = new(null);
+    static readonly WorldLocal<ShopModule?> shop = new(null);
     static readonly WorldLocal<UIModule?> ui = new(null);
     static readonly WorldLocal<AnimationModule?> animation = new(null);
     static readonly WorldLocal<AudioModule?> audio = new(null);
@@ -34,6 +36,7 @@ public sealed partial class FTemplate : SingletonBehaviour<FTemplate>
 
     public static AdsModule? Ads { get => ads.Value; private set => ads.Value = value; }
     public static GalleryModule? Gallery { get => gallery.Value; private set => gallery.Value = value; }
+    public static ShopModule? Shop { get => shop.Value; private set => shop.Value = value; }
     public static UIModule? UI { get => ui.Value; private set => ui.Value = value; }
     public static AudioModule? Audio { get => audio.Value; private set => audio.Value = value; }
     internal static AnimationModule? Animation { get => animation.Value; private set => animation.Value = value; }
@@ -67,6 +70,7 @@ public sealed partial class FTemplate : SingletonBehaviour<FTemplate>
         Audio = audioModule;
         Ads = adsModule;
         Gallery = galleryModule;
+        Shop = shopModule;
         UI = uiModule;
         Screen.SleepTimeout = SleepTimeout.NeverSleep;
         // Loads the stored vibration switch now, so the first haptic of the run already respects it.
@@ -91,6 +95,8 @@ public sealed partial class FTemplate : SingletonBehaviour<FTemplate>
         if (ads != null && Ads.IsAlive()) Ads.SetConfiguration(ads);
         var levels = LoadResource<GalleryConfiguration>("GalleryConfiguration");
         if (levels != null && Gallery.IsAlive()) Gallery.SetConfiguration(levels);
+        var catalogue = LoadResource<ShopConfiguration>("ShopConfiguration");
+        if (catalogue != null && Shop.IsAlive()) Shop.SetConfiguration(catalogue);
     }
 
     static T? LoadResource<T>(string name) where T : class =>

@@ -1,5 +1,3 @@
-using System.Formats.Nrbf;
-
 namespace FTemplateNamespace;
 
 /// <summary>
@@ -9,9 +7,8 @@ namespace FTemplateNamespace;
 internal static class GallerySaveFile
 {
     public const string TypeName = "FTemplateNamespace.GalleryModule+SaveData";
-    public const string LibraryName = "FTemplate, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
 
-    public static byte[] Write(GalleryModule.SaveData record) => NrbfWriter.Write(TypeName, LibraryName,
+    public static byte[] Write(GalleryModule.SaveData record) => NrbfWriter.Write(TypeName, NrbfRecordReader.TemplateLibraryName,
     [
         NrbfMember.StringList(nameof(record.passedLevels), record.passedLevels),
         NrbfMember.Int32List(nameof(record.highscores), record.highscores),
@@ -22,66 +19,22 @@ internal static class GallerySaveFile
         NrbfMember.Int32(nameof(record.totalPlayedLevelCount), record.totalPlayedLevelCount),
     ]);
 
-    /// <summary>
-    /// Reads a record: every member that can be read, the others at their defaults with a line each in
-    /// <paramref name="problems"/>. Throws (<see cref="InvalidDataException"/> or the decoder's own exception) when the
-    /// stream holds no such record at all.
-    /// </summary>
-    public static GalleryModule.SaveData Read(Stream stream, ICollection<string> problems)
+    /// <summary>Reads a record; throws <see cref="InvalidDataException"/> (or the decoder's own exception) for anything else.</summary>
+    public static GalleryModule.SaveData Read(Stream stream)
     {
-        var root = NrbfDecoder.Decode(stream, leaveOpen: true);
-        if (root is not ClassRecord record || record.TypeName.FullName != TypeName || record.TypeName.AssemblyName?.Name != "FTemplate")
-            throw new InvalidDataException($"the file holds a {root.TypeName.AssemblyQualifiedName}, not a {TypeName}");
-
+        var record = NrbfRecordReader.ReadRoot(stream, TypeName);
         var data = new GalleryModule.SaveData
         {
-            passedLevels = Member(problems, nameof(GalleryModule.SaveData.passedLevels), () => ReadList<string>(record, nameof(GalleryModule.SaveData.passedLevels)), []),
-            highscores = Member(problems, nameof(GalleryModule.SaveData.highscores), () => ReadList<int>(record, nameof(GalleryModule.SaveData.highscores)), []),
-            activeLevelIndex = Member(problems, nameof(GalleryModule.SaveData.activeLevelIndex), () => record.GetInt32(nameof(GalleryModule.SaveData.activeLevelIndex)), 0),
-            activeLevelID = Member(problems, nameof(GalleryModule.SaveData.activeLevelID), () => record.GetString(nameof(GalleryModule.SaveData.activeLevelID)), null),
-            stage = Member(problems, nameof(GalleryModule.SaveData.stage), () => record.GetInt32(nameof(GalleryModule.SaveData.stage)), 0),
-            checkpoint = Member(problems, nameof(GalleryModule.SaveData.checkpoint), () => record.GetInt32(nameof(GalleryModule.SaveData.checkpoint)), 0),
-            totalPlayedLevelCount = Member(problems, nameof(GalleryModule.SaveData.totalPlayedLevelCount), () => record.GetInt32(nameof(GalleryModule.SaveData.totalPlayedLevelCount)), 0),
+            passedLevels = NrbfRecordReader.ReadList<string>(record, nameof(GalleryModule.SaveData.passedLevels)),
+            highscores = NrbfRecordReader.ReadList<int>(record, nameof(GalleryModule.SaveData.highscores)),
+            activeLevelIndex = record.GetInt32(nameof(GalleryModule.SaveData.activeLevelIndex)),
+            activeLevelID = record.GetString(nameof(GalleryModule.SaveData.activeLevelID)),
+            stage = record.GetInt32(nameof(GalleryModule.SaveData.stage)),
+            checkpoint = record.GetInt32(nameof(GalleryModule.SaveData.checkpoint)),
+            totalPlayedLevelCount = record.GetInt32(nameof(GalleryModule.SaveData.totalPlayedLevelCount)),
         };
         if (data.passedLevels.Count != data.highscores.Count)
-        {
-            // Each passed level goes with its score: only the pairs that are both there are kept.
-            problems.Add($"{data.passedLevels.Count} passed levels but {data.highscores.Count} scores");
-            var pairs = Math.Min(data.passedLevels.Count, data.highscores.Count);
-            data.passedLevels.RemoveRange(pairs, data.passedLevels.Count - pairs);
-            data.highscores.RemoveRange(pairs, data.highscores.Count - pairs);
-        }
+            throw new InvalidDataException($"{data.passedLevels.Count} passed levels but {data.highscores.Count} scores");
         return data;
-    }
-
-    /// <summary>One member of the record, or <paramref name="fallback"/> and a line in <paramref name="problems"/> when it cannot be read.</summary>
-    static T Member<T>(ICollection<string> problems, string name, Func<T> read, T fallback)
-    {
-        try
-        {
-            return read();
-        }
-        catch (Exception e)
-        {
-            problems.Add($"{name}: {e.Message}");
-            return fallback;
-        }
-    }
-
-    /// <summary>A generic list record: the first <c>_size</c> entries of its <c>_items</c> array. An absent list reads as empty.</summary>
-    static List<T> ReadList<T>(ClassRecord owner, string member)
-    {
-        var list = owner.GetClassRecord(member);
-        if (list == null) return new List<T>();
-        if (list.TypeName.Name != "List`1" || list.TypeName.GetGenericArguments() is not [var argument] || argument.FullName != typeof(T).FullName)
-            throw new InvalidDataException($"{member} is a {list.TypeName.FullName}, not a list of {typeof(T).Name}");
-        var size = list.GetInt32("_size");
-        var items = list.GetArrayRecord("_items") is SZArrayRecord<T> array ? array.GetArray() : null;
-        if (items == null || size < 0 || size > items.Length)
-            throw new InvalidDataException($"{member} has a size of {size} beyond its items");
-        var result = new List<T>(size);
-        for (var i = 0; i < size; i++)
-            result.Add(items[i] ?? throw new InvalidDataException($"{member} has an empty entry at {i}"));
-        return result;
     }
 }

@@ -17,6 +17,7 @@ internal static class NrbfWriter
 
     // Record kinds (RecordTypeEnumeration).
     const byte SerializedStreamHeader = 0;
+    const byte ClassWithId = 1;
     const byte SystemClassWithMembersAndTypes = 4;
     const byte ClassWithMembersAndTypes = 5;
     const byte BinaryObjectString = 6;
@@ -51,6 +52,7 @@ internal static class NrbfWriter
         {
             var ids = new IdSource(LibraryId + 1);
             var pending = new Queue<(int Id, object Value)>();
+            var listLayouts = new Dictionary<string, int>(StringComparer.Ordinal);
 
             writer.Write(SerializedStreamHeader);
             writer.Write(RootId);
@@ -75,10 +77,10 @@ internal static class NrbfWriter
                 switch (value)
                 {
                     case List<string> list:
-                        WriteListRecord(writer, id, StringListType, StringArrayMember, null, new StringItems(list.ToArray(), list.Capacity), list.Count, ids, pending);
+                        WriteListRecord(writer, id, StringListType, StringArrayMember, null, new StringItems(list.ToArray(), list.Capacity), list.Count, ids, pending, listLayouts);
                         break;
                     case List<int> list:
-                        WriteListRecord(writer, id, Int32ListType, PrimitiveArrayMember, Int32Primitive, new Int32Items(list.ToArray(), list.Capacity), list.Count, ids, pending);
+                        WriteListRecord(writer, id, Int32ListType, PrimitiveArrayMember, Int32Primitive, new Int32Items(list.ToArray(), list.Capacity), list.Count, ids, pending, listLayouts);
                         break;
                     case StringItems items: WriteStringArray(writer, id, items, ids); break;
                     case Int32Items items: WriteInt32Array(writer, id, items); break;
@@ -121,6 +123,7 @@ internal static class NrbfWriter
         }
     }
 
+    /// <summary>A text, or a reference to the same text object written before, as the standard serializer shares it.</summary>
     static void WriteString(BinaryWriter writer, string? value, IdSource ids)
     {
         if (value == null)
@@ -128,8 +131,14 @@ internal static class NrbfWriter
             writer.Write(ObjectNull);
             return;
         }
+        if (ids.WrittenText(value) is { } earlier)
+        {
+            writer.Write(MemberReference);
+            writer.Write(earlier);
+            return;
+        }
         writer.Write(BinaryObjectString);
-        writer.Write(ids.Next());
+        writer.Write(ids.NextForText(value));
         writer.Write(value);
     }
 
@@ -146,18 +155,32 @@ internal static class NrbfWriter
         writer.Write(id);
     }
 
-    /// <summary>A generic list record: its item array (referenced, written later), its size, and a modification count of 0, which readers ignore.</summary>
+    /// <summary>
+    /// A generic list record: its item array (referenced, written later), its size, and a modification count of 0,
+    /// which readers ignore. The first list of a type carries the type's member layout; later ones refer back to it,
+    /// as the standard serializer writes them.
+    /// </summary>
     static void WriteListRecord(BinaryWriter writer, int id, string listType, byte itemsMemberType, byte? itemsPrimitive,
-        object items, int count, IdSource ids, Queue<(int, object)> pending)
+        object items, int count, IdSource ids, Queue<(int, object)> pending, Dictionary<string, int> listLayouts)
     {
-        writer.Write(SystemClassWithMembersAndTypes);
-        WriteClassInfo(writer, id, listType, ["_items", "_size", "_version"]);
-        writer.Write(itemsMemberType);
-        writer.Write(PrimitiveMember);
-        writer.Write(PrimitiveMember);
-        if (itemsPrimitive is { } primitive) writer.Write(primitive);
-        writer.Write(Int32Primitive);
-        writer.Write(Int32Primitive);
+        if (listLayouts.TryGetValue(listType, out var layoutId))
+        {
+            writer.Write(ClassWithId);
+            writer.Write(id);
+            writer.Write(layoutId);
+        }
+        else
+        {
+            listLayouts[listType] = id;
+            writer.Write(SystemClassWithMembersAndTypes);
+            WriteClassInfo(writer, id, listType, ["_items", "_size", "_version"]);
+            writer.Write(itemsMemberType);
+            writer.Write(PrimitiveMember);
+            writer.Write(PrimitiveMember);
+            if (itemsPrimitive is { } primitive) writer.Write(primitive);
+            writer.Write(Int32Primitive);
+            writer.Write(Int32Primitive);
+        }
         WriteReference(writer, items, ids, pending);
         writer.Write(count);
         writer.Write(0);
@@ -214,9 +237,16 @@ internal static class NrbfWriter
 
     sealed record Int32Items(int[] Values, int Length);
 
+    /// <summary>Hands out object ids in writing order and remembers which text objects were written under which id.</summary>
     sealed class IdSource(int first)
     {
+        readonly Dictionary<string, int> texts = new(ReferenceEqualityComparer.Instance);
         int next = first;
+
         public int Next() => next++;
+
+        public int NextForText(string text) => texts[text] = next++;
+
+        public int? WrittenText(string text) => texts.TryGetValue(text, out var id) ? id : null;
     }
 }

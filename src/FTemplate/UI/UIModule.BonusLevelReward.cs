@@ -163,13 +163,15 @@ public sealed partial class UIModule
         }, "rewarded_bonus2");
     }
 
-    /// <summary>Shows and pays the reward, flies coins from the amount text, celebrates, and moves on to the completed menu.</summary>
+    /// <summary>Shows the reward and pays it into the shop's balance, flies coins from the amount text, celebrates, and moves on to the completed menu.</summary>
     void PayBonusReward(long amount, Text? amountText)
     {
         NumberText.SetText(amountText, amount);
+        if (FTemplate.Shop.IsAlive()) FTemplate.Shop.IncrementCoins(amount, saveChanges: true);
         if (FTemplate.Ads.IsAlive()) FTemplate.Ads.SkipNextInterstitialAd();
+        // The coins fly for the show only: the reward is the shop's, so the game's coin counter they fly to stays as it is.
         var from = amountText.IsAlive() ? RectTransformUtility.WorldToScreenPoint(amountText.Transform.Position) : Vector2.Zero;
-        SpawnCollectedCoins(from, 30, (int)Math.Clamp(amount, int.MinValue, int.MaxValue), 1f, 75f);
+        SpawnCollectedCoins(from, 30, 0, 1f, 75f);
         PlayCelebrationParticles();
         Hide(UIElementType.BonusLevelRewardMenu, UI_ELEMENTS_DEFAULT_TOGGLE_DURATION, RewardMenuLeaveDelay);
         Show(UIElementType.LevelCompletedMenu, UI_ELEMENTS_DEFAULT_TOGGLE_DURATION, RewardMenuLeaveDelay, 0f);

@@ -191,12 +191,21 @@ public sealed partial class UIModule
         PlayClick(AudioModule.ButtonState.Neutral);
     }
 
-    /// <summary>Opens the shop menu; the shop comes as a menu of this UI, so no separate shop scene is loaded.</summary>
+    /// <summary>Opens the shop: its menu over the game, or its own scene faded in over the game when the shop has one.</summary>
     void OnShopButtonClicked()
     {
         if (!IsVisible(UIElementType.MainMenu)) return;
-        Hide(UIElementType.MainMenu, UI_ELEMENTS_DEFAULT_TOGGLE_DURATION, 0f);
-        Show(UIElementType.ShopMenu, UI_ELEMENTS_DEFAULT_TOGGLE_DURATION, 0.25f, 0f);
+        var shopScene = FTemplate.Shop.IsAlive() ? FTemplate.Shop.ShopScene : "";
+        if (shopScene.Length == 0)
+        {
+            Hide(UIElementType.MainMenu, UI_ELEMENTS_DEFAULT_TOGGLE_DURATION, 0f);
+            Show(UIElementType.ShopMenu, UI_ELEMENTS_DEFAULT_TOGGLE_DURATION, 0.25f, 0f);
+        }
+        else
+        {
+            Hide(UIElementType.MainMenu, DEFAULT_FADE_DURATION, 0f);
+            OpenShopScene(shopScene, DEFAULT_FADE_DURATION);
+        }
         PlayClick(AudioModule.ButtonState.Neutral);
     }
 

@@ -33,8 +33,8 @@ public sealed partial class UIModule : Behaviour
     /// <summary>Raised at the end of every immediate <see cref="Show"/> of a registered element.</summary>
     public UIElementDelegate? OnUIElementShown;
 
-    /// <summary>Build index of the scene that was active when the main menu opened a separate shop scene.</summary>
-    internal int ShopPrecedingSceneIndex { get; private set; }
+    /// <summary>The scene that was active when the main menu opened the shop's scene over it.</summary>
+    internal Scene? ShopPrecedingScene { get; private set; }
 
     /// <summary>The registered elements, after start-up pruning.</summary>
     internal IReadOnlyList<UIElement> Elements => uiElements;
@@ -155,6 +155,9 @@ public sealed partial class UIModule : Behaviour
             case UIElementType.GalleryMenu:
                 if (FTemplate.Gallery.IsAlive()) FTemplate.Gallery.OnGalleryOpening();
                 break;
+            case UIElementType.ShopMenu:
+                if (FTemplate.Shop.IsAlive()) FTemplate.Shop.OnShopOpening();
+                break;
             case UIElementType.LevelFailedMenu: OnLevelFailedMenuShown(); break;
             case UIElementType.LevelCompletedMenu: OnLevelCompletedMenuShown(); break;
             case UIElementType.BonusLevelRewardMenu: OnBonusLevelRewardMenuShown(); break;
@@ -173,6 +176,10 @@ public sealed partial class UIModule : Behaviour
                 if (ObjectLife.IsAlive(bonusLevelTextParticles)) bonusLevelTextParticles.SceneObject.SetActive(false);
                 break;
             case UIElementType.LevelFailedMenu: StopLevelFailedCountdown(); break;
+            case UIElementType.ShopMenu:
+                if (FTemplate.Shop.IsAlive()) FTemplate.Shop.OnShopClosing();
+                break;
+            case UIElementType.NextUnlockPanel: ShowNextUnlockPage(false); break;
             case UIElementType.Dialog:
                 dialogYesButtonAction = null;
                 dialogNoButtonAction = null;

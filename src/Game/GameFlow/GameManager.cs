@@ -31,6 +31,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
 
     [Serialized] internal AdsConfiguration? adsConfiguration;
     [Serialized] internal GalleryConfiguration? galleryConfiguration;
+    [Serialized] internal ShopConfiguration? shopConfiguration;
 
     /// <summary>When set, the three offer counts and the sidekick switch are replaced by remote values after the start-up delay.</summary>
     public bool FetchFirebaseForOffers = true;
@@ -92,6 +93,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
     {
         if (FTemplate.Ads.IsAlive()) FTemplate.Ads.SetConfiguration(adsConfiguration);
         if (FTemplate.Gallery.IsAlive()) FTemplate.Gallery.SetConfiguration(galleryConfiguration);
+        if (FTemplate.Shop.IsAlive()) FTemplate.Shop.SetConfiguration(shopConfiguration);
 
         // Touches are the engine's only pointer input, so there are no simulated mouse events to turn off.
         Time.TargetFrameRate = 60;
@@ -270,7 +272,8 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         }
         else
         {
-            UI?.Show(UIElementType.LevelCompletedMenu, ToggleDuration, 0f, 0f);
+            // A bonus level ends on the bonus reward, which pays the shop's balance and leads on to the completed menu.
+            UI?.Show(UIElementType.BonusLevelRewardMenu, ToggleDuration, 0f, 0f);
         }
         Prefs.SetInt(PREFS_FAKE_PRINCESS_CLAIM_SHOW_CURRENT, FakePrincessClaimShowCurrent);
 

@@ -6,8 +6,8 @@ namespace TiaraDash;
 
 /// <summary>
 /// The singleton of a level scene. It knows the player's runner, the computer racers, the level camera and the
-/// in-game panel; it puts the first princess on every runner when the level begins, shows the panel while play
-/// allows it, and makes its scene the active one.
+/// in-game panel; it puts the first princess on every runner when the level begins and dresses the player's
+/// princesses in what the shop has them wear, shows the panel while play allows it, and makes its scene the active one.
 /// </summary>
 public sealed class Level : SingletonBehaviour<Level>
 {
@@ -45,7 +45,11 @@ public sealed class Level : SingletonBehaviour<Level>
 
     protected override void Start()
     {
-        if (player.IsAlive()) player.ChangePrincess(FirstPrincess);
+        if (player.IsAlive())
+        {
+            player.ChangePrincess(FirstPrincess);
+            player.SceneObject.AddComponent<PrincessWardrobe>();
+        }
         else Log.Warning("The level has no runner for the player", this);
         foreach (var racer in AIPlayers)
             if (racer.IsAlive()) racer.ChangePrincess(FirstPrincess);

@@ -15,8 +15,8 @@ namespace GameTests;
 /// </summary>
 public sealed class TemplateContentTests : IDisposable
 {
-    /// <summary>References the game leaves empty on purpose: it has no shop, and its fake-princess offer brings its own art.</summary>
-    static readonly string[] UnusedByTheGame = ["UIModule.shopButton", "UIModule.Image_FakePrincessPortrait"];
+    /// <summary>References the game leaves empty on purpose: its fake-princess offer brings its own art.</summary>
+    static readonly string[] UnusedByTheGame = ["UIModule.Image_FakePrincessPortrait"];
 
     readonly GameSession session = new();
 
@@ -44,7 +44,7 @@ public sealed class TemplateContentTests : IDisposable
         session.Boot();
         var missing = new List<string>();
 
-        foreach (var module in new Component[] { SingletonBehaviour<Hub>.Instance!, session.UI, Hub.Audio!, session.Gallery })
+        foreach (var module in new Component[] { SingletonBehaviour<Hub>.Instance!, session.UI, Hub.Audio!, session.Gallery, Hub.Shop! })
             foreach (var field in module.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
             {
                 var name = $"{module.GetType().Name}.{field.Name}";

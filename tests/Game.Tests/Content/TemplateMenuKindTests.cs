@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.UI;
 using FTemplateNamespace;
+using TiaraDash;
 
 namespace GameTests;
 
@@ -29,7 +30,9 @@ public sealed class TemplateMenuKindTests : IDisposable
     void StartFirstLevel()
     {
         Host.Click("Start Button");
-        session.PassTutorial();
+        var tutorial = Host.Find<FirstLevelTutorialController>();
+        Host.RunUntil(() => tutorial.WaitsForTap, 60 * 10, "the tutorial card to wait for a tap");
+        Host.Click("Tutorial");
         session.RunFor(0.3);
     }
 
@@ -84,7 +87,8 @@ public sealed class TemplateMenuKindTests : IDisposable
         Assert.False(UI.IsVisible(UIElementType.BonusLevelRewardMenu));
         Assert.True(UI.IsVisible(UIElementType.LevelCompletedMenu));
         session.RunFor(3.5);
-        Assert.Equal(coinsBefore + 100 * multiplier, UI.DisplayedTotalCoins);
+        Assert.Equal(100 * multiplier, FTemplate.Shop!.Coins);
+        Assert.Equal(coinsBefore, UI.DisplayedTotalCoins);
     }
 
     [Fact]
