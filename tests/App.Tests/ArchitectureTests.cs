@@ -27,7 +27,7 @@ public sealed class ArchitectureTests
     /// <summary>Only these see the window library.</summary>
     static readonly string[] MaySeeRaylib = ["Engine.Desktop", "App"];
 
-    static readonly string Root = AppProcess.RepositoryRoot;
+    static readonly string Root = Repository.Root;
 
     static IEnumerable<string> SourceProjects() =>
         Directory.GetDirectories(Path.Combine(Root, "src"))
