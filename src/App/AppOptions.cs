@@ -1,4 +1,6 @@
 using System.Globalization;
+using Engine.Platform;
+using Plugins.Attribution;
 
 namespace App;
 
@@ -19,10 +21,15 @@ internal sealed class AppOptions
     public string? ContentDirectory { get; private set; }
     public IReadOnlyList<KeyValuePair<string, string>> WebAddresses => webAddresses;
     public int? Autoplay { get; private set; }
+    public string? RemoteConfig { get; private set; }
+    public DeviceProfile Device { get; private set; } = DeviceProfile.Desktop;
+    public AttributionAnswer Attribution { get; private set; } = AttributionAnswer.Organic;
+    public IReadOnlyList<KeyValuePair<string, string>> LaunchExtras => launchExtras;
     public bool ShowHelp { get; private set; }
 
     /// <summary>An option: its name, the name of its value (null for a switch), its help line and how it applies.</summary>
     readonly List<KeyValuePair<string, string>> webAddresses = new();
+    readonly List<KeyValuePair<string, string>> launchExtras = new();
 
     sealed record Spec(string Name, string? Value, string Help, Action<AppOptions, string> Apply);
 
@@ -42,6 +49,14 @@ internal sealed class AppOptions
         new("--content", "DIR", "run the content in DIR (default: the game's content folder)", (o, v) => o.ContentDirectory = v),
         new("--web-address", "NAME=URL", "use URL as the server address NAME in place of the content's settings (repeatable)",
             (o, v) => o.webAddresses.Add(WebAddress(v))),
+        new("--device", "NAME", "simulate a device's screen: desktop (default), notch-phone, punch-hole-phone, classic-phone or tablet",
+            (o, v) => o.Device = DeviceProfile.Find(v) ?? throw new UsageException($"--device expects desktop, notch-phone, punch-hole-phone, classic-phone or tablet, not '{v}'")),
+        new("--remote-config", "FILE|URL", "take the remote configuration from a JSON file or an http(s) address in place of the server \"remoteconfig\"",
+            (o, v) => o.RemoteConfig = RemoteConfigSource(v)),
+        new("--attribution", "ANSWER", "what attribution answers: organic (default), paid:SOURCE[:CAMPAIGN], fail or silent",
+            (o, v) => o.Attribution = AttributionAnswer.Parse(v) ?? throw new UsageException($"--attribution expects organic, paid:SOURCE[:CAMPAIGN], fail or silent, not '{v}'")),
+        new("--launch-extra", "KEY=VALUE", "start as if opened from a notification carrying KEY=VALUE (repeatable)",
+            (o, v) => o.launchExtras.Add(LaunchExtra(v))),
         new("--help", null, "show this help and exit", (o, _) => o.ShowHelp = true),
     ];
 
@@ -115,6 +130,27 @@ internal sealed class AppOptions
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             throw new UsageException($"--web-address {name}: '{address}' is not an absolute http or https address");
         return new(name, address);
+    }
+
+    /// <summary>
+    /// An http(s) address as it is, or a file path made absolute. A file that is missing is not an error here: the game
+    /// then plays on its cached or default values, as it does when a server is down.
+    /// </summary>
+    static string RemoteConfigSource(string text)
+    {
+        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && !uri.IsFile)
+            return uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps
+                ? uri.AbsoluteUri
+                : throw new UsageException($"--remote-config: '{text}' is neither a file nor an http or https address");
+        return Path.GetFullPath(text);
+    }
+
+    /// <summary>KEY=VALUE with a non-empty key.</summary>
+    static KeyValuePair<string, string> LaunchExtra(string text)
+    {
+        var equals = text.IndexOf('=');
+        if (equals <= 0) throw new UsageException($"--launch-extra expects KEY=VALUE, not '{text}'");
+        return new(text[..equals].Trim(), text[(equals + 1)..]);
     }
 
     static (int Width, int Height) Size(string text)

@@ -169,7 +169,14 @@ internal sealed class GameRunner
             foreach (var line in folder.Recovered) Log.Warning($"Data folder: {line}");
             Application.Version = BuildVersion();
             WebSettings.Apply(world, contentDirectory, options.WebAddresses);
-            DesktopPlugins.Register(world);
+            Screen.DeviceProfile = options.Device;
+            DesktopPlugins.Register(world, new PluginSettings
+            {
+                Headless = window == null,
+                RemoteConfigSource = options.RemoteConfig,
+                Attribution = options.Attribution,
+                LaunchExtras = options.LaunchExtras,
+            });
             window?.Attach(world);
         },
     });

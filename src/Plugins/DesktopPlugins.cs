@@ -4,10 +4,12 @@ using Plugins.Analytics;
 using Plugins.Attribution;
 using Plugins.Core;
 using Plugins.Privacy;
+using Plugins.Push;
 using Plugins.RemoteConfig;
 using Sdk;
 using Sdk.Attribution;
 using Sdk.Facebook;
+using Sdk.Push;
 using Sdk.Nuvelle.Privacy;
 using Sdk.RemoteConfig;
 
@@ -19,9 +21,9 @@ namespace Plugins;
 /// </summary>
 public static class DesktopPlugins
 {
-    public static void Register(World world) => Register(world, new PluginSettings(), AttributionAnswer.Organic);
+    public static void Register(World world) => Register(world, new PluginSettings());
 
-    public static void Register(World world, PluginSettings settings, AttributionAnswer attribution)
+    public static void Register(World world, PluginSettings settings)
     {
         var journal = new AnalyticsJournal(world.DataDirectory);
         world.SetService(journal);
@@ -34,7 +36,17 @@ public static class DesktopPlugins
         bridge.Register(AndroidUtils.NativeUtilityClass, new DesktopNativeUtils());
         bridge.Register(SystemLocaleProvider.LocaleClass, new DesktopLocale());
         bridge.Register(PrivacyPolicyView.PopupClass, new DesktopPrivacyPopup(settings));
-        bridge.Register(FirebaseRemoteConfig.RemoteConfigClass, new DesktopRemoteConfig());
-        bridge.Register(AppsFlyerProvider.AttributionClass, new DesktopAttribution(journal, attribution));
+        bridge.Register(FirebaseRemoteConfig.RemoteConfigClass, new DesktopRemoteConfig(settings));
+        bridge.Register(AppsFlyerProvider.AttributionClass, new DesktopAttribution(journal, settings.Attribution));
+        bridge.Register(AndroidFirebaseMessagingService.MessagingClass, new DesktopPushMessaging(journal));
+        if (settings.LaunchExtras.Count > 0) bridge.Activity.IntentExtras = LaunchIntent(settings.LaunchExtras);
+    }
+
+    /// <summary>The launch intent's extras, as a notification that opened the game leaves them (every value a text).</summary>
+    static JavaBundle LaunchIntent(IReadOnlyList<KeyValuePair<string, string>> extras)
+    {
+        var bundle = new JavaBundle();
+        foreach (var (key, value) in extras) bundle.putString(key, value);
+        return bundle;
     }
 }

@@ -1,3 +1,5 @@
+using Plugins.Attribution;
+
 namespace Plugins;
 
 /// <summary>How the desktop stand-ins behave in a run, set from the command line.</summary>
@@ -5,4 +7,16 @@ public sealed class PluginSettings
 {
     /// <summary>No window: addresses are logged instead of opened.</summary>
     public bool Headless { get; init; }
+
+    /// <summary>
+    /// Where the remote configuration comes from: a JSON file or an http(s) address. Null fetches the document from
+    /// the server address "remoteconfig".
+    /// </summary>
+    public string? RemoteConfigSource { get; init; }
+
+    /// <summary>What the attribution service answers.</summary>
+    public AttributionAnswer Attribution { get; init; } = AttributionAnswer.Organic;
+
+    /// <summary>The extras of the intent that launched the game, as when it is opened from a notification.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> LaunchExtras { get; init; } = [];
 }

@@ -1,4 +1,7 @@
 using Engine.Core;
+using Sdk.Nuvelle.Core;
+using Sdk.Attribution;
+using Sdk.Push;
 using Sdk.RemoteConfig;
 
 namespace Sdk;
@@ -30,6 +33,12 @@ public sealed partial class VAROD
         var varod = Instance;
         return varod?.deviceRegion.IsAlive() == true ? varod.deviceRegion!.GetDeviceLocalization() : DeviceRegionMechanism.ConvertISO3ToISO2(AndroidUtils.GetIsoCountry());
     }
+
+    /// <summary>The attribution provider; null until the analytics consent is known.</summary>
+    public static AppsFlyerProvider? AttributionProvider => Instance?.appsFlyer.IsAlive() == true ? Instance.appsFlyer : null;
+
+    /// <summary>The push messaging service; null before the core services start.</summary>
+    public static IFirebaseMessagingService? FirebaseMessaging => World.HasCurrent ? CoreServices.Current.Get<IFirebaseMessagingService>() : null;
 
     /// <summary>Sends an analytics event without parameters.</summary>
     public static void SendEvent(string name) => FirebaseBinding.LogEvent(name);

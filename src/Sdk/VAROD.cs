@@ -93,12 +93,19 @@ public sealed partial class VAROD : Behaviour
 
         CheckAndInitProviders();
 
+        // The notification that opened the game, now and whenever the game comes back to the front.
+        FirebaseMessaging?.Fetch();
+        BackFromBackgroundEvent -= FetchLaunchNotification;
+        BackFromBackgroundEvent += FetchLaunchNotification;
+
         var services = CoreServices.Current;
         services.InitializationSucceeded -= SubscribeConsent;
         services.InitializationSucceeded += SubscribeConsent;
         services.WillDeinitialize -= UnsubscribeConsent;
         services.WillDeinitialize += UnsubscribeConsent;
     }
+
+    static void FetchLaunchNotification() => FirebaseMessaging?.Fetch();
 
     void SubscribeConsent()
     {

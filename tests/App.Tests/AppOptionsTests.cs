@@ -1,3 +1,6 @@
+using Engine.Platform;
+using Plugins.Attribution;
+
 namespace App.Tests;
 
 public sealed class AppOptionsTests
@@ -21,7 +24,25 @@ public sealed class AppOptionsTests
         Assert.Null(defaults.Frames);
     }
 
+    [Fact]
+    public void The_stand_ins_switches_are_read()
+    {
+        var o = AppOptions.Parse(["--remote-config", "http://127.0.0.1:9000/tune.json", "--attribution=paid:adnet:spring", "--device", "classic-phone",
+            "--launch-extra", "google.message_id=m-1", "--launch-extra=zendar.reward=a=b"]);
+        Assert.Equal("http://127.0.0.1:9000/tune.json", o.RemoteConfig);
+        Assert.Equal(new AttributionAnswer(AttributionAnswer.Kind.Paid, "adnet", "spring"), o.Attribution);
+        Assert.Equal(DeviceProfile.ClassicPhone, o.Device);
+        Assert.Equal([KeyValuePair.Create("google.message_id", "m-1"), KeyValuePair.Create("zendar.reward", "a=b")], o.LaunchExtras);
+        Assert.Equal(Path.GetFullPath("tune.json"), AppOptions.Parse(["--remote-config", "tune.json"]).RemoteConfig);
+        Assert.Equal(AttributionAnswer.Organic, AppOptions.Parse([]).Attribution);
+    }
+
     [Theory]
+    [InlineData("--remote-config ftp://host/tune.json", "neither a file nor an http or https address")]
+    [InlineData("--attribution paid", "not .paid.")]
+    [InlineData("--attribution maybe", "not 'maybe'")]
+    [InlineData("--launch-extra =value", "KEY=VALUE")]
+    [InlineData("--device watch", "not 'watch'")]
     [InlineData("--frames", "--frames needs a value")]
     [InlineData("--frames 0", "above 0")]
     [InlineData("--frames ten", "whole number")]

@@ -8,6 +8,17 @@ static class AppProcess
     public sealed record Result(int ExitCode, string Output, string Errors);
 
     /// <summary>
+    /// An empty remote configuration: whole-game runs play on the content's defaults, whatever publisher server
+    /// happens to run on this machine.
+    /// </summary>
+    static readonly Lazy<string> NoTuning = new(() =>
+    {
+        var path = Path.Combine(Path.GetTempPath(), "td-no-tuning.json");
+        File.WriteAllText(path, "{}");
+        return path;
+    });
+
+    /// <summary>
     /// Runs the game with <paramref name="args"/>, directly or under <paramref name="wrapper"/> (xvfb-run); the
     /// variables of <paramref name="environment"/> are set for it, or removed where their value is null.
     /// </summary>
@@ -44,7 +55,13 @@ static class AppProcess
             start.ArgumentList.Add("dotnet");
         }
         start.ArgumentList.Add(game);
-        foreach (var a in args) start.ArgumentList.Add(a);
+        var given = args.ToList();
+        foreach (var a in given) start.ArgumentList.Add(a);
+        if (!given.Any(a => a.StartsWith("--remote-config", StringComparison.Ordinal)))
+        {
+            start.ArgumentList.Add("--remote-config");
+            start.ArgumentList.Add(NoTuning.Value);
+        }
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
             if (value == null) start.Environment.Remove(name);
             else start.Environment[name] = value;

@@ -15,14 +15,14 @@ public sealed class WebSettingsTests : IDisposable
     }
 
     [Fact]
-    public void The_game_content_names_both_servers()
+    public void The_game_content_names_every_server()
     {
         using var log = new LogCapture();
 
         WebSettings.Apply(test.World, Repository.Content, []);
 
         var addresses = test.World.Service<WebAddresses>();
-        Assert.Equal(["crosspromo", "impressions"], addresses.Names.Order());
+        Assert.Equal(["crosspromo", "impressions", "remoteconfig"], addresses.Names.Order());
         Assert.Empty(log.Errors);
     }
 

@@ -32,12 +32,12 @@ sealed class GameSession : IDisposable
     /// Boots the content; the main scene is running once this returns, for a player who accepted the privacy popup
     /// earlier (else the consent gate waits for the popup). <paramref name="configure"/> runs on the new world before any scene.
     /// </summary>
-    public GameSession Boot(Action<World>? configure = null, bool acceptedPrivacyPolicy = true)
+    public GameSession Boot(Action<World>? configure = null, bool acceptedPrivacyPolicy = true, PluginSettings? plugins = null)
     {
         host = ContentBoot.Start(data.Path, [typeof(Hub).Assembly, typeof(GameManager).Assembly, typeof(Sdk.VAROD).Assembly], world =>
         {
             if (acceptedPrivacyPolicy) AcceptedPrivacyPolicyEarlier(world);
-            DesktopPlugins.Register(world);
+            DesktopPlugins.Register(world, plugins ?? new PluginSettings { Headless = true });
             configure?.Invoke(world);
         });
         Host.Step(2);
@@ -53,10 +53,10 @@ sealed class GameSession : IDisposable
     }
 
     /// <summary>Ends this run and boots the next one on the same data folder.</summary>
-    public GameSession Reboot(bool acceptedPrivacyPolicy = true)
+    public GameSession Reboot(bool acceptedPrivacyPolicy = true, Action<World>? configure = null)
     {
         host?.Dispose();
-        return Boot(acceptedPrivacyPolicy: acceptedPrivacyPolicy);
+        return Boot(configure, acceptedPrivacyPolicy);
     }
 
     /// <summary>Boots and waits until the first level is loaded behind its fade and the loading cover is gone.</summary>

@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Hosting;
 using Plugins;
 using Plugins.Analytics;
-using Plugins.Attribution;
 
 namespace PluginsTests;
 
@@ -31,7 +30,7 @@ sealed class SdkRun : IDisposable
     public HeadlessHost Host => host ?? throw new InvalidOperationException("boot first");
     public World World => Host.World;
 
-    public SdkRun Boot(AttributionAnswer? attribution = null, Action<World>? configure = null)
+    public SdkRun Boot(PluginSettings? settings = null, Action<World>? configure = null)
     {
         host?.Dispose();
         host = HeadlessHost.Start(new BootOptions
@@ -42,7 +41,7 @@ sealed class SdkRun : IDisposable
             Assemblies = [typeof(Sdk.VAROD).Assembly, typeof(DesktopPlugins).Assembly],
             Configure = (world, _) =>
             {
-                DesktopPlugins.Register(world, new PluginSettings { Headless = true }, attribution ?? AttributionAnswer.Organic);
+                DesktopPlugins.Register(world, settings ?? new PluginSettings { Headless = true });
                 configure?.Invoke(world);
             },
         });
@@ -51,19 +50,35 @@ sealed class SdkRun : IDisposable
     }
 
     /// <summary>The journal's entries as "channel:name" texts, in order.</summary>
-    public List<string> Journal()
+    public List<string> Journal() => Lines().Select(line =>
+    {
+        using var json = System.Text.Json.JsonDocument.Parse(line);
+        return json.RootElement.GetProperty("channel").GetString() + ":" + json.RootElement.GetProperty("name").GetString();
+    }).ToList();
+
+    List<string> Lines()
     {
         var path = Path.Combine(DataDirectory, AnalyticsJournal.FileName);
         if (!File.Exists(path)) return [];
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         using var reader = new StreamReader(stream);
-        var entries = new List<string>();
-        while (reader.ReadLine() is { } line)
+        var lines = new List<string>();
+        while (reader.ReadLine() is { } line) lines.Add(line);
+        return lines;
+    }
+
+    /// <summary>The last value given to the analytics user property <paramref name="name"/>; null when none was set.</summary>
+    public string? UserProperty(string name)
+    {
+        string? value = null;
+        foreach (var line in Lines())
         {
             using var json = System.Text.Json.JsonDocument.Parse(line);
-            entries.Add(json.RootElement.GetProperty("channel").GetString() + ":" + json.RootElement.GetProperty("name").GetString());
+            var root = json.RootElement;
+            if (root.GetProperty("channel").GetString() == DesktopAnalytics.PropertyChannel && root.GetProperty("name").GetString() == name)
+                value = root.GetProperty("parameters")[0].GetProperty("value").GetString();
         }
-        return entries;
+        return value;
     }
 
     public void Dispose()

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Plugins;
 using Plugins.Attribution;
 using Plugins.Privacy;
 using Sdk;
@@ -39,7 +40,7 @@ public sealed class SdkStartupTests : IDisposable
         run.Host.Step(2);
         Assert.Equal(["InterstitialMechanism", "RewardedMechanism", "FirebaseManager", "WhitelistMechanism", "DeviceRegionMechanism", "BannerMechanism",
             AppsFlyerProvider.ObjectName, "FirebaseRemoteConfig"], Children());
-        Assert.Equal(["attribution:initSDK", "attribution:setCustomerUserId", "attribution:startSDK", "consent:setConsent",
+        Assert.Equal(["attribution:initSDK", "attribution:setCustomerUserId", "attribution:startSDK", "attribution:updateServerUninstallToken", "consent:setConsent",
             "crash_reporting:setCrashlyticsCollectionEnabled", "facebook:setDataProcessingOptions"], run.Journal().Skip(before));
         Assert.Equal(ConsentStatus.Granted, (ConsentStatus)Prefs.GetInt(ConsentKeys.For(ConsentType.PrivacyPolicy)));
         Assert.Equal(0, starts); // the ads wait for the attribution answer
@@ -72,7 +73,7 @@ public sealed class SdkStartupTests : IDisposable
     [Fact]
     public void Silent_attribution_times_out_after_ten_seconds_as_unknown_and_the_ads_still_start()
     {
-        run.Boot(new AttributionAnswer(AttributionAnswer.Kind.Silent), ads.Register);
+        run.Boot(new PluginSettings { Headless = true, Attribution = new AttributionAnswer(AttributionAnswer.Kind.Silent) }, ads.Register);
         var starts = 0;
         VAROD.InitializationStartEvent += () => starts++;
         VAROD.StartVAROD();

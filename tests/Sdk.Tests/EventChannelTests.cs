@@ -114,4 +114,57 @@ public sealed class EventChannelTests : IDisposable
         Assert.True(log.Contains(LogLevel.Error, "broken"));
         Assert.True(log.Contains(LogLevel.Error, "the plugin broke"));
     }
+
+    [Fact]
+    public void A_once_only_event_is_marked_only_after_the_plugin_took_it()
+    {
+        FirebaseBinding.LogEventOnce("no_tablet"); // no plugin: not sent, not marked
+        Assert.Equal(0, Prefs.GetInt(FirebaseBinding.TrackedKey("no_tablet")));
+
+        var analytics = RegisterAnalytics();
+        FirebaseBinding.LogEventOnce("no_tablet");
+        FirebaseBinding.LogEventOnce("no_tablet");
+
+        Assert.Equal(["no_tablet"], analytics.Calls);
+        Assert.Equal(1, Prefs.GetInt("event_no_tablet_tracked"));
+    }
+
+    [Fact]
+    public void Shown_ads_are_reported_with_a_milestone_event_at_the_fifth()
+    {
+        var analytics = RegisterAnalytics();
+        var tracker = new AnalyticsTracker();
+        for (var i = 0; i < 4; i++) tracker.TrackDisplay(AnalyticsTracker.AdType.Interstitial, "level_end");
+        analytics.Calls.Clear();
+
+        tracker.TrackDisplay(AnalyticsTracker.AdType.Rewarded, "sidekick_claim");
+        tracker.TrackDisplay(AnalyticsTracker.AdType.Interstitial, "level_end");
+        tracker.TrackDisplay(AnalyticsTracker.AdType.Banner, "banner");
+
+        Assert.Equal(
+        [
+            "ad ad_type:String=rewarded, ad_location:String=sidekick_claim",
+            "ad_video ad_location:String=sidekick_claim",
+            "ads_5",
+            "ad ad_type:String=interstitial, ad_location:String=level_end",
+        ], analytics.Calls);
+        Assert.Equal(6, Prefs.GetInt(AnalyticsTracker.DisplayedAdsCountKey));
+    }
+
+    [Theory]
+    [InlineData("Tablet", true)]
+    [InlineData("Classic Phone", false)]
+    [InlineData("Notch Phone", false)]
+    public void A_tablet_is_a_screen_of_at_least_seven_inches(string device, bool tablet)
+    {
+        Screen.DeviceProfile = DeviceProfile.Find(device)!;
+        Assert.Equal(tablet, AnalyticsTracker.IsTablet());
+    }
+
+    [Fact]
+    public void A_screen_without_a_known_density_is_not_a_tablet()
+    {
+        Screen.DeviceProfile = new DeviceProfile("Unknown", 1536, 2048, 0f);
+        Assert.False(AnalyticsTracker.IsTablet());
+    }
 }

@@ -22,6 +22,7 @@ public sealed partial class FTemplate : SingletonBehaviour<FTemplate>
     [Serialized] internal ShopModule? shopModule;
     [Serialized] internal AnimationModule? animationModule;
     [Serialized] internal AudioModule? audioModule;
+    [Serialized] internal AnalyticsModule? analyticsModule;
 
     /// <summary>Required: created modules are placed next to it.</summary>
     [Serialized] internal UIModule? uiModule;
@@ -32,6 +33,7 @@ public sealed partial class FTemplate : SingletonBehaviour<FTemplate>
     static readonly WorldLocal<UIModule?> ui = new(null);
     static readonly WorldLocal<AnimationModule?> animation = new(null);
     static readonly WorldLocal<AudioModule?> audio = new(null);
+    static readonly WorldLocal<AnalyticsModule?> analytics = new(null);
     static readonly WorldLocal<SessionVersion> session = new(default);
 
     public static AdsModule? Ads { get => ads.Value; private set => ads.Value = value; }
@@ -39,6 +41,7 @@ public sealed partial class FTemplate : SingletonBehaviour<FTemplate>
     public static ShopModule? Shop { get => shop.Value; private set => shop.Value = value; }
     public static UIModule? UI { get => ui.Value; private set => ui.Value = value; }
     public static AudioModule? Audio { get => audio.Value; private set => audio.Value = value; }
+    public static AnalyticsModule? Analytics { get => analytics.Value; private set => analytics.Value = value; }
     internal static AnimationModule? Animation { get => animation.Value; private set => animation.Value = value; }
 
     /// <summary>The application version of this run and of the previous run.</summary>
@@ -66,8 +69,11 @@ public sealed partial class FTemplate : SingletonBehaviour<FTemplate>
         base.Awake();
         animationModule ??= CreateModule<AnimationModule>("Animation");
         audioModule ??= CreateModule<AudioModule>("Audio");
+        analyticsModule ??= CreateModule<AnalyticsModule>("Analytics");
+        analyticsModule.Initialize();
         Animation = animationModule;
         Audio = audioModule;
+        Analytics = analyticsModule;
         Ads = adsModule;
         Gallery = galleryModule;
         Shop = shopModule;

@@ -30,8 +30,17 @@ public sealed class ConsentManager : Behaviour
         service = CoreServices.Current.Consent;
         if (service == null) return;
         service.ConsentStatusChanged += OnConsentStatusChanged;
-        // Accepted in a run that ended before the gate could record it: the service remembers, so go on.
-        if (service.GetConsentStatus(ConsentType.PrivacyPolicy) == ConsentStatus.Granted) OnConsentStatusChanged(ConsentType.PrivacyPolicy, ConsentStatus.Granted);
+        switch (service.GetConsentStatus(ConsentType.PrivacyPolicy))
+        {
+            // Accepted in a run that ended before the gate could record it: the service remembers, so go on.
+            case ConsentStatus.Granted:
+                OnConsentStatusChanged(ConsentType.PrivacyPolicy, ConsentStatus.Granted);
+                break;
+            // Denied last time: the service does not ask again by itself, but the player must get the choice again.
+            case ConsentStatus.Denied:
+                _ = service.AskForConsentAsync(ConsentType.PrivacyPolicy);
+                break;
+        }
     }
 
     protected override void OnDestroy()

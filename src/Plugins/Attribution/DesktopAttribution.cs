@@ -15,6 +15,7 @@ public sealed class DesktopAttribution(AnalyticsJournal journal, AttributionAnsw
 {
     public const string Channel = "attribution";
     public const double AnswerDelaySeconds = 1.5;
+    public const string DeviceIdFile = "attribution-id.txt";
 
     string? receiver;
 
@@ -23,6 +24,9 @@ public sealed class DesktopAttribution(AnalyticsJournal journal, AttributionAnsw
         receiver = receiverObject;
         journal.Append(Channel, "initSDK", [new("appId", appId)]);
     }
+
+    /// <summary>The attribution service's identifier of this installation.</summary>
+    public string GetAppsFlyerId() => StoredIdentifier.Get(DeviceIdFile, "The attribution identifier");
 
     public void SetCustomerUserId(string userId) => journal.Append(Channel, "setCustomerUserId", [new("userId", userId)]);
 

@@ -29,6 +29,7 @@ public sealed class AppsFlyerProvider : Behaviour
     static Statics Current => World.Current.Service<Statics>();
 
     bool hasGdprConsent;
+    bool started;
 
     public static event Action PurchaseValidateSuccess { add => Current.purchaseValidateSuccess += value; remove => Current.purchaseValidateSuccess -= value; }
     public static event Action PurchaseValidateFail { add => Current.purchaseValidateFail += value; remove => Current.purchaseValidateFail -= value; }
@@ -51,9 +52,25 @@ public sealed class AppsFlyerProvider : Behaviour
             var userId = FirebaseManager.AppInstanceId;
             if (!string.IsNullOrEmpty(userId)) attribution.CallStatic("setCustomerUserId", userId);
             attribution.CallStatic("startSDK");
+            started = true;
         });
         StartSequence(GetConversionTimeout());
+        SetupUninstall();
         Log.Info("END APPS FLYER INITIALIZE ", this);
+    }
+
+    /// <summary>The attribution service's identifier of this installation; empty until attribution has started.</summary>
+    public static string GetAppsFlyerId()
+    {
+        var provider = VAROD.AttributionProvider;
+        if (provider == null || !provider.started) return "";
+        var id = "";
+        NativeCalls.Run("Attribution identifier", () =>
+        {
+            using var attribution = new JavaClass(AttributionClass);
+            id = attribution.CallStatic<string>("getAppsFlyerId") ?? "";
+        });
+        return id;
     }
 
     public void SetConsent(bool hasConsent) => hasGdprConsent = hasConsent;
@@ -76,6 +93,25 @@ public sealed class AppsFlyerProvider : Behaviour
         bundle.Call("putString", key, value);
         attribution.CallStatic("setAdditionalData", bundle);
     });
+
+    /// <summary>Hands the push token to the attribution service for uninstall measurement, now or when it arrives.</summary>
+    void SetupUninstall()
+    {
+        var messaging = VAROD.FirebaseMessaging;
+        if (messaging == null) return;
+        if (!string.IsNullOrEmpty(messaging.PushToken)) UpdateUninstallToken(messaging.PushToken);
+        else messaging.TokenReceived += UpdateUninstallToken;
+    }
+
+    void UpdateUninstallToken(string token)
+    {
+        if (VAROD.FirebaseMessaging is { } messaging) messaging.TokenReceived -= UpdateUninstallToken;
+        NativeCalls.Run("Attribution uninstall token", () =>
+        {
+            using var attribution = new JavaClass(AttributionClass);
+            attribution.CallStatic("updateServerUninstallToken", token);
+        });
+    }
 
     IEnumerator GetConversionTimeout()
     {

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text.Json;
 using Engine.Core;
 using Engine.Platform;
 
@@ -67,13 +65,22 @@ public sealed class FirebaseRemoteConfig : Behaviour
         return instance.IsAlive() && instance!.remoteConfigs.TryGetValue(key, out var value) ? value : "";
     }
 
+    /// <summary>
+    /// Asks the plugin to initialise. A device with only Huawei's services has no remote configuration: that is a
+    /// failed fetch at once, so nobody waits for one.
+    /// </summary>
     void InitializePlugin(int minimumFetchInterval)
     {
-        if (AndroidUtils.IsHmsOnly) return;
+        if (AndroidUtils.IsHmsOnly)
+        {
+            Log.Info("Remote configuration is not available on a device with only Huawei's services; the defaults apply", this);
+            FetchFailed();
+            return;
+        }
+        if (remoteConfigJava != null) return; // initialised already: the plugin's answer is on its way or in
         NativeCalls.Run("Remote configuration start", () =>
         {
             using var plugin = new JavaClass(RemoteConfigClass);
-            remoteConfigJava?.Dispose();
             remoteConfigJava = plugin.CallStatic<JavaObject>("getInstance");
             remoteConfigJava.Call("initialize", minimumFetchInterval);
         });
@@ -81,7 +88,12 @@ public sealed class FirebaseRemoteConfig : Behaviour
 
     public void FetchRemoteConfig()
     {
-        if (AndroidUtils.IsHmsOnly || remoteConfigJava == null) return;
+        if (AndroidUtils.IsHmsOnly)
+        {
+            FetchFailed();
+            return;
+        }
+        if (remoteConfigJava == null) return;
         NativeCalls.Run("Remote configuration fetch", () => remoteConfigJava.Call("fetch"));
     }
 
@@ -105,7 +117,7 @@ public sealed class FirebaseRemoteConfig : Behaviour
 
     /// <summary>
     /// The values as a JSON object of name to value (strings as they are, numbers and booleans as text). An empty text
-    /// keeps the values; a text that is not a JSON object is a failed fetch that keeps them too.
+    /// keeps the values; a text that is not such a document is a failed fetch that keeps them too.
     /// </summary>
     public void ConfigJsonReceiver(string json)
     {
@@ -114,33 +126,15 @@ public sealed class FirebaseRemoteConfig : Behaviour
             FetchSucceeded();
             return;
         }
-        var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        try
+        if (!RemoteConfigDocument.TryRead(json, out var values, out var error))
         {
-            using var document = JsonDocument.Parse(json);
-            if (document.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException($"a {document.RootElement.ValueKind} in place of an object");
-            foreach (var member in document.RootElement.EnumerateObject())
-                if (!values.TryAdd(member.Name, Text(member.Value))) throw new JsonException($"key '{member.Name}' appears twice");
-        }
-        catch (JsonException e)
-        {
-            Log.Error($"Remote configuration: the fetched document is not usable ({e.Message}); the previous values stay", this);
+            Log.Error($"Remote configuration: the fetched document is not usable ({error}); the previous values stay", this);
             FetchFailed();
             return;
         }
         remoteConfigs = values;
         FetchSucceeded();
     }
-
-    /// <summary>A member's value as text: strings as they are, booleans "True"/"False", numbers as written.</summary>
-    static string Text(JsonElement value) => value.ValueKind switch
-    {
-        JsonValueKind.String => value.GetString()!,
-        JsonValueKind.True => bool.TrueString,
-        JsonValueKind.False => bool.FalseString,
-        JsonValueKind.Number => value.TryGetInt64(out var whole) ? whole.ToString(CultureInfo.InvariantCulture) : value.GetDouble().ToString(CultureInfo.InvariantCulture),
-        _ => throw new JsonException($"a {value.ValueKind} is not a remote value"),
-    };
 
     /// <summary>Pulls the key-value pairs from the plugin's list; the last of a repeated key wins. False when the plugin failed.</summary>
     bool GetRemoteConfigData()
