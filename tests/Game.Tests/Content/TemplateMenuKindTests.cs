@@ -2,7 +2,6 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.UI;
 using FTemplateNamespace;
-using TiaraDash;
 
 namespace GameTests;
 
@@ -30,9 +29,7 @@ public sealed class TemplateMenuKindTests : IDisposable
     void StartFirstLevel()
     {
         Host.Click("Start Button");
-        var tutorial = Host.Find<FirstLevelTutorialController>();
-        Host.RunUntil(() => tutorial.WaitsForTap, 60 * 10, "the tutorial card to wait for a tap");
-        Host.Click("Tutorial");
+        session.PassTutorial();
         session.RunFor(0.3);
     }
 
