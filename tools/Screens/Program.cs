@@ -31,7 +31,7 @@ using var host = HeadlessHost.Start(new BootOptions
         window.Attach(world);
     },
 });
-var console = new ConsoleLogSink(LogLevel.Warning);
+var console = new ConsoleLogSink(LogLevel.Error);
 Log.AddSink(console);
 try
 {
