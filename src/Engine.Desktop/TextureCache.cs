@@ -42,6 +42,9 @@ internal sealed class TextureCache : IDisposable
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // Pictures are drawn once across their quad, never tiled: clamped, the filter does not blend one edge's texels
+        // into the opposite edge (a portrait's dress would show as a line over her crown).
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
 

@@ -18,8 +18,10 @@ def text(name, content, size, color, pos, dims, active=True, anchor=(0.5,0.5), b
     return o
 
 def canvas_components(order):
+    # Expand: the whole 1080x1920 layout fits in a window of any shape (from 360 to 1080 wide), nothing is cut off.
     return [{"type":"Canvas","sortingOrder":order},
-            {"type":"CanvasScaler","uiScaleMode":"ScaleWithScreenSize","referenceResolution":[1080,1920],"matchWidthOrHeight":0.5}]
+            {"type":"CanvasScaler","uiScaleMode":"ScaleWithScreenSize","referenceResolution":[1080,1920],"matchWidthOrHeight":0.5,
+             "screenMatchMode":"Expand"}]
 FULL={"anchorMin":[0,0],"anchorMax":[1,1],"sizeDelta":[0,0]}
 
 # ---- runner ----
@@ -117,18 +119,20 @@ def image(name, sprite, color, pos, size, anchor=(0.5,0.5), extra_components=(),
     if not active: o["active"]=False
     if id: o["id"]=id
     return o
+# Five buttons across the 1080 units the canvas always has: the selected one grows by a quarter, ring and all, and
+# still stays on screen at either end.
 buttons=[]
 for i,n in enumerate(NAMES):
     key=n.lower()
-    buttons.append(image(n+" Button","asset:UI/Panel/Disc",COL[n],[-432+216*i,0],[190,190],id="b_"+key,
+    buttons.append(image(n+" Button","asset:UI/Panel/Disc",COL[n],[-400+200*i,0],[180,180],id="b_"+key,
         extra_components=[{"type":"Button"},{"type":"PrincessChangerButtonMonitor","button":f"#b_{key}/Button","princess":"asset:Princesses/"+n,"SelectedBorder":"#sel_"+key},
                           {"type":"PrincessButtonCue","button":f"#b_{key}/PrincessChangerButtonMonitor","Glow":f"#cue_{key}/Image"}],
-        children=[image("Cue","asset:UI/Panel/Ring","#FFF3A6",[0,4],[250,250],active=False,id="cue_"+key,raycast=False),
-                  image("Portrait","asset:UI/Portraits/"+n,"#FFFFFF",[0,4],[168,168],raycast=False),
-                  image("Selected","asset:UI/Panel/Ring","#FFD84A",[0,0],[222,222],active=False,id="sel_"+key,raycast=False),
+        children=[image("Cue","asset:UI/Panel/Ring","#FF5FA8",[0,0],[226,226],active=False,id="cue_"+key,raycast=False),
+                  image("Portrait","asset:UI/Portraits/"+n,"#FFFFFF",[0,4],[158,158],raycast=False),
+                  image("Selected","asset:UI/Panel/Ring","#FFD84A",[0,0],[208,208],active=False,id="sel_"+key,raycast=False),
                   text("Name",n.upper(),34,"#5A2E7A",[0,-122],[220,50],extra={"raycastTarget":False})]))
 panel={"id":"panel","name":"PanelGame","rect":FULL,"children":[
-   image("Level Badge","asset:UI/Panel/Pill Sliced","#FFFFFFD8",[0,-170],[440,112],anchor=(0.5,1),raycast=False,
+   image("Level Badge","asset:UI/Panel/Pill Sliced","#FFFFFFD8",[0,-170],[400,112],anchor=(0.5,1),raycast=False,
          extra_components=[],children=[dict(text("Level Text","LEVEL 1",64,"#7A3E9D",[0,0],[440,112]),id="leveltext",
             components=[{"type":"Text","content":"LEVEL 1","fontSize":64,"color":"#7A3E9D","alignment":"MiddleCenter","fontStyle":"Bold","raycastTarget":False},
                         {"type":"LevelMonitor","text":"#leveltext/Text"}])]),

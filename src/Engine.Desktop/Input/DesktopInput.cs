@@ -7,7 +7,9 @@ namespace Engine.Desktop.Input;
 
 /// <summary>
 /// Feeds the window's mouse and keyboard into the engine at the start of each frame: the left button is finger 0 (in
-/// screen pixels, origin bottom-left), Escape is the back key, and a few keys serve as shortcuts.
+/// screen pixels, origin bottom-left) and its wheel scrolls, Escape is the back key, and a few keys serve as shortcuts.
+/// A key pressed and released between two frames still counts. (A mouse click that short is lost: the window library
+/// keeps no queue of button presses, only their state.)
 /// </summary>
 internal sealed class DesktopInput : IWorldSystem
 {
@@ -34,6 +36,22 @@ internal sealed class DesktopInput : IWorldSystem
         Screen.Height = Raylib.GetScreenHeight();
         var mouse = Raylib.GetMousePosition();
         input.SetPointer(0, new Vector2(mouse.X, Screen.Height - mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel.X != 0f || wheel.Y != 0f) input.AddScroll(new Vector2(wheel.X, wheel.Y));
         foreach (var (from, to) in Keys) input.SetKey(to, Raylib.IsKeyDown(from));
+        TapKeysReleasedWithinTheFrame();
+    }
+
+    /// <summary>
+    /// A key pressed and let go again between two frames is up by now, so its state alone misses it; the window's
+    /// queue of presses still has it, and it counts as a tap.
+    /// </summary>
+    void TapKeysReleasedWithinTheFrame()
+    {
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            foreach (var (from, to) in Keys)
+                if ((int)from == pressed && !Raylib.IsKeyDown(from)) input.TapKey(to);
+        }
     }
 }

@@ -22,6 +22,9 @@ public static class Input
 
     public static Vector2 PointerPosition => State.PointerPosition;
 
+    /// <summary>The mouse wheel's movement this frame, in notches (+Y away from the user).</summary>
+    public static Vector2 MouseScrollDelta => State.ScrollDelta;
+
     public static bool GetKey(Key key) => State.IsHeld(key);
     public static bool GetKeyDown(Key key) => State.WentDown(key);
     public static bool GetKeyUp(Key key) => State.WentUp(key);

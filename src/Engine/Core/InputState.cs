@@ -4,7 +4,7 @@ namespace Engine.Core;
 
 /// <summary>
 /// The raw pointer and key state that a backend (the window) or a host (headless tests) feeds in, turned into touches with
-/// phases once per frame in the input phase. The desktop maps the mouse to finger 0.
+/// phases once per frame in the input phase. The desktop maps the mouse to finger 0 and its wheel to the scroll delta.
 /// </summary>
 public sealed class InputState : IWorldSystem
 {
@@ -15,6 +15,8 @@ public sealed class InputState : IWorldSystem
     readonly HashSet<Key> keysHeld = new();
     readonly HashSet<Key> keysDown = new();
     readonly HashSet<Key> keysUp = new();
+    readonly HashSet<Key> keysTapped = new();
+    Vector2 pendingScroll;
 
     public FramePhase Phases => FramePhase.Input;
 
@@ -26,6 +28,18 @@ public sealed class InputState : IWorldSystem
         if (pressed) keysRaw.Add(key);
         else keysRaw.Remove(key);
     }
+
+    /// <summary>
+    /// A key that went down and came up again since the last frame (a quick tap inside one slow frame): it still goes
+    /// down in the next input phase, is held for that frame and comes up in the one after.
+    /// </summary>
+    public void TapKey(Key key) => keysTapped.Add(key);
+
+    /// <summary>Adds a movement of the mouse wheel (notches; +Y away from the user, +X to the right) to the next frame's scroll.</summary>
+    public void AddScroll(Vector2 notches) => pendingScroll += notches;
+
+    /// <summary>The wheel's movement this frame, in notches.</summary>
+    public Vector2 ScrollDelta { get; private set; }
 
     /// <summary>Where the primary pointer (mouse or finger 0) is, pressed or not.</summary>
     public Vector2 PointerPosition => raw.TryGetValue(0, out var p) ? p.Position : Vector2.Zero;
@@ -64,5 +78,11 @@ public sealed class InputState : IWorldSystem
         foreach (var key in keysRaw) if (keysHeld.Add(key)) keysDown.Add(key);
         foreach (var key in keysHeld) if (!keysRaw.Contains(key)) keysUp.Add(key);
         foreach (var key in keysUp) keysHeld.Remove(key);
+        // Not raw any more, so the next frame lets them up again.
+        foreach (var key in keysTapped) if (keysHeld.Add(key)) keysDown.Add(key);
+        keysTapped.Clear();
+
+        ScrollDelta = pendingScroll;
+        pendingScroll = Vector2.Zero;
     }
 }

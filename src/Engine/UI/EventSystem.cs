@@ -9,7 +9,8 @@ namespace Engine.UI;
 /// receives: enter and exit as the pointer comes over and leaves objects; pointer down on press; initialise-potential-drag,
 /// begin drag, drag and end drag on the object that handles dragging; pointer up on the pressed object at release; and a
 /// click when the release happens over the object that was pressed and no drag took the press over. Every event carries the
-/// pointer's id (the finger id; the mouse is finger 0). A lifted finger is over nothing.
+/// pointer's id (the finger id; the mouse is finger 0). A lifted finger is over nothing. The mouse wheel scrolls the
+/// nearest handler of scrolling under the primary pointer, pressed or not.
 /// </summary>
 public sealed class EventSystem : IWorldSystem
 {
@@ -45,6 +46,28 @@ public sealed class EventSystem : IWorldSystem
         if (!SendPointerEvents) return;
         var touches = input.Touches;
         for (var i = 0; i < touches.Count; i++) Process(touches[i]);
+        if (input.ScrollDelta != Vector2.Zero) Scroll(input.ScrollDelta);
+    }
+
+    /// <summary>The wheel turns whatever scrolls under the primary pointer, pressed or not.</summary>
+    void Scroll(Vector2 notches)
+    {
+        var data = DataOf(0);
+        data.Position = input.PointerPosition;
+        data.ScrollDelta = notches;
+        var hit = UI.Raycast(data.Position);
+        ExecuteEvents.ExecuteHierarchy(hit.SceneObject, data, ExecuteEvents.ScrollHandler);
+        data.ScrollDelta = Vector2.Zero;
+    }
+
+    PointerEventData DataOf(int pointerId)
+    {
+        if (!pointers.TryGetValue(pointerId, out var data))
+        {
+            data = new PointerEventData(this) { PointerId = pointerId };
+            pointers[pointerId] = data;
+        }
+        return data;
     }
 
     /// <summary>Whether the pointer with this id is down over a UI object.</summary>
@@ -59,11 +82,7 @@ public sealed class EventSystem : IWorldSystem
 
     void Process(Touch touch)
     {
-        if (!pointers.TryGetValue(touch.FingerId, out var data))
-        {
-            data = new PointerEventData(this) { PointerId = touch.FingerId };
-            pointers[touch.FingerId] = data;
-        }
+        var data = DataOf(touch.FingerId);
         data.ResetUsed();
         data.Position = touch.Position;
         data.Delta = touch.DeltaPosition;

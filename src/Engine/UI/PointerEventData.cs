@@ -23,6 +23,9 @@ public sealed class PointerEventData
     /// <summary>Movement since the last frame.</summary>
     public Vector2 Delta { get; set; }
 
+    /// <summary>The mouse wheel's movement this frame, in notches (+Y away from the user).</summary>
+    public Vector2 ScrollDelta { get; set; }
+
     public Vector2 PressPosition { get; set; }
 
     public RaycastResult PointerCurrentRaycast { get; set; }

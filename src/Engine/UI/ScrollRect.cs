@@ -8,9 +8,10 @@ namespace Engine.UI;
 /// set; give it a <see cref="RectMask"/> to clip), horizontally and/or vertically. Let go, the content glides on with
 /// <see cref="Inertia"/>, slowing by <see cref="DecelerationRate"/> per second, and springs back inside the edges
 /// (<see cref="ScrollMovement.Elastic"/>). <see cref="NormalizedPosition"/> reads and sets the position from 0 (left,
-/// bottom) to 1 (right, top). Times are real time.
+/// bottom) to 1 (right, top). The mouse wheel moves the content by <see cref="ScrollSensitivity"/> per notch, never past
+/// its edges. Times are real time.
 /// </summary>
-public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     RectTransform? content;
     RectTransform? viewport;
@@ -22,6 +23,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     public bool Inertia = true;
     /// <summary>The share of its speed gliding content keeps after one second.</summary>
     public float DecelerationRate = 0.135f;
+    /// <summary>How far one notch of the mouse wheel moves the content, in the viewport's units.</summary>
+    public float ScrollSensitivity = 120f;
     /// <summary>Raised whenever the content moved.</summary>
     public UIEvent OnValueChanged = new();
 
@@ -175,6 +178,22 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     }
 
     public void OnEndDrag(PointerEventData eventData) => dragging = false;
+
+    /// <summary>
+    /// The wheel turned away from the user brings the top of the content (or its left, for a wheel tilted left) into
+    /// view; a scroll view that moves along one axis only takes either wheel axis for it.
+    /// </summary>
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (!content.IsAlive() || dragging) return;
+        var notches = eventData.ScrollDelta;
+        if (Vertical && !Horizontal && MathF.Abs(notches.X) > MathF.Abs(notches.Y)) notches = new Vector2(0f, notches.X);
+        if (Horizontal && !Vertical && MathF.Abs(notches.Y) > MathF.Abs(notches.X)) notches = new Vector2(-notches.Y, 0f);
+        var viewDelta = new Vector2(-notches.X, -notches.Y) * ScrollSensitivity;
+        viewDelta += OffsetToBounds(viewDelta);
+        velocity = Vector2.Zero;
+        MoveContent(content.AnchoredPosition + ToContentParent(viewDelta));
+    }
 
     static Vector2 Axis(int axis, float value) => axis == 0 ? new Vector2(value, 0f) : new Vector2(0f, value);
 

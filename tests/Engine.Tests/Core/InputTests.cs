@@ -48,6 +48,20 @@ public sealed class InputTests : WorldTest
     }
 
     [Fact]
+    public void A_key_tapped_within_one_frame_still_goes_down_then_comes_up_the_frame_after()
+    {
+        State.TapKey(Key.Back);
+        Step();
+        Assert.Equal((true, true, false, true), (Input.GetKey(Key.Back), Input.GetKeyDown(Key.Back), Input.GetKeyUp(Key.Back), Input.BackPressed));
+
+        Step();
+        Assert.Equal((false, false, true), (Input.GetKey(Key.Back), Input.GetKeyDown(Key.Back), Input.GetKeyUp(Key.Back)));
+
+        Step();
+        Assert.Equal((false, false, false), (Input.GetKey(Key.Back), Input.GetKeyDown(Key.Back), Input.GetKeyUp(Key.Back)));
+    }
+
+    [Fact]
     public void A_key_goes_down_for_one_frame_is_held_and_comes_up_for_one_frame()
     {
         State.SetKey(Key.Back, pressed: true);

@@ -83,6 +83,35 @@ public sealed class ScrollRectTests : UIFixture
     }
 
     [Fact]
+    public void The_mouse_wheel_over_the_list_scrolls_it_by_notches_and_stops_at_its_edges()
+    {
+        var (scroll, content) = MakeList();
+        scroll.ScrollSensitivity = 100f;
+        var input = world.Service<InputState>();
+        input.SetPointer(0, Centre, pressed: false); // the mouse rests over the list, no button down
+
+        input.AddScroll(new Vector2(0, -1));
+        input.AddScroll(new Vector2(0, -2)); // turns within one frame add up
+        Step();
+        Assert.Equal(300f, content.AnchoredPosition.Y, 2);
+
+        input.AddScroll(new Vector2(0, -20));
+        Step();
+        Assert.Equal(800f, content.AnchoredPosition.Y, 2);
+        Step();
+        Assert.Equal(800f, content.AnchoredPosition.Y, 2); // nothing springs back: the wheel never leaves the edges
+
+        input.AddScroll(new Vector2(0, 1));
+        Step();
+        Assert.Equal(700f, content.AnchoredPosition.Y, 2);
+
+        input.SetPointer(0, new Vector2(500, 900), pressed: false); // off the list, the wheel moves nothing
+        input.AddScroll(new Vector2(0, 5));
+        Step();
+        Assert.Equal(700f, content.AnchoredPosition.Y, 2);
+    }
+
+    [Fact]
     public void The_viewport_clips_what_lies_outside_it()
     {
         var (_, content) = MakeList();
