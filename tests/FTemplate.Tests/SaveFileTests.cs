@@ -112,7 +112,6 @@ public sealed class SaveFileTests : IDisposable
         { "truncated", Serialize(WithSpareCapacity())[..700] },
         { "foreign record", Serialize(new ForeignRecord()) },
         { "foreign root", Serialize(new List<string> { "Level 1" }) },
-        { "scores out of step", Serialize(new GalleryModule.SaveData { passedLevels = ["Level 1", "Level 2"], highscores = [3] }) },
     };
 
     [Theory]
@@ -130,6 +129,43 @@ public sealed class SaveFileTests : IDisposable
         var copy = Assert.Single(Directory.GetFiles(kit.DataDirectory, "levels.dat.*.bad"));
         Assert.True(content.AsSpan().SequenceEqual(File.ReadAllBytes(copy)), $"{kind}: the damaged file is kept aside");
         Assert.Contains(log.Errors, e => e.Message.Contains(GalleryModule.SavePath) && e.Message.Contains("is damaged") && e.Message.Contains(Path.GetFileName(copy)));
+    }
+
+    [Theory]
+    [InlineData("checkpoint", "checkpoinX")]
+    [InlineData("_size", "_sizX")]
+    public void A_damaged_member_costs_only_itself_and_the_file_is_kept_aside(string member, string damaged)
+    {
+        var record = new GalleryModule.SaveData { passedLevels = ["Level 1", "Level 2"], highscores = [100, 90], activeLevelIndex = 2, activeLevelID = "Level 3", stage = 1, checkpoint = 2, totalPlayedLevelCount = 7 };
+        var bytes = Serialize(record);
+        var at = bytes.AsSpan().IndexOf(System.Text.Encoding.UTF8.GetBytes(member));
+        System.Text.Encoding.UTF8.GetBytes(damaged).CopyTo(bytes, at);
+        File.WriteAllBytes(GalleryModule.SavePath, bytes);
+        using var log = new LogCapture();
+
+        var read = GalleryModule.LoadSettingsInternal();
+
+        Assert.Equal((2, "Level 3", 1, 7), (read.activeLevelIndex, read.activeLevelID, read.stage, read.totalPlayedLevelCount));
+        if (member == "checkpoint") Assert.Equal(["Level 1", "Level 2"], read.passedLevels);
+        else Assert.Empty(read.passedLevels); // the first list lost its size, and a passed level is kept only with its score
+        Assert.Equal(read.passedLevels.Count, read.highscores.Count);
+        var copy = Assert.Single(Directory.GetFiles(kit.DataDirectory, "levels.dat.*.bad"));
+        Assert.Equal(bytes, File.ReadAllBytes(copy));
+        Assert.Contains(log.Errors, e => e.Message.Contains("is damaged") && e.Message.Contains("what could still be read of it is used"));
+    }
+
+    [Fact]
+    public void Passed_levels_and_scores_out_of_step_keep_only_their_pairs()
+    {
+        File.WriteAllBytes(GalleryModule.SavePath, Serialize(new GalleryModule.SaveData { passedLevels = ["Level 1", "Level 2"], highscores = [3], stage = 2 }));
+        using var log = new LogCapture();
+
+        var read = GalleryModule.LoadSettingsInternal();
+
+        Assert.Equal(["Level 1"], read.passedLevels);
+        Assert.Equal([3], read.highscores);
+        Assert.Equal(2, read.stage);
+        Assert.Contains(log.Errors, e => e.Message.Contains("2 passed levels but 1 scores"));
     }
 
     [Fact]

@@ -35,7 +35,7 @@ static class PreferencesFile
     public static Dictionary<string, object> Read(ReadOnlySpan<byte> bytes, List<string> problems)
     {
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
-        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = 16 });
+        var reader = new Utf8JsonReader(bytes);
         string? format = null;
         var sawValues = false;
         try

@@ -92,13 +92,7 @@ public sealed class PreferencesStore
     {
         if (loaded) return;
         loaded = true;
-        var read = files.Read(path, What);
-        if (read.Status != SaveFileStatus.Read) return;
-        var problems = new List<string>();
-        foreach (var (key, value) in PreferencesFile.Read(read.Bytes, problems)) values[key] = value;
-        if (problems.Count == 0) return;
-        var summary = string.Join("; ", problems.Take(3)) + (problems.Count > 3 ? $"; and {problems.Count - 3} more" : "");
-        files.KeepDamaged(path, read.Bytes, What, summary,
-            values.Count > 0 ? $"the {values.Count} values that could still be read are used" : "the game starts with no preferences");
+        foreach (var (key, value) in files.Load(path, What, (bytes, problems) => PreferencesFile.Read(bytes, problems), () => new Dictionary<string, object>()))
+            values[key] = value;
     }
 }

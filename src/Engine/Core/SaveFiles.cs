@@ -61,19 +61,33 @@ public sealed class SaveFiles
     /// Reads and parses a save file: <paramref name="fresh"/> when it is missing or unreadable, and when
     /// <paramref name="parse"/> throws, after the damaged file was kept aside (<see cref="KeepDamaged"/>).
     /// </summary>
-    public T Load<T>(string path, string what, Func<byte[], T> parse, Func<T> fresh)
+    public T Load<T>(string path, string what, Func<byte[], T> parse, Func<T> fresh) => Load(path, what, (bytes, _) => parse(bytes), fresh);
+
+    /// <summary>
+    /// Reads and parses a save file that may be partly damaged: <paramref name="parse"/> returns what it could read
+    /// and adds a line to its list for each thing it could not. Any such line, or an exception, marks the file damaged:
+    /// it is kept aside (<see cref="KeepDamaged"/>), and what could be read is used (<paramref name="fresh"/> after an exception).
+    /// </summary>
+    public T Load<T>(string path, string what, Func<byte[], List<string>, T> parse, Func<T> fresh)
     {
         var read = Read(path, what);
         if (read.Status != SaveFileStatus.Read) return fresh();
+        var problems = new List<string>();
+        T loaded;
+        var outcome = "what could still be read of it is used";
         try
         {
-            return parse(read.Bytes);
+            loaded = parse(read.Bytes, problems);
         }
         catch (Exception e)
         {
-            KeepDamaged(path, read.Bytes, what, e.Message, "the game starts it afresh");
-            return fresh();
+            problems.Add(e.Message);
+            loaded = fresh();
+            outcome = "the game starts it afresh";
         }
+        if (problems.Count > 0)
+            KeepDamaged(path, read.Bytes, what, string.Join("; ", problems.Take(3)) + (problems.Count > 3 ? $"; and {problems.Count - 3} more" : ""), outcome);
+        return loaded;
     }
 
     /// <summary>

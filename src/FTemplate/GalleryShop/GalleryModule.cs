@@ -236,9 +236,10 @@ public sealed partial class GalleryModule : Behaviour
     public static void SaveSettingsInternal(SaveData record) => World.Current.Saves.Write(SavePath, GallerySaveFile.Write(record));
 
     /// <summary>
-    /// The saved record; a fresh one when there is no file. A file that holds something else is kept aside and replaced
-    /// by a fresh record; one that cannot be read at all is left alone and never written in this run.
+    /// The saved record; a fresh one when there is no file. A damaged file is kept aside and gives what can still be read
+    /// of it (a fresh record when that is nothing); one that cannot be read at all is left alone and never written in
+    /// this run.
     /// </summary>
     public static SaveData LoadSettingsInternal() =>
-        World.Current.Saves.Load(SavePath, "The level progress", bytes => GallerySaveFile.Read(new MemoryStream(bytes)), () => new SaveData());
+        World.Current.Saves.Load(SavePath, "The level progress", (bytes, problems) => GallerySaveFile.Read(new MemoryStream(bytes), problems), () => new SaveData());
 }

@@ -19,22 +19,46 @@ internal static class GallerySaveFile
         NrbfMember.Int32(nameof(record.totalPlayedLevelCount), record.totalPlayedLevelCount),
     ]);
 
-    /// <summary>Reads a record; throws <see cref="InvalidDataException"/> (or the decoder's own exception) for anything else.</summary>
-    public static GalleryModule.SaveData Read(Stream stream)
+    /// <summary>
+    /// Reads a record: every member that can be read, the others at their defaults with a line each in
+    /// <paramref name="problems"/>. Throws (<see cref="InvalidDataException"/> or the decoder's own exception) when the
+    /// stream holds no such record at all.
+    /// </summary>
+    public static GalleryModule.SaveData Read(Stream stream, ICollection<string> problems)
     {
         var record = NrbfRecordReader.ReadRoot(stream, TypeName);
         var data = new GalleryModule.SaveData
         {
-            passedLevels = NrbfRecordReader.ReadList<string>(record, nameof(GalleryModule.SaveData.passedLevels)),
-            highscores = NrbfRecordReader.ReadList<int>(record, nameof(GalleryModule.SaveData.highscores)),
-            activeLevelIndex = record.GetInt32(nameof(GalleryModule.SaveData.activeLevelIndex)),
-            activeLevelID = record.GetString(nameof(GalleryModule.SaveData.activeLevelID)),
-            stage = record.GetInt32(nameof(GalleryModule.SaveData.stage)),
-            checkpoint = record.GetInt32(nameof(GalleryModule.SaveData.checkpoint)),
-            totalPlayedLevelCount = record.GetInt32(nameof(GalleryModule.SaveData.totalPlayedLevelCount)),
+            passedLevels = Member(problems, nameof(GalleryModule.SaveData.passedLevels), () => NrbfRecordReader.ReadList<string>(record, nameof(GalleryModule.SaveData.passedLevels)), []),
+            highscores = Member(problems, nameof(GalleryModule.SaveData.highscores), () => NrbfRecordReader.ReadList<int>(record, nameof(GalleryModule.SaveData.highscores)), []),
+            activeLevelIndex = Member(problems, nameof(GalleryModule.SaveData.activeLevelIndex), () => record.GetInt32(nameof(GalleryModule.SaveData.activeLevelIndex)), 0),
+            activeLevelID = Member(problems, nameof(GalleryModule.SaveData.activeLevelID), () => record.GetString(nameof(GalleryModule.SaveData.activeLevelID)), null),
+            stage = Member(problems, nameof(GalleryModule.SaveData.stage), () => record.GetInt32(nameof(GalleryModule.SaveData.stage)), 0),
+            checkpoint = Member(problems, nameof(GalleryModule.SaveData.checkpoint), () => record.GetInt32(nameof(GalleryModule.SaveData.checkpoint)), 0),
+            totalPlayedLevelCount = Member(problems, nameof(GalleryModule.SaveData.totalPlayedLevelCount), () => record.GetInt32(nameof(GalleryModule.SaveData.totalPlayedLevelCount)), 0),
         };
         if (data.passedLevels.Count != data.highscores.Count)
-            throw new InvalidDataException($"{data.passedLevels.Count} passed levels but {data.highscores.Count} scores");
+        {
+            // Each passed level goes with its score: only the pairs that are both there are kept.
+            problems.Add($"{data.passedLevels.Count} passed levels but {data.highscores.Count} scores");
+            var pairs = Math.Min(data.passedLevels.Count, data.highscores.Count);
+            data.passedLevels.RemoveRange(pairs, data.passedLevels.Count - pairs);
+            data.highscores.RemoveRange(pairs, data.highscores.Count - pairs);
+        }
         return data;
+    }
+
+    /// <summary>One member of the record, or <paramref name="fallback"/> and a line in <paramref name="problems"/> when it cannot be read.</summary>
+    static T Member<T>(ICollection<string> problems, string name, Func<T> read, T fallback)
+    {
+        try
+        {
+            return read();
+        }
+        catch (Exception e)
+        {
+            problems.Add($"{name}: {e.Message}");
+            return fallback;
+        }
     }
 }
