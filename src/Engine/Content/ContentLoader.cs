@@ -446,11 +446,22 @@ public sealed class ContentLoader : ISceneBuilder
         return string.Join('/', parts);
     }
 
+    /// <summary>The file's JSON, every name and text in it checked to be valid text, so reading one later cannot fail.</summary>
     JsonDocument Parse(string file)
     {
         try
         {
-            return JsonDocument.Parse(File.ReadAllBytes(InsideContent(file)), JsonOptions);
+            var document = JsonDocument.Parse(File.ReadAllBytes(InsideContent(file)), JsonOptions);
+            try
+            {
+                CheckTexts(document.RootElement, file, "");
+            }
+            catch
+            {
+                document.Dispose();
+                throw;
+            }
+            return document;
         }
         catch (JsonException e)
         {
@@ -459,6 +470,40 @@ public sealed class ContentLoader : ISceneBuilder
         catch (IOException e)
         {
             throw new ContentException(file, "", "", $"cannot be read: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Fails on the first name or text that is not valid UTF-8 or holds half a surrogate pair, naming where it is.</summary>
+    static void CheckTexts(JsonElement element, string file, string path)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var property in element.EnumerateObject())
+                {
+                    var name = Text(() => property.Name, file, path);
+                    CheckTexts(property.Value, file, path.Length == 0 ? name : $"{path}.{name}");
+                }
+                break;
+            case JsonValueKind.Array:
+                var index = 0;
+                foreach (var item in element.EnumerateArray()) CheckTexts(item, file, $"{path}[{index++}]");
+                break;
+            case JsonValueKind.String:
+                Text(element.GetString, file, path);
+                break;
+        }
+    }
+
+    static string Text(Func<string?> read, string file, string path)
+    {
+        try
+        {
+            return read() ?? "";
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new ContentException(file, "", path, $"holds text that is not valid ({e.Message})", e);
         }
     }
 }

@@ -416,6 +416,21 @@ public sealed class ContentLoaderTests : IDisposable
     }
 
     [Fact]
+    public void Text_that_is_not_valid_is_reported_with_its_file_and_field()
+    {
+        File.WriteAllBytes(Path.Combine(content.Root, "build-list.json"), [.. "{ \"scenes\": [\"Start"u8, 0xC3, 0x28, .. "\"] }"u8]);
+        content.Write("scenes/Start.json", "{ 'objects': [] }");
+
+        var broken = Assert.Throws<ContentException>(content.Open);
+        Assert.StartsWith("build-list.json, field 'scenes[0]': holds text that is not valid", broken.Message);
+
+        content.Write("build-list.json", "{ 'scenes': ['Start'] }");
+        content.Write("assets/Kind.json", "{ 'type': 'PlatformKind', 'PlatformName': '\\ud800' }");
+        Assert.Equal(["assets/Kind.json, field 'PlatformName': holds text that is not valid (Cannot read incomplete UTF-16 JSON text as string with missing low surrogate.)"],
+            ContentVerifier.VerifyFolder(content.Root, [typeof(ContentFolder).Assembly]));
+    }
+
+    [Fact]
     public void A_build_list_naming_a_missing_scene_fails_when_the_content_opens()
     {
         content.Write("build-list.json", "{ 'scenes': ['Gate', 'Nowhere'] }");
