@@ -1,8 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
-using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Engine.Physics;
 
@@ -15,7 +13,7 @@ namespace Engine.Physics;
 /// or destroying its object, ends its contacts with the matching exit calls on the next physics step; the collider
 /// such an exit names may be destroyed by then (test it with <c>IsAlive()</c>).
 /// </summary>
-public abstract class Collider : Behaviour, ISlotted
+public abstract class Collider : Behaviour
 {
     /// <summary>Smallest extent a shape is given, so that an object scaled to zero keeps a valid shape.</summary>
     internal const float MinimumExtent = 1e-4f;
@@ -23,22 +21,9 @@ public abstract class Collider : Behaviour, ISlotted
     bool isTrigger;
     Vector3 center;
 
-    // Runtime state, rebuilt by every copy for itself.
-    [NonCloned] internal PhysicsWorld? physics;
-    [NonCloned] internal Rigidbody? body;
-    [NonCloned] internal JRigidBody? staticBody;
-    [NonCloned] internal ColliderShape? shape;
-    [NonCloned] internal Vector3 shapeExtents;
-    [NonCloned] internal Vector3 shapeTranslation;
-    [NonCloned] internal Quaternion shapeRotation;
-    [NonCloned] internal int syncedVersion = -1;
-    [NonCloned] int systemSlot = -1;
-    int ISlotted.Slot { get => systemSlot; set => systemSlot = value; }
-    [NonCloned] internal bool movedThisStep;
-    [NonCloned] internal bool newSinceStep;
-    [NonCloned] internal JVector previousPosition;
-    [NonCloned] internal JQuaternion previousOrientation = JQuaternion.Identity;
-    [NonCloned] internal readonly List<ContactPair> pairs = new();
+    /// <summary>The physics world's record of this collider while it is registered; every copy registers for itself.</summary>
+    [field: NonCloned]
+    internal PhysicsCollider? Entry { get; set; }
 
     /// <summary>A trigger detects other colliders without pushing them.</summary>
     public bool IsTrigger
@@ -48,7 +33,7 @@ public abstract class Collider : Behaviour, ISlotted
         {
             if (isTrigger == value) return;
             isTrigger = value;
-            physics?.ReRegister(this);
+            Entry?.World.ReRegister(this);
         }
     }
 
@@ -64,21 +49,17 @@ public abstract class Collider : Behaviour, ISlotted
     }
 
     /// <summary>The rigid body this collider moves with, or null when it is static.</summary>
-    public Rigidbody? AttachedRigidbody => body;
+    public Rigidbody? AttachedRigidbody => Entry?.Body?.Owner;
 
     /// <summary>The world position of the shape's centre.</summary>
     public Vector3 WorldCenter => Transform.TransformPoint(center);
 
     protected internal sealed override void OnEnable() => World.Current.Service<PhysicsWorld>().Register(this);
 
-    protected internal sealed override void OnDisable() => physics?.Unregister(this);
+    protected internal sealed override void OnDisable() => Entry?.World.Unregister(this);
 
     /// <summary>Call when a shape field changes, so the physics shape is rebuilt.</summary>
-    protected void GeometryChanged()
-    {
-        syncedVersion = -1;
-        physics?.Refresh(this);
-    }
+    protected void GeometryChanged() => Entry?.World.Refresh(this);
 
     /// <summary>The shape's extents in world units for the given absolute scale; a change rebuilds the shape.</summary>
     internal abstract Vector3 ScaledExtents(Vector3 absoluteScale);

@@ -3,11 +3,14 @@ using Jitter2.LinearMath;
 
 namespace Engine.Physics;
 
-/// <summary>A collider's primitive placed in the frame of the physics body that carries it, with a link back to the collider.</summary>
+/// <summary>A collider's primitive placed in the frame of the physics body that carries it, with a link back to the
+/// world's record of the collider.</summary>
 internal sealed class ColliderShape : TransformedShape
 {
-    public ColliderShape(Collider owner, RigidBodyShape primitive, JVector translation, JMatrix orientation)
-        : base(primitive, translation, orientation) => Owner = owner;
+    public ColliderShape(PhysicsCollider entry, RigidBodyShape primitive, JVector translation, JMatrix orientation)
+        : base(primitive, translation, orientation) => Entry = entry;
 
-    public Collider Owner { get; }
+    public PhysicsCollider Entry { get; }
+
+    public Collider Owner => Entry.Owner;
 }

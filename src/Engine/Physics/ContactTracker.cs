@@ -59,8 +59,8 @@ internal sealed class ContactTracker
         pair.TableIndex = live.Count;
         live.Add(pair);
         table.Add(key, pair);
-        pair.A.pairs.Add(pair);
-        pair.B.pairs.Add(pair);
+        pair.A.Entry!.Pairs.Add(pair);
+        pair.B.Entry!.Pairs.Add(pair);
         entered.Add(pair);
         return pair;
     }
@@ -76,9 +76,9 @@ internal sealed class ContactTracker
     }
 
     /// <summary>A collider leaves the simulation: all its contacts end.</summary>
-    public void Remove(Collider collider)
+    public void Remove(PhysicsCollider collider)
     {
-        var pairs = collider.pairs;
+        var pairs = collider.Pairs;
         for (var i = pairs.Count - 1; i >= 0; i--) Part(pairs[i]);
     }
 
@@ -90,9 +90,9 @@ internal sealed class ContactTracker
         live[pair.TableIndex] = last;
         last.TableIndex = pair.TableIndex;
         live.RemoveAt(live.Count - 1);
-        pair.A.pairs.Remove(pair);
-        pair.B.pairs.Remove(pair);
-        if (pair.Announced) parted.Add(new PartedContact(pair.A, pair.A.body, pair.B, pair.B.body, pair.IsTrigger));
+        pair.A.Entry!.Pairs.Remove(pair);
+        pair.B.Entry!.Pairs.Remove(pair);
+        if (pair.Announced) parted.Add(new PartedContact(pair.A, pair.A.AttachedRigidbody, pair.B, pair.B.AttachedRigidbody, pair.IsTrigger));
         retired.Add(pair);
     }
 
@@ -122,13 +122,13 @@ internal sealed class ContactTracker
             pair.Announced = true;
             if (pair.IsTrigger)
             {
-                Dispatch(ContactCallback.TriggerEnter, pair.A, pair.A.body, pair.B, null);
-                if (pair.Live) Dispatch(ContactCallback.TriggerEnter, pair.B, pair.B.body, pair.A, null);
+                Dispatch(ContactCallback.TriggerEnter, pair.A, pair.A.AttachedRigidbody, pair.B, null);
+                if (pair.Live) Dispatch(ContactCallback.TriggerEnter, pair.B, pair.B.AttachedRigidbody, pair.A, null);
             }
             else
             {
-                DispatchCollision(ContactCallback.CollisionEnter, pair.A, pair.A.body, pair.B, pair.B.body, pair, reuseCollisions);
-                if (pair.Live) DispatchCollision(ContactCallback.CollisionEnter, pair.B, pair.B.body, pair.A, pair.A.body, pair, reuseCollisions);
+                DispatchCollision(ContactCallback.CollisionEnter, pair.A, pair.A.AttachedRigidbody, pair.B, pair.B.AttachedRigidbody, pair, reuseCollisions);
+                if (pair.Live) DispatchCollision(ContactCallback.CollisionEnter, pair.B, pair.B.AttachedRigidbody, pair.A, pair.A.AttachedRigidbody, pair, reuseCollisions);
             }
         }
         entered.Clear();
@@ -136,8 +136,8 @@ internal sealed class ContactTracker
         foreach (var pair in stayed)
         {
             if (!pair.Live || !pair.Announced) continue;
-            Dispatch(ContactCallback.TriggerStay, pair.A, pair.A.body, pair.B, null);
-            if (pair.Live) Dispatch(ContactCallback.TriggerStay, pair.B, pair.B.body, pair.A, null);
+            Dispatch(ContactCallback.TriggerStay, pair.A, pair.A.AttachedRigidbody, pair.B, null);
+            if (pair.Live) Dispatch(ContactCallback.TriggerStay, pair.B, pair.B.AttachedRigidbody, pair.A, null);
         }
         stayed.Clear();
 

@@ -57,8 +57,8 @@ internal sealed class JointHolder
         {
             var own = joint.GetComponent<Rigidbody>();
             var connected = joint.ConnectedBody;
-            var ownReady = own != null && own.physics == physics;
-            var connectedReady = connected == null || (connected.IsAlive() && connected.physics == physics);
+            var ownReady = own != null && own.Entry?.World == physics;
+            var connectedReady = connected == null || (connected.IsAlive() && connected.Entry?.World == physics);
             if (joint.IsHolding && joint.heldBody == own && joint.heldConnected == connected && ownReady && connectedReady) continue;
             Release(joint);
             if (!ownReady || !connectedReady || own == connected) continue;
@@ -68,8 +68,8 @@ internal sealed class JointHolder
 
     void Take(CharacterJoint joint, Rigidbody own, Rigidbody? connected)
     {
-        var b1 = own.jitterBody!;
-        var b2 = connected?.jitterBody ?? jitter.NullBody;
+        var b1 = own.Entry!.Jitter;
+        var b2 = connected?.Entry?.Jitter ?? jitter.NullBody;
         Quaternion orientation = b1.Orientation;
         var anchor = (Vector3)b1.Position + Vector3.Transform(joint.Anchor * own.Transform.LossyScale, orientation);
         var axis = Vector3.Transform(joint.Axis, orientation);

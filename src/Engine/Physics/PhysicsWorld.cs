@@ -11,14 +11,16 @@ namespace Engine.Physics;
 /// The physics simulation of a world, on Jitter2. Once per fixed step, after the fixed updates: transforms that moved
 /// are carried into the simulation, forces are applied, the simulation steps, dynamic bodies write their poses back to
 /// their transforms, contacts are detected and the trigger and collision callbacks are delivered.
-/// Reach it with <c>World.Current.Service&lt;PhysicsWorld&gt;()</c>; colliders and bodies register themselves.
+/// Reach it with <c>World.Current.Service&lt;PhysicsWorld&gt;()</c>; colliders and bodies register themselves. The world
+/// keeps its own record of each (<see cref="PhysicsBody"/>, <see cref="PhysicsCollider"/>); the components hold only
+/// their record.
 /// </summary>
 public sealed class PhysicsWorld : IWorldSystem, IDisposable
 {
     readonly JWorld jitter = new();
-    readonly SlotList<Collider> colliders = new();
-    readonly SlotList<Rigidbody> bodies = new();
-    readonly List<Rigidbody> writeOrder = new();
+    readonly SlotList<PhysicsCollider> colliders = new();
+    readonly SlotList<PhysicsBody> bodies = new();
+    readonly List<PhysicsBody> writeOrder = new();
     readonly JointHolder joints;
     readonly Dictionary<ulong, Collider> byShape = new();
     readonly ContactTracker contacts = new();
@@ -67,7 +69,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         if (disposed || !(dt > 0f)) return;
         Sync(teleportKinematic: false);
         joints.Hold(this);
-        foreach (var rb in bodies) rb.PrepareStep(rb.jitterBody!, dt, Gravity);
+        foreach (var body in bodies) body.Owner.PrepareStep(body.Jitter, dt, Gravity);
         jitter.Step(dt, multiThread: false);
         WriteBack();
         DetectContacts();
@@ -82,14 +84,14 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     void Sync(bool teleportKinematic)
     {
         if (disposed) return;
-        foreach (var rb in bodies)
+        foreach (var body in bodies)
         {
-            var t = rb.Transform;
-            if (t.Version == rb.syncedVersion) continue;
-            var b = rb.jitterBody!;
-            if (rb.IsKinematic && !teleportKinematic && !rb.newSinceStep)
+            var t = body.Transform;
+            if (t.Version == body.SyncedVersion) continue;
+            var b = body.Jitter;
+            if (body.Owner.IsKinematic && !teleportKinematic && !body.NewSinceStep)
             {
-                rb.Follow(t.Position, t.Rotation);
+                body.Owner.Follow(t.Position, t.Rotation);
             }
             else
             {
@@ -99,49 +101,48 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
                 if (b.Orientation != orientation) b.Orientation = orientation;
                 b.SetActivationState(true);
                 // A body placed in the frame it was made in starts where it was placed, not where it was made.
-                if (rb.newSinceStep)
+                if (body.NewSinceStep)
                 {
-                    rb.previousPosition = position;
-                    rb.previousOrientation = orientation;
+                    body.PreviousPosition = position;
+                    body.PreviousOrientation = orientation;
                 }
             }
-            rb.syncedVersion = t.Version;
+            body.SyncedVersion = t.Version;
             var depth = DepthOf(t);
-            if (depth != rb.depth)
+            if (depth != body.Depth)
             {
-                rb.depth = depth;
+                body.Depth = depth;
                 writeOrderDirty = true;
             }
         }
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.syncedVersion != c.Transform.Version) SyncCollider(c);
+            if (c.SyncedVersion != c.Transform.Version) SyncCollider(c);
         }
     }
 
     // ---- registration -------------------------------------------------------------------------------------------
 
-    internal void Register(Collider c)
+    internal void Register(Collider collider)
     {
-        if (disposed || c.physics != null) return;
-        c.physics = this;
+        if (disposed || collider.Entry != null) return;
+        var c = new PhysicsCollider(this, collider);
+        collider.Entry = c;
         colliders.Add(c);
-        c.syncedVersion = -1;
-        c.newSinceStep = true;
         SyncCollider(c);
     }
 
-    internal void Unregister(Collider c)
+    internal void Unregister(Collider collider)
     {
-        if (c.physics != this) return;
+        if (collider.Entry is not { } c || c.World != this) return;
         contacts.Remove(c);
         DetachShape(c);
         SetBody(c, null);
         RemoveStaticBody(c);
-        c.shape = null;
+        c.Shape = null;
         colliders.Remove(c);
-        c.physics = null;
+        collider.Entry = null;
     }
 
     /// <summary>The trigger flag changed: the collider leaves and rejoins, so its contacts start afresh.</summary>
@@ -152,14 +153,16 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     }
 
     /// <summary>A shape field changed: rebuild the shape now, so queries see it at once.</summary>
-    internal void Refresh(Collider c)
+    internal void Refresh(Collider collider)
     {
-        if (c.physics == this) SyncCollider(c);
+        if (collider.Entry is not { } c || c.World != this) return;
+        c.SyncedVersion = -1;
+        SyncCollider(c);
     }
 
     internal void Register(Rigidbody rb)
     {
-        if (disposed || rb.physics != null) return;
+        if (disposed || rb.Entry != null) return;
         var t = rb.Transform;
         var b = jitter.CreateRigidBody();
         b.Tag = rb;
@@ -167,80 +170,84 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         b.Orientation = t.Rotation;
         b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         rb.ApplyInitialState(b);
-        rb.physics = this;
-        rb.jitterBody = b;
-        rb.syncedVersion = t.Version;
-        rb.previousPosition = b.Position;
-        rb.previousOrientation = b.Orientation;
-        rb.newSinceStep = true;
-        rb.depth = DepthOf(t);
-        bodies.Add(rb);
+        var body = new PhysicsBody(this, rb, b)
+        {
+            SyncedVersion = t.Version,
+            PreviousPosition = b.Position,
+            PreviousOrientation = b.Orientation,
+            Depth = DepthOf(t),
+        };
+        rb.Entry = body;
+        bodies.Add(body);
         writeOrderDirty = true;
 
         // Colliders already in the simulation below this body now move with it.
-        foreach (var c in rb.GetComponentsInChildren<Collider>())
-            if (c.physics == this) SyncCollider(c);
-        UpdateMass(rb);
+        foreach (var collider in rb.GetComponentsInChildren<Collider>())
+            if (collider.Entry is { } c && c.World == this) SyncCollider(c);
+        UpdateMass(body);
     }
 
     internal void Unregister(Rigidbody rb)
     {
-        if (rb.physics != this) return;
-        var orphans = rb.colliders.ToArray();
+        if (rb.Entry is not { } body || body.World != this) return;
+        var orphans = body.Colliders.ToArray();
         foreach (var c in orphans)
         {
             DetachShape(c);
             SetBody(c, null);
-            c.syncedVersion = -1;
+            c.SyncedVersion = -1;
         }
-        jitter.Remove(rb.jitterBody!);
-        rb.jitterBody = null;
-        rb.physics = null;
-        bodies.Remove(rb);
+        jitter.Remove(body.Jitter);
+        rb.Entry = null;
+        bodies.Remove(body);
         writeOrderDirty = true;
 
         // The colliders fall back to an outer body or become static, unless they are leaving too.
         foreach (var c in orphans)
-            if (c.physics == this && !c.destroyRequested && c.SceneObject.ActiveInHierarchy) SyncCollider(c);
+            if (c.Owner.Entry == c && !c.Owner.destroyRequested && c.Owner.SceneObject.ActiveInHierarchy) SyncCollider(c);
     }
 
     internal void MotionTypeChanged(Rigidbody rb)
     {
-        var b = rb.jitterBody;
-        if (b == null) return;
+        if (rb.Entry is not { } body) return;
+        var b = body.Jitter;
         b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.Velocity = JVector.Zero;
         b.AngularVelocity = JVector.Zero;
-        if (!rb.IsKinematic) UpdateMass(rb);
+        if (!rb.IsKinematic) UpdateMass(body);
         b.SetActivationState(true);
     }
 
     /// <summary>The body was placed by hand: move it without sweeping its colliders along the way.</summary>
     internal void Teleport(Rigidbody rb)
     {
-        var b = rb.jitterBody;
-        if (b == null) return;
+        if (rb.Entry is not { } body) return;
+        var b = body.Jitter;
         var t = rb.Transform;
         b.Position = t.Position;
         b.Orientation = t.Rotation;
         b.SetActivationState(true);
-        rb.syncedVersion = t.Version;
-        rb.previousPosition = b.Position;
-        rb.previousOrientation = b.Orientation;
-        foreach (var c in rb.colliders) SyncCollider(c);
+        body.SyncedVersion = t.Version;
+        body.PreviousPosition = b.Position;
+        body.PreviousOrientation = b.Orientation;
+        foreach (var c in body.Colliders) SyncCollider(c);
+    }
+
+    internal void UpdateMass(Rigidbody rb)
+    {
+        if (rb.Entry is { } body) UpdateMass(body);
     }
 
     /// <summary>Mass from the body's setting, inertia from its solid shapes (a unit sphere's when it has none).</summary>
-    internal void UpdateMass(Rigidbody rb)
+    void UpdateMass(PhysicsBody body)
     {
-        var b = rb.jitterBody;
-        if (b == null) return;
+        var b = body.Jitter;
         var inertia = JSymmetricMatrix.Zero;
         var shapeMass = 0f;
-        foreach (var c in rb.colliders)
+        foreach (var c in body.Colliders)
         {
-            if (c.IsTrigger || c.shape == null) continue;
-            c.shape.CalculateMassInertia(out var shapeInertia, out _, out var m);
+            if (c.IsTrigger || c.Shape == null) continue;
+            c.Shape.CalculateMassInertia(out var shapeInertia, out _, out var m);
             inertia.M11 += shapeInertia.M11;
             inertia.M12 += shapeInertia.M12;
             inertia.M13 += shapeInertia.M13;
@@ -250,9 +257,9 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             shapeMass += m;
         }
         inertia = shapeMass > 1e-12f && inertia.M11 > 0f && inertia.M22 > 0f && inertia.M33 > 0f
-            ? JSymmetricMatrix.Multiply(inertia, rb.Mass / shapeMass)
-            : JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, 0.1f * rb.Mass);
-        b.SetMassInertia(inertia, rb.Mass, setAsInverse: false);
+            ? JSymmetricMatrix.Multiply(inertia, body.Owner.Mass / shapeMass)
+            : JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, 0.1f * body.Owner.Mass);
+        b.SetMassInertia(inertia, body.Owner.Mass, setAsInverse: false);
     }
 
     // ---- joints ---------------------------------------------------------------------------------------------------
@@ -269,137 +276,139 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     // ---- shapes ---------------------------------------------------------------------------------------------------
 
     /// <summary>Brings a collider's body, shape and placement up to date with its transform and fields.</summary>
-    void SyncCollider(Collider c)
+    void SyncCollider(PhysicsCollider c)
     {
         var t = c.Transform;
+        var collider = c.Owner;
         // A body on the collider's own object is always the nearest one; only other colliders search upwards.
-        var rb = c.body != null && c.body.Transform == t && c.body.physics == this ? c.body : FindBody(c);
-        SetBody(c, rb);
-        if (rb == null) EnsureStaticBody(c);
+        var body = c.Body != null && c.Body.Transform == t && c.Body.Owner.Entry == c.Body ? c.Body : FindBody(c);
+        SetBody(c, body);
+        if (body == null) EnsureStaticBody(c);
         else RemoveStaticBody(c);
 
         var scale = t.LossyScale;
-        var extents = c.ScaledExtents(Vector3.Abs(scale));
+        var extents = collider.ScaledExtents(Vector3.Abs(scale));
         Placement(c, scale, out var translation, out var rotation);
-        if (c.shape == null || extents != c.shapeExtents)
+        if (c.Shape == null || extents != c.ShapeExtents)
         {
             DetachShape(c);
-            c.shape = new ColliderShape(c, c.CreatePrimitive(extents), translation, JMatrix.CreateFromQuaternion(rotation));
-            c.shapeExtents = extents;
-            c.shapeTranslation = translation;
-            c.shapeRotation = rotation;
+            c.Shape = new ColliderShape(c, collider.CreatePrimitive(extents), translation, JMatrix.CreateFromQuaternion(rotation));
+            c.ShapeExtents = extents;
+            c.ShapeTranslation = translation;
+            c.ShapeRotation = rotation;
             AttachShape(c);
         }
-        else if (translation != c.shapeTranslation || rotation != c.shapeRotation || c.shape.RigidBody == null)
+        else if (translation != c.ShapeTranslation || rotation != c.ShapeRotation || c.Shape.RigidBody == null)
         {
             DetachShape(c);
-            c.shape.Translation = translation;
-            c.shape.Transformation = JMatrix.CreateFromQuaternion(rotation);
-            c.shapeTranslation = translation;
-            c.shapeRotation = rotation;
+            c.Shape.Translation = translation;
+            c.Shape.Transformation = JMatrix.CreateFromQuaternion(rotation);
+            c.ShapeTranslation = translation;
+            c.ShapeRotation = rotation;
             AttachShape(c);
         }
 
-        if (c.staticBody != null) MoveStaticBody(c, t);
-        c.syncedVersion = t.Version;
+        if (c.StaticBody != null) MoveStaticBody(c, t);
+        c.SyncedVersion = t.Version;
     }
 
     /// <summary>Where the primitive sits in the frame of the physics body that carries it (its own transform when static).</summary>
-    static void Placement(Collider c, Vector3 lossyScale, out Vector3 translation, out Quaternion rotation)
+    static void Placement(PhysicsCollider c, Vector3 lossyScale, out Vector3 translation, out Quaternion rotation)
     {
         var t = c.Transform;
-        if (c.body == null || c.body.Transform == t)
+        var collider = c.Owner;
+        if (c.Body == null || c.Body.Transform == t)
         {
-            translation = c.Center * lossyScale;
-            rotation = c.PrimitiveRotation;
+            translation = collider.Center * lossyScale;
+            rotation = collider.PrimitiveRotation;
             return;
         }
-        var frame = c.body.Transform;
+        var frame = c.Body.Transform;
         var inverse = Quaternion.Inverse(frame.Rotation);
-        translation = Vector3.Transform(t.TransformPoint(c.Center) - frame.Position, inverse);
-        rotation = Quaternion.Normalize(inverse * t.Rotation * c.PrimitiveRotation);
+        translation = Vector3.Transform(t.TransformPoint(collider.Center) - frame.Position, inverse);
+        rotation = Quaternion.Normalize(inverse * t.Rotation * collider.PrimitiveRotation);
     }
 
-    void AttachShape(Collider c)
+    void AttachShape(PhysicsCollider c)
     {
-        var frame = c.body?.jitterBody ?? c.staticBody;
-        if (frame == null || c.shape == null) return;
-        frame.AddShape(c.shape, MassInertiaUpdateMode.Preserve);
-        byShape[c.shape.ShapeId] = c;
-        if (c.body != null && !c.IsTrigger) UpdateMass(c.body);
+        var frame = c.Body?.Jitter ?? c.StaticBody;
+        if (frame == null || c.Shape == null) return;
+        frame.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        byShape[c.Shape.ShapeId] = c.Owner;
+        if (c.Body != null && !c.IsTrigger) UpdateMass(c.Body);
     }
 
-    void DetachShape(Collider c)
+    void DetachShape(PhysicsCollider c)
     {
-        var shape = c.shape;
+        var shape = c.Shape;
         if (shape?.RigidBody == null) return;
         shape.RigidBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         byShape.Remove(shape.ShapeId);
-        if (c.body != null && !c.IsTrigger) UpdateMass(c.body);
+        if (c.Body != null && !c.IsTrigger) UpdateMass(c.Body);
     }
 
     /// <summary>Moves the collider to another body (or to none); its shape is detached on the way.</summary>
-    void SetBody(Collider c, Rigidbody? rb)
+    void SetBody(PhysicsCollider c, PhysicsBody? body)
     {
-        if (c.body == rb) return;
+        if (c.Body == body) return;
         DetachShape(c);
-        var old = c.body;
-        old?.colliders.Remove(c);
-        c.body = rb;
-        rb?.colliders.Add(c);
+        var old = c.Body;
+        old?.Colliders.Remove(c);
+        c.Body = body;
+        body?.Colliders.Add(c);
         if (old != null) UpdateMass(old);
     }
 
     /// <summary>The nearest enabled body on the collider's object or above it.</summary>
-    Rigidbody? FindBody(Collider c)
+    PhysicsBody? FindBody(PhysicsCollider c)
     {
         for (var t = c.Transform; t != null; t = t.Parent)
         {
-            var rb = t.SceneObject.GetComponent<Rigidbody>();
-            if (rb != null && rb.physics == this) return rb;
+            var body = t.SceneObject.GetComponent<Rigidbody>()?.Entry;
+            if (body != null && body.World == this) return body;
         }
         return null;
     }
 
-    void EnsureStaticBody(Collider c)
+    void EnsureStaticBody(PhysicsCollider c)
     {
-        if (c.staticBody != null) return;
+        if (c.StaticBody != null) return;
         var b = jitter.CreateRigidBody();
         b.MotionType = MotionType.Static;
-        b.Tag = c;
+        b.Tag = c.Owner;
         var t = c.Transform;
         b.Position = t.Position;
         b.Orientation = t.Rotation;
-        c.staticBody = b;
-        c.previousPosition = b.Position;
-        c.previousOrientation = b.Orientation;
+        c.StaticBody = b;
+        c.PreviousPosition = b.Position;
+        c.PreviousOrientation = b.Orientation;
     }
 
-    void RemoveStaticBody(Collider c)
+    void RemoveStaticBody(PhysicsCollider c)
     {
-        if (c.staticBody == null) return;
-        if (c.shape?.RigidBody == c.staticBody) DetachShape(c);
-        jitter.Remove(c.staticBody);
-        c.staticBody = null;
+        if (c.StaticBody == null) return;
+        if (c.Shape?.RigidBody == c.StaticBody) DetachShape(c);
+        jitter.Remove(c.StaticBody);
+        c.StaticBody = null;
     }
 
-    void MoveStaticBody(Collider c, Transform t)
+    void MoveStaticBody(PhysicsCollider c, Transform t)
     {
-        var b = c.staticBody!;
+        var b = c.StaticBody!;
         JVector position = t.Position;
         JQuaternion orientation = t.Rotation;
         if (b.Position == position && b.Orientation == orientation) return;
         b.Position = position;
         b.Orientation = orientation;
         // A collider placed in the frame it was made in starts where it was placed, not where it was made.
-        if (c.newSinceStep)
+        if (c.NewSinceStep)
         {
-            c.previousPosition = position;
-            c.previousOrientation = orientation;
+            c.PreviousPosition = position;
+            c.PreviousOrientation = orientation;
         }
         else
         {
-            c.movedThisStep = true;
+            c.MovedThisStep = true;
         }
         // Bodies resting on a static collider wake up when it moves, so they follow or fall.
         foreach (var arbiter in b.Contacts)
@@ -421,29 +430,29 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         if (writeOrderDirty)
         {
             writeOrder.Clear();
-            foreach (var rb in bodies) writeOrder.Add(rb);
-            writeOrder.Sort(static (x, y) => x.depth.CompareTo(y.depth));
+            foreach (var body in bodies) writeOrder.Add(body);
+            writeOrder.Sort(static (x, y) => x.Depth.CompareTo(y.Depth));
             writeOrderDirty = false;
         }
-        foreach (var rb in writeOrder)
+        foreach (var body in writeOrder)
         {
-            var b = rb.jitterBody!;
-            if (rb.IsKinematic)
+            var b = body.Jitter;
+            if (body.Owner.IsKinematic)
             {
-                rb.wroteBack = rb.FinishKinematicMove();
+                body.WroteBack = body.Owner.FinishKinematicMove();
             }
             else
             {
-                rb.wroteBack = b.IsActive;
-                if (rb.wroteBack) rb.Transform.SetPositionAndRotation(b.Position, b.Orientation);
+                body.WroteBack = b.IsActive;
+                if (body.WroteBack) body.Transform.SetPositionAndRotation(b.Position, b.Orientation);
             }
         }
         // Versions are taken after every write, since writing an outer body moves the transforms below it.
-        foreach (var rb in writeOrder)
+        foreach (var body in writeOrder)
         {
-            if (!rb.wroteBack) continue;
-            rb.syncedVersion = rb.Transform.Version;
-            foreach (var c in rb.colliders) c.syncedVersion = c.Transform.Version;
+            if (!body.WroteBack) continue;
+            body.SyncedVersion = body.Transform.Version;
+            foreach (var c in body.Colliders) c.SyncedVersion = c.Transform.Version;
         }
     }
 
@@ -454,20 +463,20 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         triggers.Detect(bodies, colliders);
         contacts.EndDetection();
 
-        foreach (var rb in bodies)
+        foreach (var body in bodies)
         {
-            var b = rb.jitterBody!;
-            rb.previousPosition = b.Position;
-            rb.previousOrientation = b.Orientation;
-            rb.newSinceStep = false;
+            var b = body.Jitter;
+            body.PreviousPosition = b.Position;
+            body.PreviousOrientation = b.Orientation;
+            body.NewSinceStep = false;
         }
         foreach (var c in colliders)
         {
-            c.newSinceStep = false;
-            if (c.staticBody == null) continue;
-            c.previousPosition = c.staticBody.Position;
-            c.previousOrientation = c.staticBody.Orientation;
-            c.movedThisStep = false;
+            c.NewSinceStep = false;
+            if (c.StaticBody == null) continue;
+            c.PreviousPosition = c.StaticBody.Position;
+            c.PreviousOrientation = c.StaticBody.Orientation;
+            c.MovedThisStep = false;
         }
     }
 
@@ -485,7 +494,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         }
     }
 
-    static Vector3 VelocityOf(Collider c) => c.body is { IsKinematic: false } rb ? rb.velocityBeforeStep : Vector3.Zero;
+    static Vector3 VelocityOf(Collider c) => c.AttachedRigidbody is { IsKinematic: false } rb ? rb.VelocityBeforeStep : Vector3.Zero;
 
     /// <summary>Copies the simulation's contact points, with normals turned to point from B towards A.</summary>
     static void ReadContactPoints(ContactPair pair, ref ContactData data, bool firstIsA)

@@ -14,7 +14,7 @@ namespace Engine.Physics;
 /// bodies on the way, and forces do not move it. To jump without being carried (and without its triggers seeing the
 /// path), set <see cref="Position"/>. Colliders on the object and below it (down to the next body) move with it.
 /// </summary>
-public sealed class Rigidbody : Behaviour, ISlotted
+public sealed class Rigidbody : Behaviour
 {
     float mass = 1f;
     float drag;
@@ -24,18 +24,10 @@ public sealed class Rigidbody : Behaviour, ISlotted
     RigidbodyConstraints constraints;
 
     // Runtime state, rebuilt by every copy for itself.
-    [NonCloned] internal PhysicsWorld? physics;
-    [NonCloned] internal JRigidBody? jitterBody;
-    [NonCloned] internal readonly List<Collider> colliders = new();
-    [NonCloned] internal int syncedVersion = -1;
-    [NonCloned] int systemSlot = -1;
-    int ISlotted.Slot { get => systemSlot; set => systemSlot = value; }
-    [NonCloned] internal int depth;
-    [NonCloned] internal bool wroteBack;
-    [NonCloned] internal bool newSinceStep;
-    [NonCloned] internal JVector previousPosition;
-    [NonCloned] internal JQuaternion previousOrientation = JQuaternion.Identity;
-    [NonCloned] internal Vector3 velocityBeforeStep;
+    /// <summary>The physics world's record of this body while it is registered.</summary>
+    [field: NonCloned]
+    internal PhysicsBody? Entry { get; set; }
+    [NonCloned] Vector3 velocityBeforeStep;
     [NonCloned] Vector3 velocity;
     [NonCloned] Vector3 angularVelocity;
     [NonCloned] Vector3 pendingForce, pendingAcceleration, pendingImpulse, pendingVelocityChange;
@@ -43,6 +35,11 @@ public sealed class Rigidbody : Behaviour, ISlotted
     [NonCloned] bool hasMoveTarget, hasRotateTarget, hasFollowTarget;
     [NonCloned] Vector3 movePosition, followPosition;
     [NonCloned] Quaternion moveRotation = Quaternion.Identity, followRotation = Quaternion.Identity;
+
+    JRigidBody? Jitter => Entry?.Jitter;
+
+    /// <summary>The body's velocity as the step began, after forces; contacts report it.</summary>
+    internal Vector3 VelocityBeforeStep => velocityBeforeStep;
 
     /// <summary>Mass in kilograms; values below 1e-7 are raised to it.</summary>
     public float Mass
@@ -54,7 +51,7 @@ public sealed class Rigidbody : Behaviour, ISlotted
             if (safe != value) Log.Warning($"Rigidbody mass {value} is not usable; using {safe}", this);
             if (mass == safe) return;
             mass = safe;
-            physics?.UpdateMass(this);
+            Entry?.World.UpdateMass(this);
         }
     }
 
@@ -90,7 +87,7 @@ public sealed class Rigidbody : Behaviour, ISlotted
         {
             if (isKinematic == value) return;
             isKinematic = value;
-            physics?.MotionTypeChanged(this);
+            Entry?.World.MotionTypeChanged(this);
         }
     }
 
@@ -100,65 +97,65 @@ public sealed class Rigidbody : Behaviour, ISlotted
         set
         {
             constraints = value;
-            if (jitterBody != null) jitterBody.AllowedMotion = AllowedMotion();
+            if (Jitter != null) Jitter.AllowedMotion = AllowedMotion();
         }
     }
 
     /// <summary>Linear velocity in world units per second. A kinematic body reports zero and ignores a new value.</summary>
     public Vector3 Velocity
     {
-        get => isKinematic ? Vector3.Zero : jitterBody != null ? jitterBody.Velocity : velocity;
+        get => isKinematic ? Vector3.Zero : Jitter != null ? Jitter.Velocity : velocity;
         set
         {
             if (isKinematic) return;
             velocity = value;
-            if (jitterBody == null) return;
-            jitterBody.Velocity = value;
-            jitterBody.SetActivationState(true);
+            if (Jitter == null) return;
+            Jitter.Velocity = value;
+            Jitter.SetActivationState(true);
         }
     }
 
     /// <summary>Angular velocity in radians per second about world axes.</summary>
     public Vector3 AngularVelocity
     {
-        get => isKinematic ? Vector3.Zero : jitterBody != null ? jitterBody.AngularVelocity : angularVelocity;
+        get => isKinematic ? Vector3.Zero : Jitter != null ? Jitter.AngularVelocity : angularVelocity;
         set
         {
             if (isKinematic) return;
             angularVelocity = value;
-            if (jitterBody == null) return;
-            jitterBody.AngularVelocity = value;
-            jitterBody.SetActivationState(true);
+            if (Jitter == null) return;
+            Jitter.AngularVelocity = value;
+            Jitter.SetActivationState(true);
         }
     }
 
     /// <summary>The body's position in the simulation; setting it teleports body and transform (no trigger sweep on the way).</summary>
     public Vector3 Position
     {
-        get => jitterBody != null ? jitterBody.Position : Transform.Position;
+        get => Jitter != null ? Jitter.Position : Transform.Position;
         set
         {
             Transform.Position = value;
-            physics?.Teleport(this);
+            Entry?.World.Teleport(this);
         }
     }
 
     public Quaternion Rotation
     {
-        get => jitterBody != null ? jitterBody.Orientation : Transform.Rotation;
+        get => Jitter != null ? Jitter.Orientation : Transform.Rotation;
         set
         {
             Transform.Rotation = value;
-            physics?.Teleport(this);
+            Entry?.World.Teleport(this);
         }
     }
 
     /// <summary>True while the simulation has put the body to rest.</summary>
-    public bool IsSleeping => jitterBody != null && !isKinematic && !jitterBody.IsActive;
+    public bool IsSleeping => Jitter != null && !isKinematic && !Jitter.IsActive;
 
-    public void WakeUp() => jitterBody?.SetActivationState(true);
+    public void WakeUp() => Jitter?.SetActivationState(true);
 
-    public void Sleep() => jitterBody?.SetActivationState(false);
+    public void Sleep() => Jitter?.SetActivationState(false);
 
     /// <summary>Adds a force, acceleration, impulse or velocity change; it takes effect in the next physics step.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -217,7 +214,7 @@ public sealed class Rigidbody : Behaviour, ISlotted
 
     protected internal override void OnEnable() => World.Current.Service<PhysicsWorld>().Register(this);
 
-    protected internal override void OnDisable() => physics?.Unregister(this);
+    protected internal override void OnDisable() => Entry?.World.Unregister(this);
 
     static bool IsUsable(Vector3 v)
     {

@@ -23,20 +23,20 @@ internal sealed class TriggerDetector
         this.contacts = contacts;
     }
 
-    public void Detect(SlotList<Rigidbody> bodies, SlotList<Collider> colliders)
+    public void Detect(SlotList<PhysicsBody> bodies, SlotList<PhysicsCollider> colliders)
     {
         tested.Clear();
-        foreach (var rb in bodies)
-            foreach (var c in rb.colliders)
-                if (c.shape?.RigidBody != null) Search(c);
+        foreach (var body in bodies)
+            foreach (var c in body.Colliders)
+                if (c.Shape?.RigidBody != null) Search(c);
         foreach (var c in colliders)
-            if (c.body == null && c.movedThisStep && c.shape?.RigidBody != null) Search(c);
+            if (c.Body == null && c.MovedThisStep && c.Shape?.RigidBody != null) Search(c);
     }
 
-    void Search(Collider c)
+    void Search(PhysicsCollider c)
     {
         Frame(c, out var start, out var end, out var orientation);
-        var box = c.shape!.WorldBoundingBox;
+        var box = c.Shape!.WorldBoundingBox;
         var path = start - end;
         if (path != JVector.Zero) box = JBoundingBox.CreateMerged(box, new JBoundingBox(box.Min + path, box.Max + path));
 
@@ -44,41 +44,41 @@ internal sealed class TriggerDetector
         tree.Query(candidates, box);
         foreach (var proxy in candidates)
         {
-            if (proxy is not ColliderShape { Owner: var other } || other == c) continue;
+            if (proxy is not ColliderShape { Entry: var other } || other == c) continue;
             if (!c.IsTrigger && !other.IsTrigger) continue;
-            if (c.body == null ? other.body == null : other.body == c.body) continue;
-            if (!tested.Add(ContactPair.KeyOf(c, other))) continue;
-            if (Touches(c, other, start, end, orientation, out var enterTime)) contacts.Touch(c, other, trigger: true, enterTime);
+            if (c.Body == null ? other.Body == null : other.Body == c.Body) continue;
+            if (!tested.Add(ContactPair.KeyOf(c.Owner, other.Owner))) continue;
+            if (Touches(c, other, start, end, orientation, out var enterTime)) contacts.Touch(c.Owner, other.Owner, trigger: true, enterTime);
         }
     }
 
     /// <summary>Where the collider's carrier was at the start and end of the step, and how it is turned now.</summary>
-    static void Frame(Collider c, out JVector start, out JVector end, out JQuaternion orientation)
+    static void Frame(PhysicsCollider c, out JVector start, out JVector end, out JQuaternion orientation)
     {
-        if (c.body != null)
+        if (c.Body != null)
         {
-            var b = c.body.jitterBody!;
-            start = c.body.previousPosition;
+            var b = c.Body.Jitter;
+            start = c.Body.PreviousPosition;
             end = b.Position;
             orientation = b.Orientation;
         }
         else
         {
-            start = c.previousPosition;
-            end = c.staticBody!.Position;
-            orientation = c.staticBody.Orientation;
+            start = c.PreviousPosition;
+            end = c.StaticBody!.Position;
+            orientation = c.StaticBody.Orientation;
         }
     }
 
-    bool Touches(Collider a, Collider b, JVector startA, JVector endA, JQuaternion orientationA, out float enterTime)
+    bool Touches(PhysicsCollider a, PhysicsCollider b, JVector startA, JVector endA, JQuaternion orientationA, out float enterTime)
     {
         Frame(b, out var startB, out var endB, out var orientationB);
-        var shapeA = a.shape!;
-        var shapeB = b.shape!;
+        var shapeA = a.Shape!;
+        var shapeB = b.Shape!;
         var overlapsNow = NarrowPhase.Overlap(shapeA, shapeB, orientationA, orientationB, endA, endB);
         enterTime = 1f;
         // A pair already inside stays inside exactly as long as the shapes overlap.
-        if (contacts.IsTouching(a, b)) return overlapsNow;
+        if (contacts.IsTouching(a.Owner, b.Owner)) return overlapsNow;
 
         var pathA = endA - startA;
         var pathB = endB - startB;
