@@ -1,6 +1,6 @@
 namespace Engine.Core;
 
-/// <summary>The engine's log: info, warnings, errors and exceptions, sent to every registered sink (console, file, test capture).</summary>
+/// <summary>The engine's log: debug lines, info, warnings, errors and exceptions, sent to every registered sink (console, file, test capture).</summary>
 public static class Log
 {
     static readonly List<ILogSink> Sinks = new();
@@ -16,6 +16,8 @@ public static class Log
         lock (Gate) Sinks.Remove(sink);
     }
 
+    /// <summary>A developer's trace; the console shows it only when asked for debug lines.</summary>
+    public static void Debug(string message, EngineObject? context = null) => Write(LogLevel.Debug, message, null, context);
     public static void Info(string message, EngineObject? context = null) => Write(LogLevel.Info, message, null, context);
     public static void Warning(string message, EngineObject? context = null) => Write(LogLevel.Warning, message, null, context);
     public static void Error(string message, EngineObject? context = null) => Write(LogLevel.Error, message, null, context);

@@ -1,3 +1,4 @@
 namespace Engine.Core;
 
-public enum LogLevel { Info, Warning, Error, Exception }
+/// <summary>How much a log line matters, lowest first: debug lines are for developers and stay off the player's console.</summary>
+public enum LogLevel { Debug, Info, Warning, Error, Exception }

@@ -37,7 +37,12 @@ public sealed partial class AudioModule : Behaviour
     /// <summary>The number of spare sound sources.</summary>
     internal int PooledSourceCount => Sources.Count;
 
-    SimplePool<AudioSource> Sources => audioSources ??= new SimplePool<AudioSource>(1, CreateSource, OnPop: source => source.Volume = 1f);
+    /// <summary>A source taken from the pool plays at full volume and at its own pitch, whatever its last user set.</summary>
+    SimplePool<AudioSource> Sources => audioSources ??= new SimplePool<AudioSource>(1, CreateSource, OnPop: static source =>
+    {
+        source.Volume = 1f;
+        source.Pitch = 1f;
+    });
 
     protected override void Awake()
     {

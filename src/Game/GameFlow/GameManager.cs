@@ -247,6 +247,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
 
         UI?.HideAllUIElements(ToggleDuration);
         UI?.PlayCelebrationParticles();
+        GameSounds.Play(GameSound.Win);
         Haptics.Success();
 
         // The gallery's cards show a passed level with its score and open the level after it.
@@ -301,6 +302,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
 
         UI?.HideAllUIElements(ToggleDuration);
         UI?.Show(UIElementType.LevelFailedMenu, ToggleDuration, 0f, 0f);
+        GameSounds.Play(GameSound.Fail);
         Haptics.Failure();
         CurrentLevelAttempt++;
 

@@ -66,7 +66,9 @@ public sealed class Level : SingletonBehaviour<Level>
     /// <summary>Switches the player's runner to the named princess (the princess buttons call this).</summary>
     public void Button_ChangePrincess(string princessName)
     {
-        if (player.IsAlive()) player.ChangePrincess(princessName);
+        if (!player.IsAlive()) return;
+        if (!player.CheckPrincessByCurrentPrincess(princessName)) GameSounds.Play(GameSound.Switch);
+        player.ChangePrincess(princessName);
     }
 
     /// <summary>

@@ -31,6 +31,7 @@ public sealed class AddCoinObject : InteractiveObject
         Transform.TweenScale(0f, 0.25f).SetDelay(0.5f).OnComplete(() => SceneObject.SetActive(false));
 
         if (GameManager.Instance is { } game && game.IsAlive()) game.CollectedCoinAmount += CoinAmount;
+        GameSounds.Play(GameSound.Coin);
     }
 
     protected override void OnDisable() => Tweens.Kill(Transform);

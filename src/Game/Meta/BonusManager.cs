@@ -68,6 +68,7 @@ public sealed class BonusManager : SingletonBehaviour<BonusManager>
     void OpenPanel(BonusType bonusType)
     {
         FTemplate.UI?.Show(UIElementType.NextUnlockPanel, UIModule.UI_ELEMENTS_DEFAULT_TOGGLE_DURATION);
+        GameSounds.Play(GameSound.Offer);
         SetActive(BonusFakePrincess, false);
         SetActive(BonusSidekick, false);
         SetActive(BonusVIP, false);

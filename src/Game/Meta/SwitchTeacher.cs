@@ -9,8 +9,9 @@ namespace TiaraDash;
 /// <summary>
 /// Teaches the switch on the very first level of an install, before the player meets a kind of ground for the first
 /// time. It reads the level's own perfect-shift zones (each one sits across a change of ground and names the princess
-/// the new ground asks for): as the runner nears one, time slows down, and once she is at the zone, where a switch is
-/// perfect, a short line ("Tap MERMAID for water!") shows over the buttons while that princess's button pulses.
+/// the new ground asks for): as the runner nears one, time slows down, and once she stands on the new ground, still
+/// inside the zone where the switch is perfect, a short line ("Tap MERMAID for water!") shows over the buttons while
+/// that princess's button pulses. (A switch before the new ground would not suit the ground underfoot.)
 /// Time runs on once she is chosen. Each kind of ground is taught once; a zone the runner reaches already showing the
 /// right princess teaches nothing.
 /// </summary>
@@ -53,6 +54,7 @@ public sealed class SwitchTeacher : Monitor
     [NonCloned] bool firstLevel;
     [NonCloned] int nextZone;
     [NonCloned] PerfectShiftObject? teaching;
+    [NonCloned] string? teachingGround;
     [NonCloned] PrincessButtonCue? pulsing;
 
     /// <summary>True while a switch is being taught (time is slowed or slowing for it).</summary>
@@ -110,7 +112,7 @@ public sealed class SwitchTeacher : Monitor
         var share = Math.Clamp(1f - distance / SlowDownDistance, 0f, 1f);
         var eased = share * share * (3f - 2f * share);
         GameSpeed.SlowMotion = 1f + (SlowMotion - 1f) * eased;
-        if (distance <= 0f) Prompt();
+        if (runner.CurrentPlatform.KindName == teachingGround) Prompt();
     }
 
     /// <summary>Moves past the zones behind the runner and starts teaching at the next one when it is near and new.</summary>
@@ -142,13 +144,14 @@ public sealed class SwitchTeacher : Monitor
     void Begin(PerfectShiftObject zone, string kind)
     {
         teaching = zone;
+        teachingGround = kind;
         var princessName = zone.PerfectPrincess!.PrincessName;
         if (LineText.IsAlive())
             LineText.SetText(string.Format(LineFormat, princessName.ToUpperInvariant(), GroundWords.TryGetValue(kind, out var words) ? words : kind.ToLowerInvariant()));
         pulsing = CueOf(princessName);
     }
 
-    /// <summary>The runner is at the zone: ask for the switch.</summary>
+    /// <summary>The runner is on the new ground: ask for the switch.</summary>
     void Prompt()
     {
         if (Line.IsAlive() && !Line.ActiveSelf) Line.SetActive(true);
@@ -158,6 +161,7 @@ public sealed class SwitchTeacher : Monitor
     void StopTeaching()
     {
         teaching = null;
+        teachingGround = null;
         if (Line.IsAlive() && Line.ActiveSelf) Line.SetActive(false);
         if (pulsing.IsAlive()) pulsing.Urgent = false;
         pulsing = null;

@@ -31,6 +31,6 @@ public sealed class PlatformObject : InteractiveObject
         if (runner.IsAlive() && runner.IsComputerRacer) yield break;
 
         if (CameraController.Instance is { } camera && camera.IsAlive()) camera.ChangePerspective(cameraPerspective, DelayToBeAppliedOnNextChange);
-        Log.Info(Time.GameTime.ToString(CultureInfo.InvariantCulture) + "new platform!!! " + platformType.PlatformName, this);
+        Log.Debug(Time.GameTime.ToString(CultureInfo.InvariantCulture) + "new platform!!! " + platformType.PlatformName, this);
     }
 }

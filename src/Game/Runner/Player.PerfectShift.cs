@@ -38,6 +38,7 @@ public partial class Player
         TotalPerfectShiftMultiplier += 1;
         // A particle system's own IsAlive asks about its particles, so its life is asked of the object helper.
         if (ObjectLife.IsAlive(PerfectShiftParticle)) PerfectShiftParticle.Play();
+        if (!IsComputerRacer) GameSounds.Play(GameSound.Perfect);
         ShowFeedback(PrincessPerfectShiftTexts.Count > 0 ? PrincessPerfectShiftTexts[RandomDraw.Range(0, PrincessPerfectShiftTexts.Count)] : null);
     }
 

@@ -287,6 +287,7 @@ public partial class Player : Behaviour
     public void NotGoodFeedback()
     {
         TotalPerfectShiftMultiplier = 1;
+        if (!CompareTag(EnemyTag)) GameSounds.Play(GameSound.Wrong);
         ShowFeedback(PrincessNotGoodTexts.Count > 0 ? PrincessNotGoodTexts[RandomDraw.Range(0, PrincessNotGoodTexts.Count)] : null);
     }
 

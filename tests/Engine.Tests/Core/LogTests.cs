@@ -34,6 +34,28 @@ public sealed class LogTests : WorldTest
     }
 
     [Fact]
+    public void The_console_shows_lines_from_its_level_up_so_debug_lines_stay_off_a_player_console()
+    {
+        var error = Console.Error;
+        using var written = new StringWriter();
+        Console.SetError(written);
+        var sink = new ConsoleLogSink(LogLevel.Info);
+        Log.AddSink(sink);
+        try
+        {
+            Log.Debug("a trace");
+            Log.Info("a note");
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+            Console.SetError(error);
+        }
+        Assert.DoesNotContain("a trace", written.ToString());
+        Assert.Contains("INFO a note", written.ToString());
+    }
+
+    [Fact]
     public void The_file_sink_appends_lines_and_rolls_over_at_its_limit()
     {
         using (var sink = new FileLogSink(DataDirectory, maxBytes: 200))

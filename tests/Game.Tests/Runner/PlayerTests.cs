@@ -185,8 +185,9 @@ public sealed class PlayerTests : RunnerFixture
 
         Step(50);
 
-        var taken = log.Entries.Where(e => e.Message.Contains("new platform!!! ")).Select(e => e.Message.Split("new platform!!! ")[1]);
-        Assert.Equal(kinds.Skip(1).Select(k => k.PlatformName), taken);
+        var lines = log.Entries.Where(e => e.Message.Contains("new platform!!! ")).ToList();
+        Assert.Equal(kinds.Skip(1).Select(k => k.PlatformName), lines.Select(e => e.Message.Split("new platform!!! ")[1]));
+        Assert.All(lines, line => Assert.Equal(LogLevel.Debug, line.Level)); // a developer's trace, kept off the player's console
         Assert.Equal("Ground11", runner.CurrentPlatform.platformType!.PlatformName);
     }
 
