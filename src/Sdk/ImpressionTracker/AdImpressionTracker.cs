@@ -51,6 +51,7 @@ public sealed class AdImpressionTracker : Behaviour
 
     readonly ArrayBufferWriter<byte> jsonBuffer = new(4096);
     Utf8JsonWriter? jsonWriter;
+    string serverAddress = "", moPubAddress = "", ironSourceAddress = "";
 
     /// <summary>The queued records, the next to upload first.</summary>
     public IReadOnlyList<JsonObject> Queue => impressionList;
@@ -128,7 +129,7 @@ public sealed class AdImpressionTracker : Behaviour
             {
                 request.TimeoutSeconds = RequestTimeoutSeconds;
                 request.MaxResponseBytes = MaxResponseBytes;
-                Log.Info($"{Prefix}SendingImpressionData :: Sending {impressionList.Count} queued, the oldest to {address}");
+                Log.Info($"{Prefix}SendingImpressionData :: Sending the oldest queued record");
                 yield return request.Send();
 
                 if (request.ResponseCode == 200 && request.Result == WebRequestResult.Success)
@@ -167,13 +168,19 @@ public sealed class AdImpressionTracker : Behaviour
     /// <summary>A 4xx answer other than 408 (time-out) and 429 (too many requests): sending the record again cannot help.</summary>
     static bool IsRefusal(long status) => status is >= 400 and < 500 and not 408 and not 429;
 
-    static string? Address(JsonObject record)
+    /// <summary>The request address for <paramref name="record"/>: its mediation's endpoint and the server version.</summary>
+    string? Address(JsonObject record)
     {
-        if (!WebAddresses.Current.TryGet(ServerAddressName, out _)) return null;
-        var endpoint = record["ad_mediation"] is JsonValue mediation && mediation.TryGetValue<string>(out var name) && name == MoPubMediation
-            ? MoPubEndpoint
-            : IronSourceEndpoint;
-        return WebAddresses.Current.Combine(ServerAddressName, endpoint + ServerVersion);
+        if (!WebAddresses.Current.TryGet(ServerAddressName, out var server)) return null;
+        if (server != serverAddress)
+        {
+            serverAddress = server;
+            moPubAddress = WebAddresses.Current.Combine(ServerAddressName, MoPubEndpoint + ServerVersion);
+            ironSourceAddress = WebAddresses.Current.Combine(ServerAddressName, IronSourceEndpoint + ServerVersion);
+        }
+        return record["ad_mediation"] is JsonValue mediation && mediation.TryGetValue<string>(out var name) && name == MoPubMediation
+            ? moPubAddress
+            : ironSourceAddress;
     }
 
     static void ReadServerResponse(WebRequest request)

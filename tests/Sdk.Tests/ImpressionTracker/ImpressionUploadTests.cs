@@ -59,7 +59,7 @@ public sealed class ImpressionUploadTests(ITestOutputHelper output)
         bool Uploaded()
         {
             if (log.Entries.Count(e => e.Message.Contains(":: Upload failed")) > failures.Count) failures.Add(game.GameTime);
-            if (log.Entries.Count(e => e.Message.Contains(":: Sending ")) > attempts.Count) attempts.Add(game.GameTime);
+            if (log.Entries.Count(e => e.Message.Contains(":: Sending the oldest")) > attempts.Count) attempts.Add(game.GameTime);
             return tracker.Queue.Count == 0;
         }
 
