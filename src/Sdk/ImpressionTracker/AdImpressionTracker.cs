@@ -6,6 +6,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine.Core;
 using Engine.Platform;
+using Sdk.Attribution;
 
 namespace Sdk.ImpressionTracker;
 
@@ -90,8 +91,8 @@ public sealed class AdImpressionTracker : Behaviour
         foreach (var (key, value) in impressionDict) record[key] = ToJson(value);
         var now = UnixTime();
         record["ad_mediation"] = adMediation;
-        record["app_id"] = TrackerSdk.AppId();
-        record["appsflyer_id"] = TrackerSdk.AttributionId();
+        record["app_id"] = VAROD.GetAppId();
+        record["appsflyer_id"] = AppsFlyerProvider.GetAppsFlyerId();
         record["server_version"] = ServerVersion;
         record["event_timestamp"] = now;
 
@@ -224,7 +225,7 @@ public sealed class AdImpressionTracker : Behaviour
         {
             var floor = revenueFloors[actualFloor];
             actualFloor++;
-            TrackerSdk.SendEventOnce("ad_revenue_over_" + floor.ToString(CultureInfo.InvariantCulture).Replace('.', '_'));
+            FirebaseBinding.LogEventOnce("ad_revenue_over_" + floor.ToString(CultureInfo.InvariantCulture).Replace('.', '_'));
         }
         Prefs.SetString(LifetimeRevenueKey, lifetimeRevenue.ToString("R", CultureInfo.InvariantCulture));
     }
