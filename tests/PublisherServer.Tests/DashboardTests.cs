@@ -27,6 +27,7 @@ public sealed class DashboardTests
         Assert.Equal("text/html", answer.Content.Headers.ContentType?.MediaType);
         Assert.Contains("default-src 'none'", answer.Headers.GetValues("Content-Security-Policy").Single());
         Assert.Contains("<td>2025-12-17</td><td>MoPub</td><td>&lt;script&gt;alert(1)&lt;/script&gt;</td><td class=\"n\">1</td><td class=\"n\">0.5</td>", page);
+        Assert.Contains("<tr><td>2025-12-17</td><td class=\"n\">1</td><td class=\"n\">0.5</td></tr>", page);
         Assert.DoesNotContain("<script>", page);
         Assert.Contains("&#39;; DROP TABLE impressions; --", page);
         Assert.Contains("POST /send-data/v1", page);

@@ -92,8 +92,12 @@ public sealed class DashboardPage(IPublisherStore store, Rehearsal rehearsal, Re
 
     void DailyTable()
     {
-        html.Append("<h2>Impressions and revenue per day, mediation and network</h2>");
-        Table(["Day", "Mediation", "Network", "Impressions", "Revenue"], store.DailyImpressions(Days), d =>
+        var rows = store.DailyImpressions(Days);
+        html.Append("<h2>Impressions and revenue per day</h2>");
+        var days = rows.GroupBy(d => d.Day).Select(g => (Day: g.Key, Impressions: g.Sum(d => d.Impressions), Revenue: g.Sum(d => d.Revenue))).ToList();
+        Table(["Day", "Impressions", "Revenue"], days, d => [Cell(d.Day), Number(d.Impressions.ToString(Invariant)), Number(Money(d.Revenue))]);
+        html.Append("<h2>Per day, mediation and network</h2>");
+        Table(["Day", "Mediation", "Network", "Impressions", "Revenue"], rows, d =>
             [Cell(d.Day), Cell(d.Mediation), Cell(d.Network), Number(d.Impressions.ToString(Invariant)), Number(Money(d.Revenue))]);
     }
 
