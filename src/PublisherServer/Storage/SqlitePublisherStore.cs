@@ -30,10 +30,17 @@ public sealed class SqlitePublisherStore : IPublisherStore
             DefaultTimeout = 10,
             Pooling = true,
         }.ToString();
-        CreateSchema();
+        try
+        {
+            CreateSchema(path);
+        }
+        catch (SqliteException e)
+        {
+            throw new InvalidDataException($"{path} is not a database this server can use ({e.Message}); move it aside to start afresh", e);
+        }
     }
 
-    void CreateSchema()
+    void CreateSchema(string path)
     {
         using var connection = Open();
         using (var mode = connection.CreateCommand())
@@ -43,7 +50,7 @@ public sealed class SqlitePublisherStore : IPublisherStore
         }
         var version = Convert.ToInt32(Scalar(connection, "PRAGMA user_version;"), CultureInfo.InvariantCulture);
         if (version > SchemaVersion)
-            throw new InvalidOperationException($"the database was written by a newer server (schema {version}, this server knows {SchemaVersion})");
+            throw new InvalidDataException($"{path} was written by a newer server (schema {version}, this server knows {SchemaVersion})");
         using var create = connection.CreateCommand();
         create.CommandText = $"""
             CREATE TABLE IF NOT EXISTS impressions (
