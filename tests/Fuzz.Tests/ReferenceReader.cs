@@ -7,8 +7,8 @@ using FTemplateNamespace;
 namespace FuzzTests;
 
 /// <summary>
-/// The platform's standard serializer as the reference reader of level progress files. It can hang on a damaged
-/// stream, so it runs in a child process with a small heap (this assembly started with <see cref="Argument"/>) that is replaced when
+/// The platform's standard serializer as the reference reader of the template's save records (the level progress and
+/// the shop's record). It can hang on a damaged stream, so it runs in a child process with a small heap (this assembly started with <see cref="Argument"/>) that is replaced when
 /// it takes too long; such a file counts as one the reference cannot read.
 /// </summary>
 sealed class ReferenceReader : IDisposable
@@ -23,7 +23,7 @@ sealed class ReferenceReader : IDisposable
 
     public int Crashes { get; private set; }
 
-    /// <summary>The record the reference reads from <paramref name="bytes"/>, described by <see cref="Describe"/>, or null when it cannot read one.</summary>
+    /// <summary>The record the reference reads from <paramref name="bytes"/>, described by <see cref="Describe(object)"/>, or null when it cannot read one.</summary>
     public string? Read(byte[] bytes)
     {
         child ??= Start();
@@ -67,9 +67,18 @@ sealed class ReferenceReader : IDisposable
         child.Dispose();
     }
 
-    /// <summary>The record as one line of text (its texts quoted, so a line break in a level name stays inside), so two readers' results compare as strings.</summary>
-    public static string Describe(GalleryModule.SaveData r) =>
-        $"[{string.Join(",", r.passedLevels.Select(Quoted))}] [{string.Join(",", r.highscores)}] {r.activeLevelIndex} {Quoted(r.activeLevelID)} {r.stage} {r.checkpoint} {r.totalPlayedLevelCount}";
+    /// <summary>
+    /// A record as one line of text (its texts quoted, so a line break in a name stays inside), as the game reads it (a
+    /// negative balance or progress is 0), so two readers' results compare as strings.
+    /// </summary>
+    public static string Describe(object record) => record switch
+    {
+        GalleryModule.SaveData r =>
+            $"[{string.Join(",", r.passedLevels.Select(Quoted))}] [{string.Join(",", r.highscores)}] {r.activeLevelIndex} {Quoted(r.activeLevelID)} {r.stage} {r.checkpoint} {r.totalPlayedLevelCount}",
+        ShopModule.SaveData r =>
+            $"{Math.Max(0, r.coins)} [{string.Join(",", r.unlockedItems.Select(Quoted))}] [{string.Join(",", r.equippedItems.Select(Quoted))}] {Quoted(r.nextFreeUnlock)} {Math.Max(0, r.nextFreeUnlockProgress)}",
+        _ => throw new ArgumentException($"{record.GetType().Name} is not a save record", nameof(record)),
+    };
 
     static string Quoted(string? text) => text == null ? "null" : JsonSerializer.Serialize(text);
 
@@ -88,15 +97,18 @@ sealed class ReferenceReader : IDisposable
         return 0;
     }
 
-    /// <summary>A record of the save's own types that keeps its rules, or null.</summary>
-    static GalleryModule.SaveData? Deserialize(byte[] bytes)
+    /// <summary>A save record that keeps its rules (lists that are there and hold no empty entry, a score for each passed level), or null.</summary>
+    static object? Deserialize(byte[] bytes)
     {
         try
         {
             using var stream = new MemoryStream(bytes);
-            var record = new BinaryFormatter { Binder = new SaveDataOnly() }.Deserialize(stream) as GalleryModule.SaveData;
-            if (record?.passedLevels == null || record.highscores == null || record.passedLevels.Count != record.highscores.Count) return null;
-            return record.passedLevels.Any(id => id == null) ? null : record;
+            return new BinaryFormatter { Binder = new SaveDataOnly() }.Deserialize(stream) switch
+            {
+                GalleryModule.SaveData r when Whole(r.passedLevels) && r.highscores != null && r.passedLevels.Count == r.highscores.Count => r,
+                ShopModule.SaveData r when Whole(r.unlockedItems) && Whole(r.equippedItems) => r,
+                _ => null,
+            };
         }
         catch (Exception)
         {
@@ -104,10 +116,12 @@ sealed class ReferenceReader : IDisposable
         }
     }
 
-    /// <summary>Resolves type names as the serializer itself does, and lets it make nothing but the record and its two lists.</summary>
+    static bool Whole(List<string>? list) => list != null && !list.Contains(null!);
+
+    /// <summary>Resolves type names as the serializer itself does, and lets it make nothing but the save records and their lists.</summary>
     sealed class SaveDataOnly : SerializationBinder
     {
-        static readonly Type[] Allowed = [typeof(GalleryModule.SaveData), typeof(List<string>), typeof(List<int>)];
+        static readonly Type[] Allowed = [typeof(GalleryModule.SaveData), typeof(ShopModule.SaveData), typeof(List<string>), typeof(List<int>)];
 
         public override Type? BindToType(string assemblyName, string typeName)
         {

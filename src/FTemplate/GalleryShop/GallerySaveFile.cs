@@ -29,13 +29,13 @@ internal static class GallerySaveFile
         var record = NrbfRecordReader.ReadRoot(stream, TypeName);
         var data = new GalleryModule.SaveData
         {
-            passedLevels = Member(problems, nameof(GalleryModule.SaveData.passedLevels), () => NrbfRecordReader.ReadList<string>(record, nameof(GalleryModule.SaveData.passedLevels)), []),
-            highscores = Member(problems, nameof(GalleryModule.SaveData.highscores), () => NrbfRecordReader.ReadList<int>(record, nameof(GalleryModule.SaveData.highscores)), []),
-            activeLevelIndex = Member(problems, nameof(GalleryModule.SaveData.activeLevelIndex), () => record.GetInt32(nameof(GalleryModule.SaveData.activeLevelIndex)), 0),
-            activeLevelID = Member(problems, nameof(GalleryModule.SaveData.activeLevelID), () => record.GetString(nameof(GalleryModule.SaveData.activeLevelID)), null),
-            stage = Member(problems, nameof(GalleryModule.SaveData.stage), () => record.GetInt32(nameof(GalleryModule.SaveData.stage)), 0),
-            checkpoint = Member(problems, nameof(GalleryModule.SaveData.checkpoint), () => record.GetInt32(nameof(GalleryModule.SaveData.checkpoint)), 0),
-            totalPlayedLevelCount = Member(problems, nameof(GalleryModule.SaveData.totalPlayedLevelCount), () => record.GetInt32(nameof(GalleryModule.SaveData.totalPlayedLevelCount)), 0),
+            passedLevels = NrbfRecordReader.Member(problems, nameof(GalleryModule.SaveData.passedLevels), () => NrbfRecordReader.ReadList<string>(record, nameof(GalleryModule.SaveData.passedLevels)), []),
+            highscores = NrbfRecordReader.Member(problems, nameof(GalleryModule.SaveData.highscores), () => NrbfRecordReader.ReadList<int>(record, nameof(GalleryModule.SaveData.highscores)), []),
+            activeLevelIndex = NrbfRecordReader.Member(problems, nameof(GalleryModule.SaveData.activeLevelIndex), () => record.GetInt32(nameof(GalleryModule.SaveData.activeLevelIndex)), 0),
+            activeLevelID = NrbfRecordReader.Member(problems, nameof(GalleryModule.SaveData.activeLevelID), () => record.GetString(nameof(GalleryModule.SaveData.activeLevelID)), null),
+            stage = NrbfRecordReader.Member(problems, nameof(GalleryModule.SaveData.stage), () => record.GetInt32(nameof(GalleryModule.SaveData.stage)), 0),
+            checkpoint = NrbfRecordReader.Member(problems, nameof(GalleryModule.SaveData.checkpoint), () => record.GetInt32(nameof(GalleryModule.SaveData.checkpoint)), 0),
+            totalPlayedLevelCount = NrbfRecordReader.Member(problems, nameof(GalleryModule.SaveData.totalPlayedLevelCount), () => record.GetInt32(nameof(GalleryModule.SaveData.totalPlayedLevelCount)), 0),
         };
         if (data.passedLevels.Count != data.highscores.Count)
         {
@@ -46,19 +46,5 @@ internal static class GallerySaveFile
             data.highscores.RemoveRange(pairs, data.highscores.Count - pairs);
         }
         return data;
-    }
-
-    /// <summary>One member of the record, or <paramref name="fallback"/> and a line in <paramref name="problems"/> when it cannot be read.</summary>
-    static T Member<T>(ICollection<string> problems, string name, Func<T> read, T fallback)
-    {
-        try
-        {
-            return read();
-        }
-        catch (Exception e)
-        {
-            problems.Add($"{name}: {e.Message}");
-            return fallback;
-        }
     }
 }

@@ -33,4 +33,18 @@ internal static class NrbfRecordReader
             result.Add(items[i] ?? throw new InvalidDataException($"{member} has an empty entry at {i}"));
         return result;
     }
+
+    /// <summary>One member of a record, or <paramref name="fallback"/> and a line in <paramref name="problems"/> when it cannot be read.</summary>
+    public static T Member<T>(ICollection<string> problems, string name, Func<T> read, T fallback)
+    {
+        try
+        {
+            return read();
+        }
+        catch (Exception e)
+        {
+            problems.Add($"{name}: {e.Message}");
+            return fallback;
+        }
+    }
 }

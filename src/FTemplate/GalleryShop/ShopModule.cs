@@ -289,7 +289,7 @@ public sealed partial class ShopModule : Behaviour
     /// Writes the record, replacing the file atomically; during a frame it is written with the frame's other save files
     /// at its end. A failure is logged and the record stays in memory.
     /// </summary>
-    public void SaveSettings() => World.Current.Saves.Write(SavePath, ShopSaveFile.Write(saveData));
+    public void SaveSettings() => SaveSettingsInternal(saveData);
 
     /// <summary>Deletes the save file and starts from a fresh record.</summary>
     public void ResetSettings()
@@ -302,7 +302,16 @@ public sealed partial class ShopModule : Behaviour
     /// <summary>Reloads the record; every ID it unlocks joins the unlocked set, which keeps what was unlocked before.</summary>
     void LoadSettings()
     {
-        saveData = World.Current.Saves.Load(SavePath, "The shop's record", bytes => ShopSaveFile.Read(new MemoryStream(bytes)), static () => new SaveData());
+        saveData = LoadSettingsInternal();
         unlockedItemsSet.UnionWith(saveData.unlockedItems);
     }
+
+    internal static void SaveSettingsInternal(SaveData record) => World.Current.Saves.Write(SavePath, ShopSaveFile.Write(record));
+
+    /// <summary>
+    /// The saved record; a fresh one when there is no file. A damaged file is kept aside and gives what can still be read
+    /// of it; one that cannot be read at all is left alone and never written in this run.
+    /// </summary>
+    internal static SaveData LoadSettingsInternal() =>
+        World.Current.Saves.Load(SavePath, "The shop's record", (bytes, problems) => ShopSaveFile.Read(new MemoryStream(bytes), problems), static () => new SaveData());
 }

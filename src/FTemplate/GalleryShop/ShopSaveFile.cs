@@ -17,17 +17,28 @@ internal static class ShopSaveFile
         NrbfMember.Int32(nameof(record.nextFreeUnlockProgress), record.nextFreeUnlockProgress),
     ]);
 
-    /// <summary>Reads a record; throws <see cref="InvalidDataException"/> (or the decoder's own exception) for anything else. A negative balance or progress reads as 0.</summary>
+    /// <summary>Reads a record; throws <see cref="InvalidDataException"/> (or the decoder's own exception) for anything else or any damaged member. A negative balance or progress reads as 0.</summary>
     public static ShopModule.SaveData Read(Stream stream)
+    {
+        var problems = new List<string>();
+        var record = Read(stream, problems);
+        return problems.Count == 0 ? record : throw new InvalidDataException(string.Join("; ", problems));
+    }
+
+    /// <summary>
+    /// Reads a record: every member that can be read, the others at their defaults with a line each in
+    /// <paramref name="problems"/>. Throws when the stream holds no such record at all. A negative balance or progress reads as 0.
+    /// </summary>
+    public static ShopModule.SaveData Read(Stream stream, ICollection<string> problems)
     {
         var record = NrbfRecordReader.ReadRoot(stream, TypeName);
         return new ShopModule.SaveData
         {
-            coins = Math.Max(0L, record.GetInt64(nameof(ShopModule.SaveData.coins))),
-            unlockedItems = NrbfRecordReader.ReadList<string>(record, nameof(ShopModule.SaveData.unlockedItems)),
-            equippedItems = NrbfRecordReader.ReadList<string>(record, nameof(ShopModule.SaveData.equippedItems)),
-            nextFreeUnlock = record.GetString(nameof(ShopModule.SaveData.nextFreeUnlock)),
-            nextFreeUnlockProgress = Math.Max(0, record.GetInt32(nameof(ShopModule.SaveData.nextFreeUnlockProgress))),
+            coins = Math.Max(0L, NrbfRecordReader.Member(problems, nameof(ShopModule.SaveData.coins), () => record.GetInt64(nameof(ShopModule.SaveData.coins)), 0L)),
+            unlockedItems = NrbfRecordReader.Member(problems, nameof(ShopModule.SaveData.unlockedItems), () => NrbfRecordReader.ReadList<string>(record, nameof(ShopModule.SaveData.unlockedItems)), []),
+            equippedItems = NrbfRecordReader.Member(problems, nameof(ShopModule.SaveData.equippedItems), () => NrbfRecordReader.ReadList<string>(record, nameof(ShopModule.SaveData.equippedItems)), []),
+            nextFreeUnlock = NrbfRecordReader.Member(problems, nameof(ShopModule.SaveData.nextFreeUnlock), () => record.GetString(nameof(ShopModule.SaveData.nextFreeUnlock)), null),
+            nextFreeUnlockProgress = Math.Max(0, NrbfRecordReader.Member(problems, nameof(ShopModule.SaveData.nextFreeUnlockProgress), () => record.GetInt32(nameof(ShopModule.SaveData.nextFreeUnlockProgress)), 0)),
         };
     }
 }
