@@ -148,13 +148,18 @@ HATS = [
 
 def card_back(color): return [(rrect(0.04, 0.04, 0.96, 0.96, 0.16), hexc(color))]
 
+# How large each model is worn and how far down the head it sits: tiaras circle the head like a band, hats sit on top.
+FIT = {"silver_tiara": (1.7, 0.43), "ruby_tiara": (1.7, 0.43), "star_tiara": (1.7, 0.43), "flower_crown": (1.6, 0.43),
+       "bunny_ears": (1.3, 0.46), "angel_halo": (1.3, 0.5), "crown": (1.0, 0.5)}
+
 headwear = []
 for hat_id, name, price, parts, picture in HATS:
     model = {"name": name, "children": parts}
     write(f'{OUT_HATS}/{name}.json', f'{name}: shop headwear of primitives, built around the top of the head, where the shop places it.\nWritten by tools/content/shop.py.', model)
     png(f'{OUT_ICONS}/{hat_id}.png', ICON, ICON, render(card_back("#FFF1F7") + picture(), ICON, ICON))
     headwear.append({"type": "CustomizationSceneObject", "m_ID": hat_id, "m_Price": price, "m_Icon": f"asset:Shop/Icons/{hat_id}",
-                     "source": {"asset": f"prefab:Shop/Headwear/{name}"}, "m_position": [0, 0.5, 0]})
+                     "source": {"asset": f"prefab:Shop/Headwear/{name}"}, "m_position": [0, FIT.get(hat_id, (1.2, 0.5))[1], 0],
+                     "m_scale": [FIT.get(hat_id, (1.2, 0.5))[0]] * 3})
 
 # ---- gowns: one material each; the default keeps every princess in her own colours ----
 
@@ -339,27 +344,27 @@ def mirror(i, angle, radius=8.2):
 
 room = [column(i, 2 * math.pi * (i + 0.5) / 8) for i in range(8)]
 room += [drape(i, 2 * math.pi * i / 8) if i % 2 == 0 else mirror(i, 2 * math.pi * i / 8) for i in range(8)]
-room += [mesh("Floor", "Cylinder", [0, -0.05, 0], [22, 0.1, 22], "#FBE3EE"),
-         mesh("Rug", "Cylinder", [0, 0.005, 0], [5.2, 0.02, 5.2], "#C9A0FF"),
+room += [mesh("Floor", "Cylinder", [0, -0.05, 0], [22, 0.1, 22], "#C48ABF"),
+         mesh("Rug", "Cylinder", [0, 0.005, 0], [5.2, 0.02, 5.2], "#9460E6"),
          mesh("Rug Trim", "Torus", [0, 0.01, 0], [6.6, 0.3, 6.6], "#FFD84A")]
 
 scene = {"objects": [
-    {"name": "Look", "components": [{"type": "RenderSettings", "skyTopColor": "#E7C8FF", "skyHorizonColor": "#FFE8F3",
-        "ambientSkyColor": "#FFF1F8", "ambientGroundColor": "#C7A6D9", "fog": True, "fogColor": "#FFE8F3", "fogStart": 16, "fogEnd": 40,
+    {"name": "Look", "components": [{"type": "RenderSettings", "skyTopColor": "#B98AF0", "skyHorizonColor": "#FFD9EC",
+        "ambientSkyColor": "#A9A0C8", "ambientGroundColor": "#6E5A78", "fog": True, "fogColor": "#FFD9EC", "fogStart": 16, "fogEnd": 40,
         "shadows": True, "shadowStrength": 0.45, "shadowDistance": 12}]},
-    {"name": "Sun", "rotation": [52, -35, 0], "components": [{"type": "Light", "color": "#FFF6EC", "intensity": 1.05}]},
+    {"name": "Sun", "rotation": [52, -35, 0], "components": [{"type": "Light", "color": "#FFF6EC", "intensity": 1.1}]},
     # Far from the origin, where the levels lie, so the preview's camera sees only the boutique.
     {"name": "Stage", "position": [0, 0, -2000], "children": [
     {"name": "Boutique", "children": room},
     {"name": "Podium", "children": [
-        mesh("Step", "Cylinder", [0, 0.12, 0], [2.2, 0.24, 2.2], "#FFFFFF"),
-        mesh("Top", "Cylinder", [0, 0.32, 0], [1.6, 0.16, 1.6], "#FFE3F0"),
+        mesh("Step", "Cylinder", [0, 0.12, 0], [2.2, 0.24, 2.2], "#E8D2F2"),
+        mesh("Top", "Cylinder", [0, 0.32, 0], [1.6, 0.16, 1.6], "#FF7FB6"),
         mesh("Trim", "Torus", [0, 0.4, 0], [2.0, 0.5, 2.0], "#FFD84A")]},
-    dict(nova, position=[0, 0.4, 0], rotation=[0, 0, 0]),
+    dict(nova, position=[0, 0.4, 0], rotation=[0, 180, 0]),
     {"id": "cameraArm", "name": "Camera Arm", "position": [0, 0, 0], "children": [
         {"id": "previewCamera", "name": "Preview Camera", "tag": "MainCamera", "position": [0, 1.9, 7.5], "rotation": [13.9, 180, 0],
          "components": [{"type": "Camera", "FieldOfView": 50, "Depth": 10, "FarClipPlane": 60}]}]}]},
-    {"name": "Shop Scene", "components": [{"type": "ShopScene", "cameraParent": "#cameraArm", "cameraRotationSpeed": 24,
+    {"name": "Shop Scene", "components": [{"type": "ShopScene", "cameraParent": "#cameraArm", "cameraRotationSpeed": 20,
         "previewCamera": "#previewCamera/Camera",
         "categories": [
             {"Category": "Headwear", "Group": 0, "PreviewTarget": "#previewHeadwear"},
