@@ -26,9 +26,12 @@ public sealed partial class ShopModule
 
     protected override void Start() => rewardedAdsEnabled = FTemplate.Ads.IsAlive();
 
+    /// <summary>The coins video's reward: the remote value under the catalogue's key, else the catalogue's default.</summary>
     void ReadVideoAdReward()
     {
-        videoAdReward = configuration!.VideoAdForCoinsDefaultAmount;
+        var analytics = FTemplate.Analytics;
+        var fallback = configuration!.VideoAdForCoinsDefaultAmount;
+        videoAdReward = analytics.IsAlive() ? analytics.GetRemoteIntValue(configuration.VideoAdForCoinsRemoteKey, fallback) : fallback;
         NumberText.SetText(watchVideoAdForCoinsButtonText, videoAdReward, "+", null);
     }
 

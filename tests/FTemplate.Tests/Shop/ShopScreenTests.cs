@@ -297,6 +297,17 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_coins_video_offers_the_analytics_modules_amount_for_the_catalogues_key()
+    {
+        shop.Configuration!.m_videoAdForCoinsDefaultAmount = 750;
+
+        fixture.OpenShop();
+
+        Assert.Equal(750, shop.VideoAdReward);
+        Assert.Equal("+750", shop.watchVideoAdForCoinsButtonText!.Content);
+    }
+
+    [Fact]
     public void Opening_without_a_catalogue_says_so_and_returns_to_the_main_menu()
     {
         fixture.Kit.Restart();

@@ -94,6 +94,36 @@ public sealed class ShopScenarioTests : IDisposable
     }
 
     [Fact]
+    public void The_video_buttons_pay_only_for_a_video_watched_to_the_end()
+    {
+        var ads = new TestRewardedAdNetwork();
+        session.Boot(world => world.SetService<IRewardedAdNetwork>(ads));
+        session.RunFor(4.1);
+        OpenShop();
+        session.Host.Click("witch_hat");
+        session.RunFor(0.6);
+
+        session.Host.Click("Item Video Button");
+        Assert.Equal(ShopModule.ITEM_VIDEO_PLACEMENT, ads.ShownPlacement);
+        session.RunFor(1);
+        Assert.False(Shop.IsCustomizationUnlocked("witch_hat"));
+        ads.GrantReward();
+        session.Step(2);
+        Assert.True(Shop.IsCustomizationUnlocked("witch_hat"));
+        Assert.Equal(0, Shop.Coins);
+        session.RunFor(1);
+
+        session.Host.Click("Gems Video Button");
+        Assert.Equal(ShopModule.COINS_VIDEO_PLACEMENT, ads.ShownPlacement);
+        session.RunFor(1);
+        Assert.Equal(0, Shop.Coins);
+        ads.GrantReward();
+        session.Step(2);
+        Assert.Equal(500, Shop.Coins);
+        Assert.Equal("500", session.Host.Find<Engine.UI.Text>("Gem Balance").Content);
+    }
+
+    [Fact]
     public void A_locked_tiara_tried_on_in_the_shop_is_not_worn_in_the_level()
     {
         session.BootAndWaitForLevel();
