@@ -36,6 +36,13 @@ internal static class ScreenScripts
             s.RunFor(at ?? 0.5);
         },
         ["hud"] = (s, at) => Elements(s, at ?? 0.5, UIElement.UI_HUD_ELEMENTS),
+        ["tutorial"] = (s, at) => PlayScreens.Tutorial(s, at ?? 0.5),
+        ["teaching"] = (s, at) => PlayScreens.Teaching(s, at ?? 0.6),
+        ["pause"] = (s, at) => PlayScreens.Pause(s, at ?? 0.4),
+        ["settings"] = (s, at) => PlayScreens.Settings(s, at ?? 0.4),
+        ["gallery-locked"] = (s, at) => PlayScreens.GalleryLocked(s, at ?? 0.3),
+        ["level-completed"] = (s, at) => PlayScreens.LevelCompleted(s, at ?? 2),
+        ["new-princess"] = (s, at) => PlayScreens.NewPrincess(s, at ?? 3.5),
         ["perfect-shift"] = (s, at) =>
         {
             s.StartLevel();

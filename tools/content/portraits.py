@@ -36,6 +36,7 @@ FAKE={"Nova":"#7C4DFF","Mermaid":"#FF9F1C","Ivy":"#E84A8A","Frost":"#3D5AFE","Me
 for name,(skin,hair,dress,crown,jewel,style) in P.items():
     layers=princess(skin,hair,dress,crown,jewel,style)
     png(f'{OUT}/{name}.png',N,N,render(layers))
-    png(f'{OUT}/{name} Silhouette.png',N,N,render([(s,(150,156,172)) for s,_ in layers]))
+    # The silhouette is her shape in one pale lilac: the fill that reveals her colours rises through an empty outline, not over a grey-haired princess.
+    png(f'{OUT}/{name} Silhouette.png',N,N,render([(s,(206,194,232)) for s,_ in layers]))
     png(f'{OUT}/{name} Fake.png',N,N,render(princess(skin,hair,FAKE[name],"#C0C6D0","#FFFFFF",style)))
     print(name)

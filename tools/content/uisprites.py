@@ -1,4 +1,4 @@
-"""Draws the in-game panel's sprites: the button disc, the selection ring, the rounded bar and the hint finger."""
+"""Draws the in-game panel's sprites: the button disc, the selection ring, the rounded bar, the hint finger and a soft glow."""
 import sys, os
 sys.path.insert(0,os.path.dirname(os.path.abspath(__file__)))
 from compact import CONTENT
@@ -32,3 +32,12 @@ def sector(lo,hi):
     return f
 bands=[(0,9.3,'#FF5C9A'),(10.7,29.3,'#E86AF0'),(30.7,59.3,'#A98CFF'),(60.7,90,'#C9B8FF')]
 png(f'{CONTENT}/assets/UI/Gauge.png',GW,GH,render([(sector(lo,hi),hexc(c)) for lo,hi,c in bands],GW,GH))
+# a soft round glow: white, fully lit in the middle and fading smoothly to nothing at its rim (tinted per use)
+G=256
+glow=bytearray(G*G*4)
+for j in range(G):
+    for i in range(G):
+        r=min(1.0,(((i+0.5)/G-0.5)**2+((j+0.5)/G-0.5)**2)**0.5*2)
+        k=(j*G+i)*4
+        glow[k:k+4]=bytes((255,255,255,int(255*(1-r*r)**2)))
+png(f'{OUT}/Glow.png',G,G,glow)
