@@ -25,19 +25,21 @@ public sealed partial class UIModule
         FadeIn(duration);
     }
 
-    /// <summary>Fades the shop's scene out, unloads it, gives the scene that was active before it back its place and shows the main menu.</summary>
+    /// <summary>Fades the shop's scene out, unloads it, gives the scene that was active before it back its place (unless another took it meanwhile) and shows the main menu.</summary>
     internal void CloseShopScene(Scene shopScene, float duration) => StartSequence(CloseShopSceneSequence(shopScene, Math.Abs(duration)));
 
     IEnumerator CloseShopSceneSequence(Scene shopScene, float duration)
     {
         FadeOut(duration);
         yield return CachedWaits.RealSeconds(duration + 0.02f);
+        var scenes = World.Current.Scenes;
+        var shopWasActive = scenes.ActiveScene == shopScene;
         if (shopScene.IsLoaded)
         {
-            var unload = World.Current.Scenes.UnloadSceneAsync(shopScene);
+            var unload = scenes.UnloadSceneAsync(shopScene);
             while (!unload.IsDone) yield return null;
         }
-        if (ShopPrecedingScene is { IsLoaded: true } preceding) World.Current.Scenes.SetActiveScene(preceding);
+        if (shopWasActive && ShopPrecedingScene is { IsLoaded: true } preceding) scenes.SetActiveScene(preceding);
         ShopPrecedingScene = null;
         Show(UIElementType.MainMenu, UI_ELEMENTS_DEFAULT_TOGGLE_DURATION, 0f, 0f);
         FadeIn(duration);

@@ -55,7 +55,8 @@ public sealed class Level : SingletonBehaviour<Level>
             if (racer.IsAlive()) racer.ChangePrincess(FirstPrincess);
 
         var scenes = World.Current.Scenes;
-        if (scenes.SceneCount > 1) scenes.SetActiveScene(scenes.GetSceneAt(1));
+        // Its own scene, wherever it stands among the loaded scenes (the shop's scene may be open over the main menu).
+        if (scenes.SceneCount > 1) scenes.SetActiveScene(SceneObject.Scene);
     }
 
     protected override void Update()

@@ -94,6 +94,23 @@ public sealed class ShopScenarioTests : IDisposable
     }
 
     [Fact]
+    public void A_level_loaded_while_the_shop_is_open_is_the_active_scene_after_the_shop_closes()
+    {
+        session.BootAndWaitForLevel();
+        OpenShop();
+
+        GameManager.LoadActiveLevel();
+        session.RunFor(0.6);
+        var level = GameManager.OldLevelID;
+        Assert.Equal(level, session.World.Scenes.ActiveScene!.Name);
+        session.Host.Click("Back Button");
+        session.RunFor(0.8);
+
+        Assert.Equal(level, session.World.Scenes.ActiveScene!.Name);
+        Assert.True(SingletonBehaviour<Level>.Instance!.LevelCamera!.Enabled);
+    }
+
+    [Fact]
     public void The_video_buttons_pay_only_for_a_video_watched_to_the_end()
     {
         var ads = new TestRewardedAdNetwork();
