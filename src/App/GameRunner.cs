@@ -99,9 +99,10 @@ internal sealed class GameRunner
         var clock = new VirtualClock();
         using var world = Boot(clock, folder, window: null);
         using var player = StartAutoPlayer(world);
-        stats.Begin();
+        stats.Begin(world);
         while (!stopRequested && !Application.QuitRequested && !FramesDone(stats) && !(player?.Stopped ?? false))
         {
+            stats.FrameStarting();
             player?.BeforeFrame();
             clock.Advance(HeadlessFrameSeconds);
             world.Step();
@@ -117,7 +118,7 @@ internal sealed class GameRunner
         using var world = Boot(new WallClock(), folder, window);
         using var player = StartAutoPlayer(world);
         var screenshotTaken = false;
-        stats.Begin();
+        stats.Begin(world);
         while (!stopRequested && !Application.QuitRequested && !FramesDone(stats) && !(player?.Stopped ?? false))
         {
             if (options.ScreenshotPath != null && options.Frames == stats.Frames + 1)
@@ -125,22 +126,27 @@ internal sealed class GameRunner
                 window.RequestScreenshot(options.ScreenshotPath);
                 screenshotTaken = true;
             }
+            stats.FrameStarting();
             player?.BeforeFrame();
             world.Step();
-            stats.FrameDone();
+            stats.FrameDone(window.LastPacingWaitSeconds);
         }
         if (options.ScreenshotPath != null && !screenshotTaken)
         {
             // Ended before the last frame (closed, quit): draw one more to save what the player last saw.
             window.RequestScreenshot(options.ScreenshotPath);
+            stats.FrameStarting();
             world.Step();
-            stats.FrameDone();
+            stats.FrameDone(window.LastPacingWaitSeconds);
         }
         Application.Quit();
         // A screenshot was asked for: a run that could not save it has not done its job.
         if (window.FailedScreenshots > 0) return Failed;
         return player?.ExitCode(cutShort: !player.Stopped) ?? Finished;
     }
+
+    /// <summary>Starts the game headless on <paramref name="clock"/> for a caller that steps its frames itself (the benchmarks).</summary>
+    internal World BootHeadless(VirtualClock clock, DataFolder folder) => Boot(clock, folder, window: null);
 
     AutoPlayer? StartAutoPlayer(World world) =>
         options.Autoplay is { } levels ? new AutoPlayer(world, levels, options.Seed ?? 0, Console.Out) : null;

@@ -78,6 +78,9 @@ public sealed class DesktopWindow : IDisposable
     public void RequestScreenshot(string path) =>
         (renderer ?? throw new InvalidOperationException("attach a world before asking for screenshots")).RequestScreenshot(path);
 
+    /// <summary>How long the last frame waited for its deadline after drawing (time the frame did no work).</summary>
+    public double LastPacingWaitSeconds => renderer?.LastPacingWaitSeconds ?? 0;
+
     /// <summary>Screenshots asked for that could not be written; each one is logged with its reason.</summary>
     public int FailedScreenshots => renderer?.FailedScreenshots ?? 0;
 

@@ -15,14 +15,16 @@ internal sealed class FramePacer
     readonly Stopwatch clock = Stopwatch.StartNew();
     double nextDeadline = -1;
 
-    public void Wait(int framesPerSecond)
+    /// <summary>Waits for the next frame's deadline; returns the seconds waited.</summary>
+    public double Wait(int framesPerSecond)
     {
         var period = 1.0 / Math.Max(1, framesPerSecond);
         var now = clock.Elapsed.TotalSeconds;
+        var start = now;
         if (nextDeadline < 0 || now - nextDeadline > period * CatchUpFrames)
         {
             nextDeadline = now + period; // the first frame, or too far behind to catch up
-            return;
+            return 0;
         }
         while (nextDeadline - now > SpinMargin)
         {
@@ -31,5 +33,6 @@ internal sealed class FramePacer
         }
         while (clock.Elapsed.TotalSeconds < nextDeadline) Thread.SpinWait(64);
         nextDeadline += period;
+        return Math.Max(0, clock.Elapsed.TotalSeconds - start);
     }
 }

@@ -50,6 +50,9 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
     /// <summary>Saves the next finished frame as a PNG file.</summary>
     public void RequestScreenshot(string path) => screenshotRequests.Enqueue(path);
 
+    /// <summary>How long the last frame waited for its deadline after drawing.</summary>
+    public double LastPacingWaitSeconds { get; private set; }
+
     /// <summary>Screenshots that could not be written (each one is logged with the reason).</summary>
     public int FailedScreenshots { get; private set; }
 
@@ -75,7 +78,7 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
         {
             // A failure while drawing is logged by the world; the frame is still shown and paced.
             Raylib.EndDrawing();
-            pacer.Wait(world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DesktopWindow.DefaultFrameRate);
+            LastPacingWaitSeconds = pacer.Wait(world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DesktopWindow.DefaultFrameRate);
         }
     }
 

@@ -20,6 +20,11 @@ public sealed class CommandLineRunTests : IDisposable
         Assert.Equal(45, stats.RootElement.GetProperty("frames").GetInt32());
         foreach (var field in new[] { "wallSeconds", "fps", "bytesAllocatedPerFrame", "gc0", "gc1", "gc2" })
             Assert.True(stats.RootElement.TryGetProperty(field, out _), $"statistics lack {field}: {statsLine}");
+        // Every frame falls in exactly one phase; the first frame loads the first scene.
+        var phases = stats.RootElement.GetProperty("phases");
+        var phaseFrames = new[] { "menu", "level", "loads" }.Sum(phase => phases.GetProperty(phase).GetProperty("frames").GetInt32());
+        Assert.Equal(45, phaseFrames);
+        Assert.True(phases.GetProperty("loads").GetProperty("frames").GetInt32() >= 1, statsLine);
         Assert.DoesNotContain("{", run.Output); // standard output stays free for tools
         Assert.True(File.Exists(Path.Combine(data.Path, "logs", "game.log")));
     }

@@ -56,6 +56,9 @@ public sealed class SceneManager
         return null;
     }
 
+    /// <summary>True while a scene load asked for has not finished yet.</summary>
+    public bool IsLoading => pendingLoads.Count > 0;
+
     public void AddBuilder(ISceneBuilder builder) => builders.Add(builder);
 
     /// <summary>Defines a scene in code (tests, tools); it takes precedence over builders.</summary>
