@@ -43,8 +43,9 @@ def both(a, b): return lambda x, y: a(x, y) and b(x, y)
 def minus(a, b): return lambda x, y: a(x, y) and not b(x, y)
 
 def mesh(name, kind, pos, scale, color, rot=None, lit=True):
+    extra = {} if lit else {"receiveLighting": False}
     o = {"name": name, "position": pos, "scale": scale,
-         "components": [dict({"type": "MeshRenderer", "mesh": kind, "color": color}, **({} if lit else {"receiveLighting": False}))]}
+         "components": [dict({"type": "MeshRenderer", "mesh": kind, "color": color}, **extra)]}
     if rot: o["rotation"] = rot
     return o
 
@@ -347,6 +348,15 @@ room += [drape(i, 2 * math.pi * i / 8) if i % 2 == 0 else mirror(i, 2 * math.pi 
 room += [mesh("Floor", "Cylinder", [0, -0.05, 0], [22, 0.1, 22], "#C48ABF"),
          mesh("Rug", "Cylinder", [0, 0.005, 0], [5.2, 0.02, 5.2], "#9460E6"),
          mesh("Rug Trim", "Torus", [0, 0.01, 0], [6.6, 0.3, 6.6], "#FFD84A")]
+
+def without_shadows(node):
+    """The boutique's decor stands far from the podium, so it throws no shadows (each caster costs a shadow pass)."""
+    for component in node.get("components", []):
+        if component["type"] == "MeshRenderer": component["castShadows"] = False
+    for child in node.get("children", []): without_shadows(child)
+    return node
+
+room = [without_shadows(part) for part in room]
 
 scene = {"objects": [
     {"name": "Look", "components": [{"type": "RenderSettings", "skyTopColor": "#B98AF0", "skyHorizonColor": "#FFD9EC",
