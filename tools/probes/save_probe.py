@@ -70,9 +70,9 @@ def temporary_files(data):
 def kill_probe(count, seed):
     rng = random.Random(seed)
     data = tempfile.mkdtemp(prefix="td-kill-")
-    torn = disagreements = lasting = orphans = 0
+    torn = unjournaled = lasting = orphans = 0
     coins_before = 0
-    temporary_at_kill = 0
+    temporary_at_kill = in_commit = 0
     for i in range(count):
         run = subprocess.Popen(game(data, "--autoplay", "10", "--seed", str(i)), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
         time.sleep(rng.uniform(0.3, 6.0))
@@ -80,11 +80,17 @@ def kill_probe(count, seed):
             run.send_signal(signal.SIGKILL)
         run.wait()
         temporary_at_kill += len(temporary_files(data))
+        committing = os.path.exists(os.path.join(data, ".saves.journal"))
         try:
             completed, played, coins = read_progress(data) if os.path.exists(os.path.join(data, LEVELS)) else (0, 0, 0)
             if completed != played:
-                disagreements += 1
-                print(f"kill {i}: the files disagree right after the kill: {completed} completed, {played} played")
+                # Inside a commit (its journal written, some renames done) the files may differ until the next start finishes it.
+                if committing:
+                    in_commit += 1
+                else:
+                    unjournaled += 1
+                print(f"kill {i}: the files disagree right after the kill: {completed} completed, {played} played; "
+                      f"{'a commit was under way (its journal is there)' if committing else 'NO COMMIT UNDER WAY'}")
         except Exception as e:  # a torn or unreadable file
             torn += 1
             print(f"kill {i}: a torn file: {e}")
@@ -104,11 +110,12 @@ def kill_probe(count, seed):
             print(f"kill {i}: the coins went down from {coins_before} to {coins}")
         coins_before = coins
     completed, played, coins = read_progress(data)
-    print(f"kill: {count} kills of --autoplay 10 (seed {seed}) in {data}: {torn} torn files, {disagreements} disagreements right after a kill, "
-          f"{lasting} lasting disagreements, {orphans} temporary files left after the next start "
-          f"({temporary_at_kill} found right after the kills); progress at the end: {completed} levels completed, {coins} coins")
+    print(f"kill: {count} kills of --autoplay 10 (seed {seed}): {torn} torn files, {lasting} lasting disagreements, "
+          f"{orphans} temporary files left after the next start; right after the kills: {temporary_at_kill} temporary files, "
+          f"{in_commit} kills inside a commit of both files (finished by the next start), {unjournaled} disagreements outside one; "
+          f"progress at the end: {completed} levels completed, {coins} coins")
     shutil.rmtree(data)
-    return torn + disagreements + lasting + orphans == 0
+    return torn + unjournaled + lasting + orphans == 0
 
 
 def fingerprint(path):
