@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Platform;
 using Plugins.Attribution;
+using Plugins.Ads;
 
 namespace App;
 
@@ -25,6 +26,8 @@ internal sealed class AppOptions
     public DeviceProfile Device { get; private set; } = DeviceProfile.Desktop;
     public AttributionAnswer Attribution { get; private set; } = AttributionAnswer.Organic;
     public IReadOnlyList<KeyValuePair<string, string>> LaunchExtras => launchExtras;
+    public AdChoice Ads { get; private set; } = AdChoice.Watch;
+    public ClaimChoice Claim { get; private set; } = ClaimChoice.Plain;
     public bool ShowHelp { get; private set; }
 
     /// <summary>An option: its name, the name of its value (null for a switch), its help line and how it applies.</summary>
@@ -57,6 +60,15 @@ internal sealed class AppOptions
             (o, v) => o.Attribution = AttributionAnswer.Parse(v) ?? throw new UsageException($"--attribution expects organic, paid:SOURCE[:CAMPAIGN], fail or silent, not '{v}'")),
         new("--launch-extra", "KEY=VALUE", "start as if opened from a notification carrying KEY=VALUE (repeatable)",
             (o, v) => o.launchExtras.Add(LaunchExtra(v))),
+        new("--ads", "CHOICE", "what the viewer does with the test ads when nobody is at the window: watch (default), close, fail or none",
+            (o, v) => o.Ads = AdChoiceNamed(v)),
+        new("--claim", "plain|multiplied", "with --autoplay, claim each level's coins plainly (default) or multiplied through a rewarded video",
+            (o, v) => o.Claim = v.ToLowerInvariant() switch
+            {
+                "plain" => ClaimChoice.Plain,
+                "multiplied" => ClaimChoice.Multiplied,
+                _ => throw new UsageException($"--claim expects plain or multiplied, not '{v}'"),
+            }),
         new("--help", null, "show this help and exit", (o, _) => o.ShowHelp = true),
     ];
 
@@ -152,6 +164,14 @@ internal sealed class AppOptions
         if (equals <= 0) throw new UsageException($"--launch-extra expects KEY=VALUE, not '{text}'");
         return new(text[..equals].Trim(), text[(equals + 1)..]);
     }
+    static AdChoice AdChoiceNamed(string text) => text.ToLowerInvariant() switch
+    {
+        "watch" => AdChoice.Watch,
+        "close" => AdChoice.Close,
+        "fail" => AdChoice.Fail,
+        "none" => AdChoice.None,
+        _ => throw new UsageException($"--ads expects watch, close, fail or none, not '{text}'"),
+    };
 
     static (int Width, int Height) Size(string text)
     {

@@ -4,6 +4,7 @@ using System.Text;
 using Engine.Core;
 using Engine.UI;
 using FTemplateNamespace;
+using Plugins.Ads;
 using TiaraDash;
 using Hub = FTemplateNamespace.FTemplate;
 
@@ -33,6 +34,7 @@ internal sealed class AutoPlayer : ILogSink, IDisposable
     static readonly string[] ConsentButtonNames = ["Accept Button", "Consent Accept Button", "Privacy Accept Button"];
     const string StartButtonName = "Start Button";
     const string ClaimButtonName = "Level Completed Next Button";
+    const string MultipliedClaimButtonName = "Level Completed Bonus Claim Button";
     const string RetryButtonName = "Level Failed Restart Button";
     const string TutorialName = "Tutorial";
 
@@ -41,6 +43,7 @@ internal sealed class AutoPlayer : ILogSink, IDisposable
 
     readonly World world;
     readonly int levelsToPlay;
+    readonly bool claimMultiplied;
     readonly TextWriter output;
     readonly Random reactions;
 
@@ -66,10 +69,12 @@ internal sealed class AutoPlayer : ILogSink, IDisposable
 
     int exceptions;
 
-    public AutoPlayer(World world, int levelsToPlay, int seed, TextWriter output)
+    /// <param name="claimMultiplied">Claims the level's coins through the rewarded video ("CLAIM xN") rather than the plain claim.</param>
+    public AutoPlayer(World world, int levelsToPlay, int seed, TextWriter output, bool claimMultiplied = false)
     {
         this.world = world;
         this.levelsToPlay = levelsToPlay;
+        this.claimMultiplied = claimMultiplied;
         this.output = output;
         reactions = new Random(seed);
         Log.AddSink(this);
@@ -112,6 +117,11 @@ internal sealed class AutoPlayer : ILogSink, IDisposable
         var ui = Hub.UI;
         if (!playing && pendingResult == null && game.IsAlive() && game.IsPlaying) BeginLevel();
         if (ReleasePointer()) return;
+        if (AdOnScreen())
+        {
+            idleFrames = 0; // the ad's viewer closes it; nothing under it can be tapped
+            return;
+        }
 
         if (!game.IsAlive() || !ui.IsAlive())
         {
@@ -186,7 +196,11 @@ internal sealed class AutoPlayer : ILogSink, IDisposable
         TapNamed(best.PrincessName + " Button");
     }
 
-    /// <summary>Completed: takes the plain claim and waits until the coins are paid and the next level is up. Failed: tries again.</summary>
+    /// <summary>
+    /// Completed: takes the plain claim (or the multiplied one, through its rewarded video, falling back to the plain
+    /// claim when no video starts or it ends without its reward) and waits until the coins are paid and the next level
+    /// is up. Failed: tries again.
+    /// </summary>
     void FinishLevel(GameManager game, UIModule ui)
     {
         if (pendingResult == "failed")
@@ -197,10 +211,12 @@ internal sealed class AutoPlayer : ILogSink, IDisposable
         if (!claimPressed)
         {
             if (DeclineOffer(ui)) return;
-            if (ui.IsVisible(UIElementType.LevelCompletedMenu) && TapNamed(ClaimButtonName)) claimPressed = true;
+            if (ui.IsVisible(UIElementType.LevelCompletedMenu) && TapNamed(claimMultiplied ? MultipliedClaimButtonName : ClaimButtonName)) claimPressed = true;
             else Idle("the level-completed screen's claim never became available");
             return;
         }
+        // The buttons take presses again only when the multiplied claim paid nothing: the plain claim then.
+        if (ui.IsVisible(UIElementType.LevelCompletedMenu) && TapNamed(ClaimButtonName)) return;
         // The claim's coin flight pays, then the next level loads behind a fade and the main menu (or an offer) returns.
         if (game.state == GameManager.State.GameOver && !ui.IsVisible(UIElementType.MainMenu) && !ui.IsVisible(UIElementType.NextUnlockPanel))
         {
@@ -237,6 +253,8 @@ internal sealed class AutoPlayer : ILogSink, IDisposable
         if (!TapNamed(DeclineButtonNames[(int)offer])) Idle($"the {offer} offer's decline button never became available");
         return true;
     }
+
+    bool AdOnScreen() => world.TryGetService<TestAdNetwork>(out var ads) && ads.IsShowingFullscreen;
 
     bool SceneLoaded(string sceneName) => sceneName.Length > 0 && world.Scenes.GetSceneByName(sceneName) != null;
 

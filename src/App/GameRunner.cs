@@ -5,6 +5,7 @@ using Engine.Desktop;
 using Engine.Hosting;
 using Engine.Platform;
 using Plugins;
+using Plugins.Ads;
 
 namespace App;
 
@@ -149,7 +150,7 @@ internal sealed class GameRunner
     internal World BootHeadless(VirtualClock clock, DataFolder folder) => Boot(clock, folder, window: null);
 
     AutoPlayer? StartAutoPlayer(World world) =>
-        options.Autoplay is { } levels ? new AutoPlayer(world, levels, options.Seed ?? 0, Console.Out) : null;
+        options.Autoplay is { } levels ? new AutoPlayer(world, levels, options.Seed ?? 0, Console.Out, options.Claim == ClaimChoice.Multiplied) : null;
 
     bool FramesDone(RunStats stats) => options.Frames is { } limit && stats.Frames >= limit;
 
@@ -182,6 +183,10 @@ internal sealed class GameRunner
                 RemoteConfigSource = options.RemoteConfig,
                 Attribution = options.Attribution,
                 LaunchExtras = options.LaunchExtras,
+                Ads = options.Ads,
+                ScriptedAdViewer = window == null || options.Autoplay != null,
+                TestAds = TestAdSettings.Load(Path.Combine(contentDirectory, TestAdSettings.FileName)),
+                Seed = options.Seed ?? Environment.TickCount,
             });
             window?.Attach(world);
         },

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Platform;
+using Plugins.Ads;
 using Plugins.Analytics;
 using Plugins.Attribution;
 using Plugins.Core;
@@ -7,6 +8,7 @@ using Plugins.Privacy;
 using Plugins.Push;
 using Plugins.RemoteConfig;
 using Sdk;
+using Sdk.Ads.MoPub;
 using Sdk.Attribution;
 using Sdk.Facebook;
 using Sdk.Push;
@@ -40,6 +42,7 @@ public static class DesktopPlugins
         bridge.Register(AppsFlyerProvider.AttributionClass, new DesktopAttribution(journal, settings.Attribution));
         bridge.Register(AndroidFirebaseMessagingService.MessagingClass, new DesktopPushMessaging(journal));
         if (settings.LaunchExtras.Count > 0) bridge.Activity.IntentExtras = LaunchIntent(settings.LaunchExtras);
+        RegisterAds(world, settings, journal, bridge);
     }
 
     /// <summary>The launch intent's extras, as a notification that opened the game leaves them (every value a text).</summary>
@@ -48,5 +51,15 @@ public static class DesktopPlugins
         var bundle = new JavaBundle();
         foreach (var (key, value) in extras) bundle.putString(key, value);
         return bundle;
+    }
+
+    /// <summary>The test ad network in the window, the MoPub mediation plugin on it, and the ad-side privacy and revenue classes.</summary>
+    static void RegisterAds(World world, PluginSettings settings, AnalyticsJournal journal, JavaBridge bridge)
+    {
+        var network = new TestAdNetwork(settings.TestAds, settings.Ads, settings.ScriptedAdViewer, settings.Seed);
+        world.SetService(network);
+        world.SetService<IMoPubPlugin>(new DesktopMoPub(network));
+        bridge.Register(MoPubProvider.AudienceNetworkSettingsClass, new DesktopAudienceNetwork(journal));
+        bridge.Register(AppsFlyerAdRevenue.AdRevenueClass, new DesktopAdRevenue(journal));
     }
 }

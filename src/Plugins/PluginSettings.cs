@@ -1,3 +1,4 @@
+using Plugins.Ads;
 using Plugins.Attribution;
 
 namespace Plugins;
@@ -19,4 +20,15 @@ public sealed class PluginSettings
 
     /// <summary>The extras of the intent that launched the game, as when it is opened from a notification.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> LaunchExtras { get; init; } = [];
+    /// <summary>What the viewer does with the test ads when nobody sits at the window.</summary>
+    public AdChoice Ads { get; init; } = AdChoice.Watch;
+
+    /// <summary>Nobody sits at the window (headless, autoplay): <see cref="Ads"/> acts for the viewer.</summary>
+    public bool ScriptedAdViewer { get; init; } = true;
+
+    /// <summary>How the test ads behave.</summary>
+    public TestAdSettings TestAds { get; init; } = TestAdSettings.Default;
+
+    /// <summary>Seeds the test ads' draws.</summary>
+    public int Seed { get; init; }
 }

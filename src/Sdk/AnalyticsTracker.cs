@@ -20,12 +20,12 @@ public sealed class AnalyticsTracker
     /// <summary>Follows the placement mechanisms' notifications.</summary>
     public void Attach(IInterstitialMechanism? interstitial, IRewardedMechanism? rewarded)
     {
-        if (interstitial != null) interstitial.Displayed += placement => TrackDisplay(AdType.Interstitial, placement);
+        if (interstitial != null) interstitial.InterstitialDisplayEvent += placement => TrackDisplay(AdType.Interstitial, placement);
         if (rewarded == null) return;
-        rewarded.Displayed += placement => TrackDisplay(AdType.Rewarded, placement);
-        rewarded.Loaded += _ => TrackRewardedFill();
-        rewarded.Cancelled += _ => TrackRewardedFill();
-        rewarded.Failed += TrackRewardedFail;
+        rewarded.VideoDisplayEvent += placement => TrackDisplay(AdType.Rewarded, placement);
+        rewarded.VideoCachedSuccessfulEvent += TrackRewardedFill;
+        rewarded.VideoCanceledEvent += TrackRewardedFill;
+        rewarded.VideoFailEvent += TrackRewardedFail;
     }
 
     public void TrackDisplay(AdType adType, string placement)

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Hosting;
 using FTemplateNamespace;
 using Plugins;
+using Plugins.Ads;
 using Sdk.Nuvelle.Privacy;
 using Plugins.Analytics;
 using TiaraDash;
@@ -31,13 +32,14 @@ sealed class GameSession : IDisposable
     /// <summary>
     /// Boots the content; the main scene is running once this returns, for a player who accepted the privacy popup
     /// earlier (else the consent gate waits for the popup). <paramref name="configure"/> runs on the new world before any scene.
+    /// The stand-ins run headless with the test ads filling nothing, unless <paramref name="plugins"/> says otherwise.
     /// </summary>
     public GameSession Boot(Action<World>? configure = null, bool acceptedPrivacyPolicy = true, PluginSettings? plugins = null)
     {
         host = ContentBoot.Start(data.Path, [typeof(Hub).Assembly, typeof(GameManager).Assembly, typeof(Sdk.VAROD).Assembly], world =>
         {
             if (acceptedPrivacyPolicy) AcceptedPrivacyPolicyEarlier(world);
-            DesktopPlugins.Register(world, plugins ?? new PluginSettings { Headless = true });
+            DesktopPlugins.Register(world, plugins ?? new PluginSettings { Headless = true, Ads = AdChoice.None });
             configure?.Invoke(world);
         });
         Host.Step(2);

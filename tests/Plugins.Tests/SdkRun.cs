@@ -2,6 +2,7 @@ using Engine.Content;
 using Engine.Core;
 using Engine.Hosting;
 using Plugins;
+using Plugins.Ads;
 using Plugins.Analytics;
 
 namespace PluginsTests;
@@ -41,7 +42,7 @@ sealed class SdkRun : IDisposable
             Assemblies = [typeof(Sdk.VAROD).Assembly, typeof(DesktopPlugins).Assembly],
             Configure = (world, _) =>
             {
-                DesktopPlugins.Register(world, settings ?? new PluginSettings { Headless = true });
+                DesktopPlugins.Register(world, settings ?? new PluginSettings { Headless = true, Ads = AdChoice.None });
                 configure?.Invoke(world);
             },
         });

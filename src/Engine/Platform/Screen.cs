@@ -21,6 +21,12 @@ public static class Screen
     /// <summary>Pixels per inch.</summary>
     public static float Dpi => State.Dpi;
 
+    /// <summary>
+    /// Pixels per point (a density-independent pixel): the game's layout is a phone screen of 360×640 points, scaled to
+    /// fit the screen whole, as the canvases scale their 1080×1920 units.
+    /// </summary>
+    public static float PixelsPerPoint => Math.Min(State.Width / 360f, State.Height / 640f);
+
     /// <summary>The area clear of notches, rounded corners and system bars, in pixels, origin bottom-left.</summary>
     public static Rect SafeArea => State.SafeArea;
 

@@ -6,7 +6,10 @@ using Engine.UI;
 
 namespace FTemplateNamespace;
 
-/// <summary>A backdrop behind the banner advertisement, covering the banner and the unsafe band on its side of the screen.</summary>
+/// <summary>
+/// A backdrop behind the banner advertisement, covering the banner and the unsafe band on its side of the screen, in
+/// pixels: its canvas keeps a constant pixel size.
+/// </summary>
 public sealed class BannerBackground : Behaviour
 {
     [Serialized] internal Image? background;
@@ -57,7 +60,8 @@ public sealed class BannerBackground : Behaviour
         rect.AnchorMin = rect.AnchorMin with { Y = edge };
         rect.AnchorMax = rect.AnchorMax with { Y = edge };
         rect.Pivot = rect.Pivot with { Y = edge };
-        var band = atBottom ? Screen.Height - safe.YMax : safe.Y;
+        // The backdrop covers the banner and the unsafe band on the banner's own side of the screen.
+        var band = atBottom ? safe.Y : Screen.Height - safe.YMax;
         rect.SizeDelta = new Vector2(rect.SizeDelta.X, ads.BannerAdHeightInPixels + band);
     }
 }

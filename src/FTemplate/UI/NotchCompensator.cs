@@ -2,12 +2,14 @@ using System.Numerics;
 using Engine.Content;
 using Engine.Core;
 using Engine.Platform;
+using Engine.UI;
 
 namespace FTemplateNamespace;
 
 /// <summary>
 /// Keeps chosen top and bottom panels inside the screen's safe area, plus the banner's height on the banner's side.
-/// Panels only ever move away from their edge, so a later, smaller band leaves them where they are.
+/// A panel's anchored height is its distance from its edge, so it is anchored and pivoted at that edge. Panels only
+/// ever move away from their edge, so a later, smaller band leaves them where they are.
 /// </summary>
 public sealed class NotchCompensator : Behaviour
 {
@@ -65,7 +67,7 @@ public sealed class NotchCompensator : Behaviour
         var safe = Screen.SafeArea;
         if (topPanels.Length > 0)
         {
-            var y = -referenceResolution * (height - safe.YMax + topExtra) / height;
+            var y = -LayoutHeight(topPanels) * (height - safe.YMax + topExtra) / height;
             foreach (var panel in topPanels)
             {
                 if (!panel.IsAlive()) Log.Warning("Unassigned top panel in Notch Compensator!", this);
@@ -74,12 +76,30 @@ public sealed class NotchCompensator : Behaviour
         }
         if (bottomPanels.Length > 0)
         {
-            var y = referenceResolution * (safe.Y + bottomExtra) / height;
+            var y = LayoutHeight(bottomPanels) * (safe.Y + bottomExtra) / height;
             foreach (var panel in bottomPanels)
             {
                 if (!panel.IsAlive()) Log.Warning("Unassigned bottom panel in Notch Compensator!", this);
                 else if (y > panel.AnchoredPosition.Y) panel.AnchoredPosition = new Vector2(panel.AnchoredPosition.X, y);
             }
         }
+    }
+
+    /// <summary>
+    /// The screen's height in layout units: what the scaler of the panels' canvas makes of it (a canvas that always fits
+    /// the whole layout grows taller than its reference on a narrow screen), or <see cref="referenceResolution"/> for
+    /// panels on no scaled canvas.
+    /// </summary>
+    float LayoutHeight(RectTransform?[] panels)
+    {
+        foreach (var panel in panels)
+        {
+            if (!panel.IsAlive()) continue;
+            var scaler = panel.SceneObject.GetComponentInParent<Canvas>()?.RootCanvas.GetComponent<CanvasScaler>();
+            if (!scaler.IsAlive()) break;
+            var scale = scaler.ComputeScaleFactor(new Vector2(Screen.Width, Screen.Height));
+            return scale > 0f ? Screen.Height / scale : referenceResolution;
+        }
+        return referenceResolution;
     }
 }

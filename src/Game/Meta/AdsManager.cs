@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine.Core;
 using Engine.UI;
 using FTemplateNamespace;
@@ -7,10 +6,11 @@ using Sdk;
 namespace TiaraDash;
 
 /// <summary>
-/// The operations behind the offer panel's claim buttons: each plays a rewarded advertisement and grants its reward
-/// one second after the advertisement starts showing, whether or not it is watched to the end. Nothing is shown or
-/// granted in review mode. When no advertisement is ready the press only shakes its button, and the offer stays open
-/// for its "No thanks"; a reward whose offer was closed in the meantime is dropped, and one claim runs at a time.
+/// The operations behind the offer panel's claim buttons: each plays a rewarded video and grants its reward once the
+/// video was watched to the end; a video closed early or one that cannot play grants nothing, and the offer stays
+/// open. Nothing is shown or granted in review mode. When no video is ready the press only shakes its button, and the
+/// offer stays open for its "No thanks"; a reward whose offer was closed in the meantime is dropped, and one video runs
+/// at a time.
 /// </summary>
 public sealed class AdsManager : Behaviour
 {
@@ -18,20 +18,16 @@ public sealed class AdsManager : Behaviour
     public const string SidekickPlacement = "sidekick_claim";
     public const string VIPPlacement = "vip_claim";
 
-    const float GrantDelaySeconds = 1f;
-
-    [NonCloned] Sequence? _RunningClaim;
-
     /// <summary>Shows an interstitial for the placement when one is ready, outside review mode.</summary>
     public void LoadInterstialAds(string placementName)
     {
         if (!IsReviewMode() && VAROD.IsInterstitialReady(placementName)) VAROD.ShowInterstitial(placementName);
     }
 
-    /// <summary>Shows a rewarded advertisement for the placement when one is ready, outside review mode; nothing is granted.</summary>
+    /// <summary>Shows a rewarded video for the placement when one is ready, outside review mode; nothing is granted.</summary>
     public void LoadRewardedAds(string placementName)
     {
-        if (!IsReviewMode() && VAROD.IsRewardedReady(placementName)) VAROD.ShowRewarded(placementName);
+        if (!IsReviewMode()) RewardedAds.Current.Show(placementName, static _ => { });
     }
 
     /// <summary>The fake princess's claim: the advertisement, then the panel closes; nothing else is granted.</summary>
@@ -58,29 +54,17 @@ public sealed class AdsManager : Behaviour
 
     void Claim(string placement, BonusType offer, Button? pressed, Action<BonusManager> grant)
     {
-        if (IsReviewMode() || _RunningClaim is { IsRunning: true }) return;
+        if (IsReviewMode()) return;
         var bonus = SingletonBehaviour<BonusManager>.Instance;
         if (!bonus.IsAlive() || bonus.OpenOffer != offer) return;
-        if (!VAROD.IsRewardedReady(placement))
-        {
-            Log.Info($"No rewarded video is ready for \"{placement}\"; the offer stays open", this);
-            if (pressed.IsAlive()) pressed.ButtonNotFunctionalFeedback();
+        var offerId = bonus.OpenOfferId;
+        if (RewardedAds.Current.Show(placement, earned =>
+            {
+                if (earned && StillOpen(bonus, offerId)) grant(bonus);
+            }))
             return;
-        }
-        VAROD.ShowRewarded(placement);
-        _RunningClaim = StartSequence(GrantOnceShowing(bonus, bonus.OpenOfferId, grant));
-    }
-
-    /// <summary>Waits for the advertisement to be on screen, then a second, then grants while the same offer is still open.</summary>
-    IEnumerator GrantOnceShowing(BonusManager bonus, int offerId, Action<BonusManager> grant)
-    {
-        while (!VAROD.IsRewardedShowed())
-        {
-            if (!StillOpen(bonus, offerId)) yield break;
-            yield return null;
-        }
-        yield return new WaitForSeconds(GrantDelaySeconds);
-        if (StillOpen(bonus, offerId)) grant(bonus);
+        Log.Info($"No rewarded video is ready for \"{placement}\"; the offer stays open", this);
+        if (pressed.IsAlive()) pressed.ButtonNotFunctionalFeedback();
     }
 
     static bool StillOpen(BonusManager bonus, int offerId) => bonus.IsAlive() && bonus.OpenOfferId == offerId;

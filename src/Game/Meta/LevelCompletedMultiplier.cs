@@ -1,14 +1,14 @@
 using Engine.Core;
 using Engine.UI;
 using FTemplateNamespace;
-using Sdk;
 
 namespace TiaraDash;
 
 /// <summary>
 /// The claim of the level-completed screen: a normal button that pays the level's coins, and a rewarded button that
-/// shows a rewarded advertisement and pays through its own (usually multiplying) coin flight. Each button names the
-/// flight it plays; the flight pays and then moves on to the next level.
+/// shows a rewarded video and, once it was watched to the end, pays through its own (usually multiplying) coin flight.
+/// Each button names the flight it plays; the flight pays and then moves on to the next level. A video closed early or
+/// one that cannot play pays nothing and gives both buttons back.
 /// </summary>
 public sealed class LevelCompletedMultiplier : Behaviour
 {
@@ -50,13 +50,28 @@ public sealed class LevelCompletedMultiplier : Behaviour
     }
 
     /// <summary>
-    /// The rewarded claim: when a rewarded advertisement is ready (and review mode is off) it is shown and the claim
-    /// pays at once, without waiting for the advertisement's result; otherwise the press does nothing.
+    /// The rewarded claim: when a rewarded video is ready (and review mode is off) it is shown, both buttons stop taking
+    /// presses, and the claim pays once the video was watched to the end; otherwise the press does nothing.
     /// </summary>
     public void NextLevelRewarded(CoinImageMonitor coinImageMonitor)
     {
-        if (IsReviewMode() || !VAROD.IsRewardedReady(RewardedPlacement)) return;
-        VAROD.ShowRewarded(RewardedPlacement);
+        if (IsReviewMode() || !coinImageMonitor.IsAlive()) return;
+        var game = SingletonBehaviour<GameManager>.Instance;
+        if (game.IsAlive() && game.LevelCoinsPaid) return;
+        if (!RewardedAds.Current.Show(RewardedPlacement, earned => RewardedVideoEnded(earned, coinImageMonitor))) return;
+        SetInteractable(ButtonBonusGet, false);
+        SetInteractable(ButtonNormalGet, false);
+    }
+
+    void RewardedVideoEnded(bool earned, CoinImageMonitor coinImageMonitor)
+    {
+        if (!this.IsAlive() || !IsActiveAndEnabled) return;
+        if (!earned)
+        {
+            SetInteractable(ButtonBonusGet, true);
+            SetInteractable(ButtonNormalGet, true);
+            return;
+        }
         NextLevel(coinImageMonitor);
         if (ButtonNormalGet.IsAlive()) ButtonNormalGet.SceneObject.SetActive(false);
     }

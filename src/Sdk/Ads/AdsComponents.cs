@@ -1,11 +1,14 @@
 using Engine.Core;
+using Engine.Hosting;
+using Sdk.Ads.MoPub;
+
 namespace Sdk.Ads;
 
 /// <summary>
 /// What the ad start-up builds its ads from: the placement mechanisms and the ad providers, each made on the facade's
-/// object by a factory that the ad code registers before the first scene. While a factory is missing, the step that
-/// needs it logs once and is skipped: the facade then answers as it does without a mechanism (nothing is ready, show
-/// requests are dropped), and the rest of the start-up runs on.
+/// object by a factory. The SDK's own are registered before the first scene; a host may set others first (a test
+/// records what the facade asks). A provider kind that this build has none of answers null: its step is logged and
+/// skipped, and the facade then answers as it does without ads (nothing is ready, show requests are dropped).
 /// </summary>
 public sealed class AdsComponents
 {
@@ -20,6 +23,30 @@ public sealed class AdsComponents
     /// <summary>Makes the banner mechanism on the given object ("BannerMechanism").</summary>
     public Func<SceneObject, IBannerMechanism>? CreateBannerMechanism { get; set; }
 
-    /// <summary>Makes the provider of a kind on the facade's object.</summary>
-    public Func<AdProviderKind, SceneObject, IAdsProvider>? CreateProvider { get; set; }
+    /// <summary>Makes the provider of a kind under the facade's object; null for a kind this build does not have.</summary>
+    public Func<AdProviderKind, SceneObject, IAdsProvider?>? CreateProvider { get; set; }
+
+    [BeforeFirstScene]
+    static void RegisterBuiltIn()
+    {
+        var components = Current;
+        components.CreateInterstitialMechanism ??= holder => Initialized(holder.AddComponent<InterstitialMechanism>());
+        components.CreateRewardedMechanism ??= holder => Initialized(holder.AddComponent<RewardedMechanism>());
+        components.CreateBannerMechanism ??= holder => holder.AddComponent<BannerMechanism>();
+        components.CreateProvider ??= CreateBuiltInProvider;
+    }
+
+    static T Initialized<T>(T mechanism) where T : FullscreenAdMechanism
+    {
+        mechanism.Initialize();
+        return mechanism;
+    }
+
+    static IAdsProvider? CreateBuiltInProvider(AdProviderKind kind, SceneObject facade)
+    {
+        if (kind != AdProviderKind.MoPub) return null;
+        var holder = new SceneObject(MoPubProvider.ObjectName);
+        holder.Transform.SetParent(facade.Transform, worldPositionStays: false);
+        return holder.AddComponent<MoPubProvider>();
+    }
 }

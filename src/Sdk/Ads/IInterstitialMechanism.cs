@@ -1,16 +1,20 @@
 namespace Sdk.Ads;
 
-/// <summary>The interstitial placement mechanism as the facade uses it; each notification carries the placement.</summary>
+/// <summary>The interstitial placement mechanism as the facade uses it.</summary>
 public interface IInterstitialMechanism
 {
-    bool IsReady(string placement);
+    /// <summary>The provider, handed over once the ads start; none before.</summary>
+    IAdsProvider? AdsProvider { get; set; }
 
-    void Show(string placement);
+    bool IsInterstitialReady(string placement);
 
-    void SetAdsProvider(IAdsProvider provider);
+    void ShowInterstitial(string placement);
 
-    event Action<string>? Displayed;
-    event Action<string>? Closed;
-    event Action<string>? Clicked;
-    event Action<string>? Failed;
+    event Action? InterstitialCloseEvent;
+
+    /// <summary>An interstitial is on screen; the placement it was shown for.</summary>
+    event Action<string>? InterstitialDisplayEvent;
+
+    event Action? InterstitialClickEvent;
+    event Action? InterstitialFailEvent;
 }

@@ -1,21 +1,28 @@
 namespace Sdk.Ads;
 
-/// <summary>The rewarded placement mechanism as the facade uses it; each notification carries the placement.</summary>
+/// <summary>The rewarded placement mechanism as the facade uses it.</summary>
 public interface IRewardedMechanism
 {
-    bool IsReady(string placement);
+    /// <summary>The provider, handed over once the ads start; none before.</summary>
+    IAdsProvider? AdsProvider { get; set; }
 
-    void Show(string placement);
+    bool IsRewardedReady(string placement);
+
+    void ShowRewarded(string placement);
 
     /// <summary>True while a rewarded video is on screen.</summary>
-    bool IsShowing { get; }
+    bool IsRewardedShowed();
 
-    void SetAdsProvider(IAdsProvider provider);
+    event Action? VideoCachedSuccessfulEvent;
 
-    event Action<string>? Succeeded;
-    event Action<string>? Failed;
-    event Action<string>? Cancelled;
-    event Action<string>? Displayed;
-    event Action<string>? Clicked;
-    event Action<string>? Loaded;
+    /// <summary>A rewarded video is on screen; the placement it was shown for.</summary>
+    event Action<string>? VideoDisplayEvent;
+
+    event Action? VideoSuccessEvent;
+
+    /// <summary>A rewarded video could not be shown; the placement it was asked for.</summary>
+    event Action<string>? VideoFailEvent;
+
+    event Action? VideoCanceledEvent;
+    event Action? VideoClickEvent;
 }

@@ -39,20 +39,21 @@ public sealed class SdkInGameTests : IDisposable
 
     sealed class RecordingBanner(List<string> shows) : IBannerMechanism
     {
-        public void Show() => shows.Add("show");
-        public void Hide() { }
-        public void FullScreenAdStarting() { }
-        public void SetAdsProvider(IAdsProvider provider) { }
-        public event Action? Displayed { add { } remove { } }
+        public IAdsProvider? AdsProvider { get; set; }
+        public void ShowBanner() => shows.Add("show");
+        public void HideBanner(bool stop) { }
+        public void FullscreenAdShowed() { }
+        public float BannerHeight => 0f;
+        public event Action? BannerShown { add { } remove { } }
     }
 
     [Fact]
-    public void The_start_up_banner_follows_a_successful_fetch_once_the_ads_are_starting()
+    public void The_start_up_banner_comes_when_the_ads_start_after_a_successful_fetch_and_after_every_later_one()
     {
         var shows = new List<string>();
         session.Boot(world => world.Service<AdsComponents>().CreateBannerMechanism = _ => new RecordingBanner(shows), plugins: Tuned("""{ "Review_Mode": false }"""));
-        session.RunFor(3); // the first fetch came before the ads started (they wait for attribution): no banner yet
-        Assert.Empty(shows);
+        session.RunFor(3); // the first fetch came before the ads started (they wait for attribution): the banner comes with them
+        Assert.Equal(["show"], shows);
 
         var application = session.World.Service<ApplicationState>();
         application.SetFocused(false);
@@ -60,7 +61,7 @@ public sealed class SdkInGameTests : IDisposable
         application.SetFocused(true); // back from the background: the remote configuration is fetched again
         session.Step(5);
 
-        Assert.Equal(["show"], shows);
+        Assert.Equal(["show", "show"], shows);
     }
 
     [Fact]
