@@ -81,8 +81,12 @@ public abstract class FullscreenAdView : Behaviour
 
     protected void RaiseRewarded() => Rewarded?.Invoke();
 
+    /// <summary>Brings the ad's countdown up to date; also right after it is built.</summary>
+    protected abstract void Tick();
+
     protected override void Update()
     {
+        Tick();
         if (Input.BackPressed && CanClose) Close();
     }
 

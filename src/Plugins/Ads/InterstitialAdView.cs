@@ -31,13 +31,7 @@ public sealed class InterstitialAdView : FullscreenAdView
         return view;
     }
 
-    protected override void Update()
-    {
-        Tick();
-        base.Update();
-    }
-
-    void Tick()
+    protected override void Tick()
     {
         if (CanClose)
         {

@@ -38,13 +38,7 @@ public sealed class RewardedAdView : FullscreenAdView
         return view;
     }
 
-    protected override void Update()
-    {
-        Tick();
-        base.Update();
-    }
-
-    void Tick()
+    protected override void Tick()
     {
         if (rewarded) return;
         var elapsed = Elapsed;
