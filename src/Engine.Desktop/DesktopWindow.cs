@@ -60,7 +60,7 @@ public sealed class DesktopWindow : IDisposable
     {
         if (renderer != null) throw new InvalidOperationException("the window already shows a world");
         Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL renderer {RaylibLog.Renderer}" +
-                 $"{(IsSoftwareRenderer ? " (software)" : "")}, {fonts.Description}, sound {(audio != null ? "on" : "off")}");
+                 $"{(IsSoftwareRenderer ? " (software: no screen effect)" : "")}, {fonts.Description}, sound {(audio != null ? "on" : "off")}");
         Screen.Width = Raylib.GetScreenWidth();
         Screen.Height = Raylib.GetScreenHeight();
         world.AddSystem(new WindowEvents(world.Service<ApplicationState>()));
@@ -68,7 +68,8 @@ public sealed class DesktopWindow : IDisposable
         if (audio != null) world.SetService<IAudioBackend>(audio);
         world.SetService<IFontMetrics>(fonts);
         var shadowMapLimit = IsSoftwareRenderer ? SoftwareShadowMapLimit : int.MaxValue;
-        renderer = new SceneRenderer(world, textures, fonts, new CameraViews().Collect, shadowMapLimit);
+        // Drawn by the CPU, the screen effect's extra full-window pass would cost a third of the frame rate: it is left out.
+        renderer = new SceneRenderer(world, textures, fonts, new CameraViews().Collect, shadowMapLimit, postProcessing: !IsSoftwareRenderer);
         world.AddSystem(renderer);
         world.SetService<ICameraRenderBackend>(new CameraCapture(renderer));
         world.SetService<IUrlOpener>(new DesktopUrlOpener());

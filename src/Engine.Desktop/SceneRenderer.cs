@@ -23,6 +23,7 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
     readonly GpuMeshes gpuMeshes = new();
     readonly MeshPass meshes;
     readonly int shadowMapLimit;
+    readonly bool postProcessing;
     ShadowMap? shadowMap;
     readonly SkyPainter sky = new();
     readonly ParticlePass particles = new();
@@ -35,8 +36,11 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
     RenderTexture2D? scaledTarget;
 
     /// <param name="shadowMapLimit">The largest shadow map to draw, whatever the quality level asks.</param>
-    public SceneRenderer(World world, TextureCache textures, FontLibrary fonts, Action<List<RenderView>> collectViews, int shadowMapLimit)
+    /// <param name="postProcessing">Whether the screen effect is applied (a software renderer cannot afford the extra pass).</param>
+    public SceneRenderer(World world, TextureCache textures, FontLibrary fonts, Action<List<RenderView>> collectViews, int shadowMapLimit,
+        bool postProcessing)
     {
+        this.postProcessing = postProcessing;
         this.world = world;
         this.shadowMapLimit = shadowMapLimit;
         this.collectViews = collectViews;
@@ -67,7 +71,7 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
             views.Clear();
             collectViews(views);
             var scale = Math.Clamp(QualitySettings.Current.RenderScale, 0.25f, 1f);
-            var effect = world.Service<RenderRegistry>().Effect is { Settings.AnyOn: true } on ? on : null;
+            var effect = postProcessing && world.Service<RenderRegistry>().Effect is { Settings.AnyOn: true } on ? on : null;
             if ((scale < 0.999f || effect != null) && views.Count > 0) DrawThroughTarget(width, height, scale, effect);
             else DrawViews(views, width, height);
             ui.Draw(world.Service<UISystem>().DrawList, height);

@@ -1,9 +1,9 @@
-"""Writes the runner, the level kit (camera, look, in-game panel, tutorial) and the swinging gate."""
+"""Writes the runner and the computer racer, the level kit (camera, look, in-game panel, tutorial) and the swinging gate."""
 import os, sys, json
 sys.path.insert(0,os.path.dirname(os.path.abspath(__file__)))
 from compact import dumps, header, CONTENT
+from figures import princess, NAMES
 ROOT=CONTENT+'/prefabs'
-NAMES=["Nova","Mermaid","Ivy","Frost","Merida"]
 def write(path, obj, comment):
     os.makedirs(os.path.dirname(f'{ROOT}/{path}.json'),exist_ok=True)
     with open(f'{ROOT}/{path}.json','w') as fh:
@@ -79,6 +79,13 @@ with open(CONTENT+'/assets/Animators/Sidekick.json','w') as fh:
     fh.write("// The sidekicks' two states: standing by and running along beside the princess (the Running bool).\n")
     fh.write(dumps(sidekick_ctrl)+"\n")
 
+# The archer rides with the runner whoever is shown: her range (targets 6 to 14 units ahead in the lane) and the
+# fighting ground; she draws Merida's bow and shoots only while Merida is the one shown.
+archer={"name":"Archer","components":[
+    {"type":"BoxCollider","isTrigger":True,"center":[0,1.1,10],"size":[2.4,2.6,8]},
+    {"type":"PrincessArcher","CheckTags":["Target"],"Hand":"#merida_hand","Bow":"#merida_bow","Arrow":"#merida_nocked",
+     "ArrowOffset":[0,0,0],"BowArrowObject":"#merida_bow","ArrowObject":"#merida_nocked","ArrowSpawnPos":"#merida_spawn",
+     "ArrowTemplate":"prefab:Encounters/Arrow","WarPlatformType":"asset:PlatformTypes/War"}]}
 runner={"id":"runner","name":"Player","tag":"Player","components":[
     {"type":"Rigidbody","isKinematic":True,"useGravity":False,"constraints":"FreezeRotation"},
     {"type":"BoxCollider","size":[0.8,1.8,0.8],"center":[0,0.9,0]},
@@ -86,12 +93,29 @@ runner={"id":"runner","name":"Player","tag":"Player","components":[
      "PrincessFeedbackCanvas":"#feedback","PrincessPerfectShiftTexts":["#perfect","#amazing"],
      "PrincessNotGoodTexts":["#oops","#tooslow"],"PrincessChangeText":"#switch","SidekicksManager":"#sidekicks/Sidekicks",
      "PerfectShiftParticle":"#perfectBurst/ParticleSystem"}],
-  "children":[{"prefab":"Princesses/"+n,"id":n.lower()} for n in NAMES]+[
-    {"name":"Archer","components":[{"type":"PrincessArcher"}]}, sidekicks, perfect_burst, feedback]}
+  # The princesses are written out in full here (not placed as prefabs) so that the archer can point at Merida's bow.
+  "children":[princess(n) for n in NAMES]+[archer, sidekicks, perfect_burst, feedback]}
 write("Runner/Player", runner, """
-The player's runner: a kinematic body carrying the five princesses (one shown at a time), the archer's bow holder,
-the three sidekicks (hidden until won), the perfect-shift burst and the feedback texts over the run (the perfect-shift
-ones show the run's multiplier). Its origin is at the princess's feet; it runs along +Z.""")
+The player's runner: a kinematic body carrying the five princesses (one shown at a time), the archer (her range in
+front of the runner and Merida's bow, shown in fights), the three sidekicks (hidden until won), the perfect-shift
+burst and the feedback texts over the run (the perfect-shift ones show the run's multiplier). Its origin is at the princess's feet; it runs along +Z. A level with a battlefield points the archer
+and Nova's sword at its check volume: "Archer/PrincessArcher.checkObject" and "Nova/PrincessWarrior.checkObject".""")
+
+# ---- the computer racer: the rival house's princesses, a marker over her head ----
+racer={"id":"racer","name":"Racer","tag":"Enemy","components":[
+    {"type":"Rigidbody","isKinematic":True,"useGravity":False,"constraints":"FreezeRotation"},
+    {"type":"BoxCollider","size":[0.8,1.8,0.8],"center":[0,0.9,0]},
+    {"type":"AIPlayer","Princesses":[f"#{n.lower()}/PrincessHolder" for n in NAMES]}],
+  "children":[{"prefab":"Princesses/Rival/"+n,"id":n.lower()} for n in NAMES]+[
+    {"name":"Archer","components":[{"type":"PrincessArcher"}]},
+    {"name":"Rival Marker","position":[0,2.55,0],"rotation":[180,0,0],"scale":[0.32,0.4,0.32],
+     "components":[{"type":"MeshRenderer","mesh":"Cone","color":"#9B5CFF","castShadows":False}]}]}
+write("Runner/Racer", racer, """
+A computer racer: a runner with the same five princesses, in the rival house's colours, that picks its princess
+itself, on the timer tuned by "AI_Princess_Change_Time" and "AI_Auto_Best_Princess_Attempts". It is tagged "Enemy",
+so perfect-shift zones and the player's finish ignore it and a finish that accepts only "Enemy" fails the level when
+it arrives first. A racer starts blocked: a stopper with Stop off ("prefab": "LevelObjects/Releaser") aimed at it, or
+touched by it, lets it go. List it in the level: "Level.AIPlayers": ["#racer/AIPlayer"]. Run it on a lane of its own.""")
 
 # ---- level kit: the level singleton, the look, the camera and its follow rig ----
 kit={"name":"Level","components":[{"type":"Level","LevelCamera":"#camera/Camera"}],"children":[
@@ -99,7 +123,12 @@ kit={"name":"Level","components":[{"type":"Level","LevelCamera":"#camera/Camera"
         "fogStart":45,"fogEnd":150,"ambientSkyColor":"#A6B4D6","ambientGroundColor":"#6E6258","shadowDistance":45}]},
    {"name":"Sun","rotation":[48,-28,0],"components":[{"type":"Light","color":"#FFF2DC","intensity":1.05}]},
    {"id":"camera","name":"Main Camera","tag":"MainCamera","position":[0,4,-7],"rotation":[18,0,0],
-    "components":[{"type":"Camera","fieldOfView":55,"nearClipPlane":0.3,"farClipPlane":260,"clearFlags":"Skybox"},{"type":"CameraBrain"}]},
+    "components":[{"type":"Camera","fieldOfView":55,"nearClipPlane":0.3,"farClipPlane":260,"clearFlags":"Skybox"},{"type":"CameraBrain"},
+                  {"type":"ScreenEffect"}]},
+   # The screen effect's values: a little more colour and contrast, soft dark corners and a glow on the brightest things.
+   {"name":"Screen Look","components":[{"type":"EditValues","ImageFiltering":True,"Saturation":0.12,"Contrast":0.06,
+        "Vignette":True,"VignetteColor":"#2A1A3A","VignetteAmount":0.32,"VignetteSoftness":0.35,
+        "Bloom":True,"BloomThreshold":0.86,"BloomSoftness":0.08,"BloomAmount":0.7,"BloomDiffuse":1.2}]},
    {"id":"rig","name":"Follow Rig","components":[
      {"type":"VirtualCamera","FieldOfView":55,"FarClipPlane":260},
      {"type":"ThirdPersonFollow","ShoulderOffset":[0,2.6,0],"VerticalArmLength":0.4,"CameraDistance":6.5,"Damping":[0.15,0.35,0.2]},
@@ -172,6 +201,18 @@ tutorial={"name":"First Level Tutorial","rect":FULL,"components":canvas_componen
 # the tutorial pause and the offers. The finger checks twice a second, so it comes while the runner is still slowed
 # down at her first new ground. The switch teacher slows time before each new kind of ground of the first level.
 GROUND_WORDS={"Road":"the road","Sand":"sand","Water":"water","Ice":"ice","Wall":"the wall","Slide":"the slide","War":"the battle"}
+# The rival's name tag over her head in a race (a level points it at its racer: "Rival Label/ScreenLabel.Target"):
+# one of the rival houses' crests and names, drawn anew each level; the remote switch "AI_Names" can turn names off.
+RIVALS=["LADY VIOLET","DUCHESS NYX","COUNTESS RAVEN","PRINCESS ONYX","BARONESS MOIRA"]
+rival_label={"id":"rivallabel","name":"Rival Label","rect":{"anchorMin":[0.5,0.5],"anchorMax":[0.5,0.5],"sizeDelta":[10,10]},
+  "components":[{"type":"ScreenLabel","Content":"#rivaltag"},{"type":"FirebaseRemoteConfigBoolByActive","FirebaseDataName":"AI_Names"}],"children":[
+   image("Tag","asset:UI/Panel/Pill Sliced","#2E1F4DE6",[0,34],[330,64],id="rivaltag",raycast=False,active=False,children=[
+     image("Crest","asset:UI/Crests/Moon","#C9A8FF",[-138,0],[44,44],id="rivalcrest",raycast=False,
+           extra_components=[{"type":"RandomImage","image":"#rivalcrest/Image","Images":["asset:UI/Crests/Moon","asset:UI/Crests/Star","asset:UI/Crests/Crown"]}]),
+     dict(text("Name",RIVALS[0],32,"#FFFFFF",[16,0],[280,60],extra={"raycastTarget":False}),id="rivalname",
+          components=[{"type":"Text","content":RIVALS[0],"fontSize":32,"color":"#FFFFFF","alignment":"MiddleCenter","fontStyle":"Bold","raycastTarget":False},
+                      {"type":"RandomString","text":"#rivalname/Text","Strings":RIVALS}])])]}
+panel["children"].insert(0,rival_label)
 level_canvas={"name":"Level Canvas","rect":FULL,"components":canvas_components(10)+[
     {"type":"PrincessButtonGroupMonitor","princessChangerButtons":[f"#b_{n.lower()}/PrincessChangerButtonMonitor" for n in NAMES],
      "HintFingerObject":"#finger","HintDelay":0.5},
@@ -190,7 +231,10 @@ runner, its finish line and its first princess:
                "Follow Rig/VirtualCamera.Follow": "#runner", "Follow Rig/VirtualCamera.LookAt": "#runner",
                "Tutorial Canvas/FirstLevelTutorialController.players": ["#runner/Player"],
                "Level Canvas/PanelGame/Finish Slider/FinishSliderMonitor.Target": "#runner",
-               "Level Canvas/PanelGame/Finish Slider/FinishSliderMonitor.Finish": "#finish" }""")
+               "Level Canvas/PanelGame/Finish Slider/FinishSliderMonitor.Finish": "#finish" }
+A race also names its racer for the rival's marker on the bar and her name tag:
+               "Level Canvas/PanelGame/Finish Slider/FinishSliderMonitor.Rival": "#racer",
+               "Level Canvas/PanelGame/Rival Label/ScreenLabel.Target": "#racer" }""")
 
 # ---- obstacles ----
 gate={"name":"Swinging Gate","children":[

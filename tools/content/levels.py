@@ -1,6 +1,6 @@
 """Lays out the level scenes from the ground and level-object prefabs: stretches of ground along +Z with coins,
 obstacles, movers, camera changes, scenery beside the track and the finish in front of the throne."""
-import os, sys, json, random
+import os, sys, json, random, math
 sys.path.insert(0,os.path.dirname(os.path.abspath(__file__)))
 from compact import dumps, header, CONTENT
 ROOT=CONTENT+'/scenes/Levels'
@@ -10,6 +10,7 @@ BEST={"Road":"Nova","Sand":"Nova","Water":"Mermaid","Ice":"Frost","Wall":"Ivy","
 ZONE_COLOURS={"Nova":("#FFB3DA80","#FF5FB0"),"Mermaid":("#8FE8DA80","#22BFAE"),"Ivy":("#A9DE9C80","#4FB042"),
               "Frost":("#BFE9FF80","#3FB8FF"),"Merida":("#F4A7A080","#E8604C")}
 SPEED={"Slide":11,"Road":10,"Sand":6.5,"Water":11,"Ice":13,"War":10,"Throne":1}
+RACER_X=1.4    # the racer's lane, beside the player's
 
 def mesh(name,kind,pos,scale,color,rot=None,shadows=True):
     o={"name":name,"position":[round(v,3) for v in pos],"scale":[round(v,3) for v in scale],
@@ -21,6 +22,11 @@ class Track:
     def __init__(self, seed):
         self.objs=[]; self.scenery=[]; self.z=0.0; self.y=0.0; self.after_wall=False; self.stretches=[]
         self.rng=random.Random(seed); self.heads=[]
+        self.battles=[]    # (start, length, y) of every fight: the archer's check volume covers them all
+        self.ids=0
+    def new_id(self, what):
+        self.ids+=1
+        return f"{what}{self.ids}"
     def ground(self, kind, length, perspective=None):
         z=self.z
         if self.after_wall:            # the ledge's ground reaches back over the wall's face, where the climber arrives
@@ -35,22 +41,29 @@ class Track:
         self.z=z+length
         return self
     def wall(self):
+        """A wall to climb, with a rope of hair: the shown princess throws her hair up to a hook on its top edge."""
         o={"prefab":"Grounds/Wall","position":[0,self.y,self.z]}
         self.objs.append(o)
+        self.objs.append({"prefab":"LevelObjects/HairAnchors","position":[0,self.y,self.z]})
+        # The camera swings out to the side before the climb (a climb is over in about a second).
+        self.objs.append({"prefab":"LevelObjects/CameraChanger","position":[0,self.y,self.z-12],
+                          "overrides":{"CameraPerspectiveChangerObject.cameraPerspective":"asset:CameraPerspectives/Climb"}})
         self.stretches.append(("Wall",self.z,self.y,0))
         self.heads.append((o,"Wall",self.z,self.y,""))
         if self.y>0: self.scenery.append(mesh("Cliff","Cube",[0,self.y/2-0.26,self.z+2],[4.0,self.y-0.5,4],"#B99770"))
         self.y+=WALL_H; self.after_wall=True
         return self
-    def slide(self, drop, length=UNIT):
-        """A ramp down by drop: gravity carries the runner down the slope to the next ground."""
-        import math
+    def slide(self, drop, length=UNIT, jump=True):
+        """A ramp down by drop: gravity carries the runner down the slope to the next ground; a jump pad halfway up
+        throws the sliding runner into a hop."""
         angle=math.degrees(math.asin(drop/length))
         o={"prefab":"Grounds/Slide","position":[0,self.y,self.z],"rotation":[round(angle,3),0,0],"scale":[1,1,round(length/UNIT,4)]}
         self.objs.append(o)
         self.heads.append((o,"Slide",self.z,self.y,""))
         self.stretches.append(("Slide",self.z,self.y,length))
         run=length*math.cos(math.radians(angle))
+        if jump:
+            self.objs.append({"prefab":"LevelObjects/JumpPad","position":[0,round(self.y-drop*0.45,3),round(self.z+run*0.45,3)],"rotation":[round(angle,3),0,0]})
         if self.y>0: self.scenery.append(mesh("Cliff","Cube",[0,(self.y-drop)/2-0.26,self.z+run/2],[4.0,self.y-drop-0.5,run],"#B99770"))
         self.z+=run; self.y-=drop
         return self
@@ -61,6 +74,74 @@ class Track:
         self.heads.append((o,kind,self.z,self.y,""))
         self.objs.append({"prefab":f"LevelObjects/{bridge}","position":[0,self.y,self.z]})
         self.stretches.append((kind,self.z,self.y,length)); self.z+=length
+        return self
+    def battlefield(self, length, foes="WTW", witch=True):
+        """War ground with its fight: the fight (the archer's check volume) begins 6 units before it; warriors (W) and
+        archery targets (T) stand in the lane, a witch at the far end casts while the runner is on the field;
+        entering it startles the first warrior and sets the banners flapping."""
+        z0=self.z; y=self.y; key=self.new_id("field")
+        self.ground("War", length)
+        self.battles.append((z0-6, length+6, y))
+        spacing=(length-26)/max(1,len(foes)-1) if len(foes)>1 else 0
+        first=None
+        for i,f in enumerate(foes):
+            fid=f"{key}foe{i}"; first=first or fid
+            self.objs.append({"prefab":"Encounters/"+("Warrior" if f=="W" else "Target"),"id":fid,"position":[0,y,round(z0+14+i*spacing,3)]})
+        if witch:
+            check=f"{key}witchcheck"
+            self.objs.append({"prefab":"LevelObjects/CheckVolume","id":check,"position":[0,y,z0-6],"scale":[1,1,round((length+6)/12,4)]})
+            self.objs.append({"prefab":"Encounters/Witch","position":[0,y,z0+length-5],"overrides":{"EnemyForPrincess.checkObject":f"#{check}/CheckObject"}})
+        if first:
+            self.objs.append({"prefab":"LevelObjects/AnimatorSwitch","position":[0,y,z0-6],"overrides":{
+                "AnimatorObject.animator":f"#{first}/Animator","AnimatorObject.StateNames":["Enemy Alert Hit","Enemy Idle"],
+                "AnimatorObject.StateTransitionsTime":0.5}})
+        banners=[]
+        for i in range(int(length//14)+1):
+            for sx in (-1,1):
+                bid=f"{key}banner{i}{'L' if sx<0 else 'R'}"; banners.append(f"#{bid}/BasicDOShake")
+                colour="#E2334F" if (i+(sx>0))%2 else "#6D4C8F"
+                self.objs.append({"id":bid,"name":"Banner","position":[sx*2.7,y,round(z0+4+i*14,3)],"components":[
+                    {"type":"BasicDOShake","ShakeDuration":1.6,"ShakeStrength":9,"ShakeVibrate":6,"shakeType":"Rotation","LoopCount":-1,"ease":"Linear"}],
+                    "children":[mesh("Pole","Cylinder",[0,1.6,0],[0.1,1.6,0.1],"#5A3A24"),mesh("Finial","Sphere",[0,3.25,0],[0.2,0.2,0.2],"#FFD84A"),
+                                mesh("Flag","Cube",[-sx*0.45,2.65,0],[0.85,1.05,0.04],colour)]})
+        self.objs.append({"prefab":"LevelObjects/TweenController","position":[0,y,z0-6],"overrides":{
+            "TweenControllerObject.tweenController":"RUN","TweenControllerObject.tweens":banners}})
+        return self
+    def checkpoint(self, z):
+        """A royal checkpoint across the racer's lane: it holds the rival until the player's princess reaches it too."""
+        self.objs.append({"prefab":"LevelObjects/Stopper","position":[RACER_X,self.y,z],"overrides":{"PrincessStopperObject.CheckTags":["Enemy"]}})
+        self.objs.append({"prefab":"LevelObjects/Releaser","position":[0,self.y,z],"overrides":{
+            "PrincessStopperObject.CheckTags":["Player"],"PrincessStopperObject.TargetPlayer":"#racer/AIPlayer"}})
+        for sx in (-1,1): self.scenery.append(mesh("Checkpoint Post","Cube",[RACER_X+sx*0.75,self.y+1.1,z],[0.25,2.2,0.25],"#6D4C8F"))
+        self.scenery.append(mesh("Checkpoint Bar","Cube",[RACER_X,self.y+1.3,z],[1.5,0.18,0.18],"#FFD84A"))
+        return self
+    def ride(self, z0, length):
+        """A raft gliding up and down beside the water lane; passing the jetty, the duck waiting there hops aboard."""
+        raft=self.new_id("raft"); duck=self.new_id("duck")
+        self.objs.append({"id":raft,"name":"Raft","position":[3.3,self.y-0.25,z0],"components":[
+            {"type":"BasicDOPath","pathWaypoints":[{"Position":[3.3,self.y-0.25,z0+length],"Rotation":[0,0,0],"WaitTime":0.6},
+                                                    {"Position":[3.3,self.y-0.25,z0],"Rotation":[0,0,0],"WaitTime":0.6}],
+             "PathDuration":length/2.5,"LoopCount":-1,"ease":"InOutSine"}],
+            "children":[mesh("Deck","Cube",[0,0,0],[1.6,0.2,2.4],"#B07A4A"),mesh("Mast","Cylinder",[0,0.8,0],[0.08,0.8,0.08],"#8D6446"),
+                        mesh("Sail","Cube",[0,1.0,0.05],[0.9,0.9,0.03],"#FFFFFF")]})
+        self.objs.append({"id":duck,"name":"Duck","position":[3.3,self.y+0.1,z0+0.5],"children":[
+            mesh("Body","Sphere",[0,0.2,0],[0.45,0.35,0.6],"#FFE27A"),mesh("Head","Sphere",[0,0.45,0.22],[0.25,0.25,0.25],"#FFE27A"),
+            mesh("Beak","Cone",[0,0.43,0.38],[0.1,0.12,0.1],"#FF8A3D",rot=[90,0,0])]})
+        self.objs.append({"prefab":"LevelObjects/ParentChanger","position":[0,self.y,z0+1],"overrides":{
+            "ParentChangerObject.TargetChild":f"#{duck}","ParentChangerObject.TargetParent":f"#{raft}"}})
+        self.scenery.append(mesh("Jetty","Cube",[3.3,self.y-0.1,z0-1.2],[1.6,0.2,2.4],"#8D6446"))
+        return self
+    def guard(self, z):
+        """A royal guard pacing across the road."""
+        return self.put("Encounters/Patrol Guard", z)
+    def sign(self, z, princess):
+        """A sign beside the track, turned to the camera, with the portrait of the princess who suits the ground ahead."""
+        self.objs.append({"name":"Princess Sign","position":[-2.9,self.y,z],"children":[
+            mesh("Post","Cylinder",[0,0.9,0],[0.12,0.9,0.12],"#8D6446"),
+            {"name":"Board","position":[0,2.1,0],"components":[{"type":"LookAtCamera"}],"children":[
+                mesh("Frame","Cylinder",[0,0,-0.02],[1.15,0.04,1.15],"#FFFFFF",rot=[90,0,0]),
+                {"name":"Portrait","position":[0,0,0.03],"scale":[1,1,1],"components":[{"type":"MeshRenderer","mesh":"Quad","color":"#FFFFFF",
+                   "texture":f"assets/UI/Portraits/{princess}.png","receiveLighting":False}],"rotation":[0,180,0]}]}]})
         return self
     def put(self, prefab, z, x=0.0, dy=0.0, **extra):
         o={"prefab":prefab,"position":[x,self.y+dy,z]}; o.update(extra); self.objs.append(o); return self
@@ -80,10 +161,20 @@ class Track:
         return self
     def finish(self):
         self.put("LevelObjects/Finish", self.z+0.5, id="finish")
+        z=self.z
         self.ground("Throne", 8, "Close")
+        # Over the throne: a star pulsing, and one of three garlands (a different one each time the level is played).
+        self.objs.append({"name":"Throne Star","position":[0,self.y+3.9,z+7.4],"components":[{"type":"TweenSizer"}],"children":[
+            mesh("Star","Sphere",[0,0,0],[0.5,0.5,0.5],"#FFE27A",shadows=False)]})
+        garlands=[]
+        for i,(a,b) in enumerate((("#FF7AC8","#FFFFFF"),("#B07CFF","#FFD84A"),("#7ACB6B","#FF8A5B"))):
+            gid=self.new_id("garland"); garlands.append(f"#{gid}")
+            self.objs.append({"id":gid,"name":"Garland","position":[0,self.y+2.6,z+7.25],"children":[
+                mesh("Flower","Sphere",[x*0.35,0.35-abs(x)*0.12,0],[0.3,0.3,0.3],a if x%2 else b,shadows=False) for x in range(-3,4)]})
+        self.objs.append({"name":"Garlands","components":[{"type":"RandomObjectOpener","Objects":garlands}]})
         return self
     def decorate(self):
-        """Trees, bushes and flowers on grass beside the track, and the grass itself."""
+        """Trees, bushes and flowers on grass beside the track, the grass itself, and clouds drifting across the sky."""
         end=self.z+30
         for sx in (-1,1):
             self.scenery.append(mesh("Meadow","Plane",[sx*42,-0.02,end/2-10],[80,1,end+60],"#9ED67A",shadows=False))
@@ -104,14 +195,24 @@ class Track:
                     c=self.rng.choice(["#FF7AC8","#FFD84A","#FFFFFF","#B07CFF","#FF8A5B"])
                     self.scenery.append(mesh("Flower","Sphere",[x,0.25,z],[0.45,0.45,0.45],c,shadows=False))
             z+=self.rng.uniform(5,9)
+        z=20.0
+        while z<end:
+            x=self.rng.uniform(-40,40); h=self.rng.uniform(22,32); s=self.rng.uniform(3,6)
+            self.objs.append({"name":"Cloud","position":[round(x,2),round(h,2),round(z,2)],"components":[
+                {"type":"Mover","MoveSpeed":round(self.rng.uniform(0.4,1.0),2),"MoveDirection":"RIGHT" if x<0 else "LEFT"}],
+                "children":[mesh("Puff","Sphere",[0,0,0],[s,s*0.5,s*0.6],"#FFFFFF",shadows=False),
+                            mesh("Puff","Sphere",[s*0.45,-0.2,0.3],[s*0.7,s*0.4,s*0.5],"#FFFFFF",shadows=False),
+                            mesh("Puff","Sphere",[-s*0.45,-0.25,-0.2],[s*0.6,s*0.35,s*0.45],"#FFFFFF",shadows=False)]})
+            z+=self.rng.uniform(35,60)
         return self
     def zones(self):
         """A perfect-shift zone in the coming princess's colour in front of every change of ground that asks for another
-        princess, and where that ground is long enough, a gem group that a perfect shift opens."""
+        princess, and where that ground is long enough, a gem group that a perfect shift opens. A fight begins 6 units
+        before its battlefield, so its zone does too."""
         for (prev,next_) in zip(self.heads, self.heads[1:]):
             o,kind,z,y,ledge=next_
             if kind=="Throne" or BEST[prev[1]]==BEST[kind]: continue
-            zz = z if ledge else (z-3 if kind=="Wall" else z-2)
+            zz = z if ledge else (z-3 if kind=="Wall" else z-6 if kind=="War" else z-2)
             princess=BEST[kind]; glow,arch=ZONE_COLOURS[princess]
             zone={"prefab":"LevelObjects/PerfectShiftZone","position":[0,round(y,3),round(zz,3)],"overrides":{
                 "PerfectShiftObject.PerfectPrincess":f"asset:Princesses/{princess}","Glow/MeshRenderer.color":glow,
@@ -120,6 +221,21 @@ class Track:
             if not ledge and kind not in ("Wall","Slide") and self.length_at(z)>=20:
                 self.objs.insert(self.objs.index(o),{"prefab":"LevelObjects/GemGroup","position":[0,round(y,3),round(z,3)]})
         return self
+    def signs(self):
+        """Teaching levels: a sign before the first stretch of each kind of ground, showing who suits it."""
+        seen=set()
+        for o,kind,z,y,ledge in self.heads:
+            if kind in seen or kind=="Throne" or ledge: continue
+            seen.add(kind)
+            saved=self.y; self.y=y; self.sign(z-9, BEST[kind]); self.y=saved
+        return self
+    def check_volume(self):
+        """One check volume over every fight of the level, for the archer and the warrior."""
+        if not self.battles: return None
+        return {"id":"battle","name":"Battlefields","components":[{"type":"Rigidbody","isKinematic":True,"useGravity":False},
+                    {"type":"CheckObject","CheckTags":["Player"]}],
+                "children":[{"name":"Fight","position":[0,y,z],"components":[
+                    {"type":"BoxCollider","isTrigger":True,"center":[0,1.5,length/2],"size":[4,3,length]}]} for z,length,y in self.battles]}
     def length_at(self, z):
         """The length of the stretch of ground that begins at z."""
         return next(l for kind,zz,y,l in self.stretches if abs(zz-z)<1e-6)
@@ -129,19 +245,26 @@ class Track:
             t+= WALL_H/7 if kind=="Wall" else (0 if kind=="Throne" else l/SPEED[kind])
         return t
 
-def level(name, first, track, tutorial=False, racer=False):
+def level(name, first, track, racer=False, signs=False):
     track.decorate().zones()
+    if signs: track.signs()
     kit={"Level.player":"#runner/Player","Level.FirstPrincess":first}
-    if racer: kit["Level.AIPlayers"]=["#racer/AIPlayer"]
+    if racer:
+        kit.update({"Level.AIPlayers":["#racer/AIPlayer"],"Level Canvas/PanelGame/Finish Slider/FinishSliderMonitor.Rival":"#racer",
+                    "Level Canvas/PanelGame/Rival Label/ScreenLabel.Target":"#racer"})
     kit.update({"Follow Rig/VirtualCamera.Follow":"#runner","Follow Rig/VirtualCamera.LookAt":"#runner",
          "Tutorial Canvas/FirstLevelTutorialController.players":["#runner/Player"],
          "Level Canvas/PanelGame/Finish Slider/FinishSliderMonitor.Target":"#runner",
          "Level Canvas/PanelGame/Finish Slider/FinishSliderMonitor.Finish":"#finish"})
-    objs=[{"prefab":"Level/Level","overrides":kit},{"prefab":"Runner/Player","id":"runner","position":[0,0,-3]}]
+    runner={"prefab":"Runner/Player","id":"runner","position":[0,0,-3]}
+    check=track.check_volume()
+    if check: runner["overrides"]={"Archer/PrincessArcher.checkObject":"#battle/CheckObject","Nova/PrincessWarrior.checkObject":"#battle/CheckObject"}
+    objs=[{"prefab":"Level/Level","overrides":kit},runner]
+    if check: objs.append(check)
     if racer:
         # A computer racer on the lane beside the player's, freed at the start; it loses the race by reaching its own finish first.
-        objs.append({"prefab":"Runner/Racer","id":"racer","position":[1.4,0,-3]})
-        objs.append({"prefab":"LevelObjects/Releaser","position":[1.4,0,-3],"overrides":{"PrincessStopperObject.CheckTags":["Enemy"]}})
+        objs.append({"prefab":"Runner/Racer","id":"racer","position":[RACER_X,0,-3]})
+        objs.append({"prefab":"LevelObjects/Releaser","position":[RACER_X,0,-3],"overrides":{"PrincessStopperObject.CheckTags":["Enemy"]}})
         fin=next(o for o in track.objs if o.get("id")=="finish")
         track.objs.insert(track.objs.index(fin)+1,{"prefab":"LevelObjects/FinishFailed","position":list(fin["position"])})
     objs+=track.objs
@@ -157,75 +280,74 @@ def coin_run(t, z0, length, step=3.0, dy=1.0, dense=False):
     step = step if dense else step*2.2
     t.coins(z0, max(1,int(length//step)), step, dy)
 
-LEVELS=[]
 # 1: guided; roads and water, the hint finger shows Mermaid for the water.
 t=Track(1).ground("Road",120); coin_run(t,20,30); coin_run(t,80,25)
 z=t.z; t.ground("Water",80,"Far"); coin_run(t,z+10,30,dy=0.4)
 t.ground("Road",100); coin_run(t,t.z-80,40)
 z=t.z; t.ground("Water",60,"Far"); coin_run(t,z+15,20,dy=0.4)
 t.ground("Road",80); coin_run(t,t.z-60,30); t.finish()
-level("Level 1","Nova",t,tutorial=True)
+level("Level 1","Nova",t,signs=True)
 
-# 2: walls for Ivy.
+# 2: walls for Ivy, each with a rope of hair up to its top.
 t=Track(2).ground("Road",100); coin_run(t,30,30)
 t.wall().ground("Road",60); coin_run(t,t.z-45,30)
 z=t.z; t.ground("Water",60,"Far"); coin_run(t,z+10,24,dy=0.4)
 t.ground("Road",60).wall().ground("Road",80); coin_run(t,t.z-70,50); t.finish()
-level("Level 2","Nova",t)
+level("Level 2","Nova",t,signs=True)
 
-# 3: ice for Frost.
-t=Track(3).ground("Road",80); coin_run(t,25,30)
+# 3: ice for Frost, the first race; a guard paces across the last road.
+t=Track(3).ground("Road",60); coin_run(t,25,30)
 z=t.z; t.ground("Ice",130); coin_run(t,z+20,60,4)
-t.ground("Road",60); z=t.z; t.ground("Water",50,"Far"); coin_run(t,z+10,20,dy=0.4)
-t.ground("Road",40); z=t.z; t.ground("Ice",100); coin_run(t,z+10,70,4)
-t.ground("Road",40); t.finish()
-level("Level 3","Nova",t)
+t.ground("Road",40); z=t.z; t.ground("Water",60,"Far"); coin_run(t,z+10,20,dy=0.4)
+t.ground("Road",30); z=t.z; t.ground("Ice",100); coin_run(t,z+10,70,4)
+t.ground("Road",40); t.guard(t.here(22)); t.finish()
+level("Level 3","Nova",t,racer=True,signs=True)
 
-# 4: the battlefield for Merida, and sand.
-t=Track(4).ground("Road",60); coin_run(t,20,25)
-z=t.z; t.ground("War",100); coin_run(t,z+20,50)
+# 4: the battlefield for Merida, and sand; a raft on the water.
+t=Track(4).ground("Road",50); coin_run(t,15,25)
+t.battlefield(100,"WTWTW")
 z=t.z; t.ground("Sand",50); coin_run(t,z+10,25)
-t.ground("Road",60); z=t.z; t.ground("Water",60,"Far"); coin_run(t,z+10,30,dy=0.4)
-z=t.z; t.ground("War",80); coin_run(t,z+10,50); t.ground("Road",40); t.finish()
-level("Level 4","Nova",t,racer=True)
+t.ground("Road",40); z=t.z; t.ground("Water",70,"Far"); t.ride(z+4,60); coin_run(t,z+10,30,dy=0.4)
+t.battlefield(70,"TWT"); t.ground("Road",30); t.finish()
+level("Level 4","Nova",t,racer=True,signs=True)
 
-# 5: a turnstile, a tunnel and the first swinging gates.
-t=Track(5).ground("Road",60); coin_run(t,15,30); t.put("LevelObjects/Turnstile",8)
-z=t.z; t.ground("Road",60,"Close"); t.tunnel(z,60); t.gate(30); coin_run(t,z+35,20)
-z=t.z; t.ground("Ice",80); coin_run(t,z+10,50,4)
-t.wall().ground("Road",40); t.gate(20)
-z=t.z; t.ground("Water",80,"Far"); coin_run(t,z+10,60,4,dy=0.4)
-t.ground("Road",40); t.finish()
-level("Level 5","Nova",t)
+# 5: a turnstile, a tunnel and the first swinging gates, a wall and the slide down to the water.
+t=Track(5).ground("Road",50); coin_run(t,15,30); t.put("LevelObjects/Turnstile",8)
+z=t.z; t.ground("Road",50,"Close"); t.tunnel(z,50); t.gate(25); coin_run(t,z+30,15)
+z=t.z; t.ground("Ice",90); coin_run(t,z+10,50,4)
+t.wall().ground("Road",30); t.gate(15); t.slide(6)
+z=t.z; t.ground("Water",90,"Far"); coin_run(t,z+10,60,4,dy=0.4)
+t.ground("Road",30); t.finish()
+level("Level 5","Nova",t,racer=True)
 
-# 6: quick changes.
+# 6: quick changes, a bridge that grows over a gap, a short battle.
 t=Track(6).ground("Road",40); coin_run(t,10,25)
-z=t.z; t.ground("Water",40,"Far"); coin_run(t,z+5,30,dy=0.4)
+z=t.z; t.ground("Water",50,"Far"); coin_run(t,z+5,30,dy=0.4)
 t.ground("Road",30); z=t.z; t.ground("Ice",60); coin_run(t,z+5,50,4)
 t.ground("Road",30).wall().ground("Road",30); t.gate(15)
-t.ground("Road",6).gap("Road",10,"GrowingBridge").ground("Road",10)
-z=t.z; t.ground("War",60); coin_run(t,z+5,50)
-t.ground("Road",30); z=t.z; t.ground("Water",40,"Far"); coin_run(t,z+5,30,dy=0.4)
-t.ground("Road",30); t.finish()
+t.ground("Road",6).gap("Road",10,"GrowingBridge").ground("Road",16); t.guard(t.here(8))
+t.battlefield(60,"WTW")
+t.ground("Road",20); z=t.z; t.ground("Water",50,"Far"); coin_run(t,z+5,30,dy=0.4)
+t.ground("Road",20); t.finish()
 level("Level 6","Nova",t,racer=True)
 
-# 7: sand, two walls, a knock-back barrier before the water.
+# 7: sand, two walls, a knock-back barrier, the slide into the water with its raft.
 t=Track(7).ground("Sand",50); coin_run(t,10,35)
-t.ground("Road",40).wall(); z=t.z; t.ground("Ice",80); coin_run(t,z+10,60,4)
-t.wall().ground("Road",40); t.gate(20); t.put("LevelObjects/KnockBack",t.here(8))
-z=t.z; t.ground("Water",80,"Far"); coin_run(t,z+10,60,4,dy=0.4)
+t.ground("Road",30).wall(); z=t.z; t.ground("Ice",80); coin_run(t,z+10,60,4)
+t.wall().ground("Road",30); t.gate(15); t.put("LevelObjects/KnockBack",t.here(6)); t.slide(6)
+z=t.z; t.ground("Water",80,"Far"); t.ride(z+4,70); coin_run(t,z+10,60,4,dy=0.4)
 z=t.z; t.ground("Road",40,"Close"); t.tunnel(z,40); coin_run(t,z+5,30); t.finish()
-level("Level 7","Ivy",t)
+level("Level 7","Ivy",t,racer=True)
 
-# 8: battle, water, ice in a row.
-t=Track(8).ground("War",80); coin_run(t,10,60)
-t.ground("Road",30); z=t.z; t.ground("Water",50,"Far"); coin_run(t,z+5,40,dy=0.4)
+# 8: battle, water, ice in a row, a royal checkpoint that holds the rival until you reach it.
+t=Track(8).ground("Road",30); t.battlefield(80,"WTWTW")
+t.ground("Road",30); t.checkpoint(t.here(12)); z=t.z; t.ground("Water",50,"Far"); coin_run(t,z+5,40,dy=0.4)
 z=t.z; t.ground("Ice",50); coin_run(t,z+5,40,4)
 z=t.z; t.ground("Road",30,"Close"); t.tunnel(z,30); t.gate(15)
-z=t.z; t.ground("War",60); coin_run(t,z+5,50)
+t.battlefield(60,"TWT")
 t.ground("Road",30).wall().ground("Road",10).gap("Road",8,"SlidingPlatform").ground("Road",14)
 z=t.z; t.ground("Ice",50); coin_run(t,z+5,40,4); t.finish()
-level("Level 8","Merida",t,racer=True)
+level("Level 8","Nova",t,racer=True)
 
 # 9: long water, gates on the roads, walls up and up to a wide view and a turnstile, then the slide down.
 t=Track(9).ground("Road",40); t.gate(20)
@@ -233,20 +355,20 @@ z=t.z; t.ground("Water",100,"Far"); coin_run(t,z+10,80,4,dy=0.4)
 t.ground("Road",30).wall().ground("Road",20).wall().ground("Road",40); t.gate(20)
 t.put("LevelObjects/CameraChanger",t.here(36),overrides={"CameraPerspectiveChangerObject.cameraPerspective":"asset:CameraPerspectives/Far"})
 t.put("LevelObjects/Turnstile",t.here(8))
-t.slide(6).ground("Road",20)
+t.slide(6).slide(6).ground("Road",20)
 z=t.z; t.ground("Ice",70); coin_run(t,z+5,60,4)
 z=t.z; t.ground("Sand",40); coin_run(t,z+5,30)
-t.ground("Road",30); z=t.z; t.ground("War",50); coin_run(t,z+5,40); t.ground("Road",20); t.finish()
-level("Level 9","Nova",t)
+t.ground("Road",20); t.battlefield(50,"WTW"); t.ground("Road",20); t.finish()
+level("Level 9","Nova",t,racer=True)
 
 # 10: every ground, changing fast.
 t=Track(10).ground("Road",30); z=t.z; t.ground("Water",30,"Far"); coin_run(t,z+3,25,dy=0.4)
 t.ground("Road",20); z=t.z; t.ground("Ice",40); coin_run(t,z+3,35,4)
-t.wall().ground("Road",20); z=t.z; t.ground("War",40); coin_run(t,z+3,35)
+t.wall().ground("Road",20); t.battlefield(40,"WT",witch=False)
 z=t.z; t.ground("Sand",30); coin_run(t,z+3,25)
 t.ground("Road",10).gap("Road",10,"AppearingBridge").ground("Road",10); t.gate(5)
 z=t.z; t.ground("Water",40,"Far"); coin_run(t,z+3,35,dy=0.4)
-t.wall().ground("Road",20); z=t.z; t.ground("Ice",40); coin_run(t,z+3,35,4)
+t.wall().ground("Road",20); t.slide(6); z=t.z; t.ground("Ice",40); coin_run(t,z+3,35,4)
 z=t.z; t.ground("Road",30,"Close"); t.tunnel(z,30); t.gate(15); t.finish()
 level("Level 10","Nova",t,racer=True)
 

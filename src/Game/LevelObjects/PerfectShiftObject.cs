@@ -48,10 +48,13 @@ public sealed class PerfectShiftObject : InteractiveObject
         WearsPerfectPrincess(other)?.AddPerfectShift(PerfectShiftSpeed, PerfectShiftTime);
     }
 
-    /// <summary>The player's runner behind <paramref name="other"/> when it shows the perfect princess; null otherwise and for computer racers.</summary>
+    /// <summary>
+    /// The player's runner whose own collider <paramref name="other"/> is, when it shows the perfect princess; null
+    /// otherwise and for computer racers. Other colliders a runner carries (the archer's range) do not count.
+    /// </summary>
     Player? WearsPerfectPrincess(Collider other)
     {
-        var runner = other.SceneObject.GetComponentInParent<Player>();
+        var runner = other.SceneObject.GetComponent<Player>();
         if (runner == null || runner.IsComputerRacer || !PerfectPrincess.IsAlive()) return null;
         return runner.CheckPrincessByCurrentPrincess(PerfectPrincess.PrincessName) ? runner : null;
     }

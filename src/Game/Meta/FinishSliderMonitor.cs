@@ -6,7 +6,7 @@ namespace TiaraDash;
 
 /// <summary>
 /// The progress bar to the finish line: its fill and the handle on it grow from the runner's depth when the bar was
-/// enabled to the finish's depth (depth is the world z axis).
+/// enabled to the finish's depth (depth is the world z axis). In a race a second marker shows where the rival is.
 /// </summary>
 public sealed class FinishSliderMonitor : Monitor
 {
@@ -25,6 +25,12 @@ public sealed class FinishSliderMonitor : Monitor
     /// <summary>Horizontal anchored position of the handle at the finish.</summary>
     public float HandleMaxXPos;
 
+    /// <summary>The computer racer of a race, optional: her marker slides along the same bar.</summary>
+    public Transform? Rival;
+
+    /// <summary>The rival's marker; hidden when there is no rival.</summary>
+    public RectTransform? RivalHandle;
+
     /// <summary>Depth from the runner to the finish when the bar was enabled.</summary>
     public float FinishDistance;
 
@@ -39,6 +45,14 @@ public sealed class FinishSliderMonitor : Monitor
         var progress = 1f - RemainingShare(Finish.Position.Z - Target.Position.Z);
         if (image.IsAlive()) image.FillAmount = progress;
         if (Handle.IsAlive()) Handle.AnchoredPosition = new Vector2(HandleMaxXPos * progress, Handle.AnchoredPosition.Y);
+        if (!RivalHandle.IsAlive()) return;
+        var racing = Rival.IsAlive() && Rival.SceneObject.ActiveInHierarchy;
+        if (RivalHandle.SceneObject.ActiveSelf != racing) RivalHandle.SceneObject.SetActive(racing);
+        if (racing)
+        {
+            var rivalProgress = 1f - RemainingShare(Finish.Position.Z - Rival!.Position.Z);
+            RivalHandle.AnchoredPosition = new Vector2(HandleMaxXPos * rivalProgress, RivalHandle.AnchoredPosition.Y);
+        }
     }
 
     /// <summary>The share of the way still ahead, 0 … 1. A bar enabled at (or past) the finish has nothing ahead.</summary>

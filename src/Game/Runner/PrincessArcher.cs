@@ -91,7 +91,9 @@ public sealed class PrincessArcher : InteractiveObject
         if (!BowArrowObject.IsAlive() || !BowArrowObject.ActiveInHierarchy) return;
         archerStatus = ArcherStatus.Idling;
         if (Bow.IsAlive()) Bow.LocalPosition = BowDefaultPos;
-        if (ArrowTemplate.IsAlive() && ArrowSpawnPos.IsAlive()) EngineObject.Instantiate(ArrowTemplate, ArrowSpawnPos.Position, ArrowRotation);
+        if (!ArrowTemplate.IsAlive() || !ArrowSpawnPos.IsAlive()) return;
+        // Templates are kept hidden (a prefab's, or one waiting in the scene): the arrow shot is shown.
+        EngineObject.Instantiate(ArrowTemplate, ArrowSpawnPos.Position, ArrowRotation).SetActive(true);
     }
 
     /// <summary>A target that was destroyed, deactivated or lost its collider in range never leaves it: it stops counting.</summary>

@@ -7,7 +7,8 @@ namespace TiaraDash;
 /// A shot in flight, such as the archer's arrow or a magic enemy's spell: it flies along its own forward axis until it
 /// lands on something solid or tagged with one of <see cref="LandTags"/>, or its <see cref="Lifetime"/> runs out. A
 /// landed shot stays <see cref="LandedSeconds"/> (so the level objects it carries act on what it hit) and is then
-/// destroyed, or, when <see cref="Reused"/>, hidden to be sent out again; every showing starts a new flight.
+/// destroyed, or, when <see cref="Reused"/>, hidden to be sent out again; every showing starts a new flight. A shot
+/// never lands on itself or on the object that carries it.
 /// </summary>
 public sealed class Projectile : Behaviour
 {
@@ -47,7 +48,9 @@ public sealed class Projectile : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (Landed || !other.IsAlive() || other.AttachedRigidbody is { } body && ReferenceEquals(body.SceneObject, SceneObject)) return;
+        if (Landed || !other.IsAlive() || other.Transform.IsChildOf(Transform)) return;
+        // A shot carried by its caster (a spell held by the enemy casting it) flies through the caster.
+        if (Transform.Parent is { } caster && other.Transform.IsChildOf(caster)) return;
         if (!other.IsTrigger || LandTags.Contains(other.SceneObject.Tag)) landedAt = age;
     }
 

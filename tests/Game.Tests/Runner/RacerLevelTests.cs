@@ -10,14 +10,18 @@ public sealed class RacerLevelTests : IDisposable
 
     public void Dispose() => session.Dispose();
 
+    /// <summary>Every level scene with a computer racer in it.</summary>
+    public static TheoryData<string> Races() => new(
+        Directory.GetFiles(Path.Combine(GameSession.ContentDirectory, "scenes", "Levels"), "*.json")
+            .Where(file => File.ReadAllText(file).Contains("\"Runner/Racer\"", StringComparison.Ordinal))
+            .Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal)!);
+
     [Theory]
-    [InlineData("Level 4")]
-    [InlineData("Level 6")]
-    [InlineData("Level 8")]
-    [InlineData("Level 10")]
+    [MemberData(nameof(Races))]
     public void A_player_who_never_switches_princess_loses_the_race(string levelName)
     {
         session.Boot();
+        session.Gallery.IncrementActiveLevel(); // a level played before: no first-level tutorial and teaching
         session.Gallery.SetActiveLevel(levelName);
         session.RunFor(4.1);
         Assert.True(session.IsLoaded(levelName));
