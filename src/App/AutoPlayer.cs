@@ -68,6 +68,7 @@ internal sealed class AutoPlayer : ILogSink, IDisposable
     bool claimPressed;
 
     int exceptions;
+    readonly Dictionary<string, string> buttonNames = new();
 
     /// <param name="claimMultiplied">Claims the level's coins through the rewarded video ("CLAIM xN") rather than the plain claim.</param>
     public AutoPlayer(World world, int levelsToPlay, int seed, TextWriter output, bool claimMultiplied = false)
@@ -193,7 +194,7 @@ internal sealed class AutoPlayer : ILogSink, IDisposable
             return;
         }
         // The panel is hidden during the first level's tutorial pause: try again once it is back.
-        TapNamed(best.PrincessName + " Button");
+        TapNamed(ButtonName(best.PrincessName ?? ""));
     }
 
     /// <summary>
@@ -255,6 +256,13 @@ internal sealed class AutoPlayer : ILogSink, IDisposable
     }
 
     bool AdOnScreen() => world.TryGetService<TestAdNetwork>(out var ads) && ads.IsShowingFullscreen;
+
+    /// <summary>The name of a princess's button, made once per princess, so that playing allocates nothing.</summary>
+    string ButtonName(string princess)
+    {
+        if (!buttonNames.TryGetValue(princess, out var name)) buttonNames[princess] = name = princess + " Button";
+        return name;
+    }
 
     bool SceneLoaded(string sceneName) => sceneName.Length > 0 && world.Scenes.GetSceneByName(sceneName) != null;
 

@@ -64,6 +64,15 @@ public abstract class Behaviour : Component
 
     public void StopAllSequences() => World.Current.Sequences.StopAll(this);
 
+    /// <summary>
+    /// Calls <paramref name="call"/> with <paramref name="argument"/> after <paramref name="delaySeconds"/> of game
+    /// time, exactly when a sequence of this behaviour that waits that long and then calls it would (never in the
+    /// frame it starts, and not at all once this behaviour is disabled or destroyed). Nothing is allocated when the
+    /// delegate is kept in a field: the engine pools what it keeps for the wait, which is why no handle comes back.
+    /// </summary>
+    public void CallAfter<T>(float delaySeconds, Action<T> call, T argument) where T : class? =>
+        World.Current.Sequences.CallAfter(this, delaySeconds, call, argument);
+
     /// <summary>Calls a method of this behaviour by name after a delay in game seconds.</summary>
     public void Invoke(string methodName, float delaySeconds) => StartSequence(InvokeLater(methodName, delaySeconds));
 

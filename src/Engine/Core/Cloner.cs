@@ -53,6 +53,8 @@ internal sealed class Cloner
             copyTransform.SetLocalPositionAndRotation(originalTransform.Position, originalTransform.Rotation);
             copyTransform.LocalScale = originalTransform.LossyScale;
         }
+        var destination = parent != null ? parent.SceneObject.scene : world.Scenes.SceneForNewObjects;
+        if (destination is { IsLive: true }) Preloader.Preload(copy); // a scene being built preloads once it is complete
         if (parent != null) copyTransform.SetParent(parent, worldPositionStays);
         else world.Scenes.MoveToScene(copy, world.Scenes.SceneForNewObjects);
         return original is SceneObject ? (T)(object)copy : (T)map[original];

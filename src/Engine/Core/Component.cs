@@ -26,6 +26,15 @@ public abstract class Component : EngineObject
     /// <summary>Called once when the component joins its object, before any callback; used by engine components to wire themselves.</summary>
     internal virtual void OnAttached() { }
 
+    /// <summary>
+    /// Called once when the component's scene has been loaded, or its copy made in a running scene, before anything
+    /// wakes, whether its object is active or not: engine components set aside what play will need of them here, so
+    /// that joining play later makes nothing new.
+    /// </summary>
+    internal virtual void Preload() { }
+
+    internal bool preloaded;
+
     /// <summary>Called once when an engine component is destroyed, after the behaviour callbacks.</summary>
     internal virtual void OnDetached() { }
 

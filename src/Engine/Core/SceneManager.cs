@@ -193,6 +193,7 @@ public sealed class SceneManager
                 foreach (var old in loaded.ToArray()) RemoveScene(old, chooseNextActive: false);
                 active = null;
             }
+            Preloader.Preload(scene);
             scene.IsLoaded = true;
             scene.IsLive = true;
             loaded.Add(scene);

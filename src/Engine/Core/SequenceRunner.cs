@@ -7,6 +7,9 @@ internal sealed class SequenceRunner
 {
     readonly World world;
     readonly List<Sequence> running = new();
+    // Pooled sequences for timed calls, whose handles never leave the runner.
+    readonly Stack<Sequence> spareCalls = new();
+    static readonly WaitForSeconds TimedWait = new(0f);
     List<Sequence> endOfFrame = new();
     // The end-of-frame waits being resumed; swapped with the list above so that resuming allocates nothing.
     List<Sequence> resuming = new();
@@ -29,6 +32,35 @@ internal sealed class SequenceRunner
         return sequence;
     }
 
+    /// <summary>Waits <paramref name="seconds"/> of game time, as a sequence yielding that wait would, then makes the call.</summary>
+    public void CallAfter<T>(Behaviour host, float seconds, Action<T> call, T argument) where T : class?
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        if (!host.IsActiveAndEnabled)
+        {
+            Log.Error($"Sequence could not start: {host.Name} ({host.GetType().Name}) is inactive or disabled", host);
+            return;
+        }
+        var s = spareCalls.Count > 0 ? spareCalls.Pop() : new Sequence();
+        s.Host = host;
+        s.IsRunning = true;
+        s.call = TimedCall<T>.Take(call, argument);
+        s.advancedOnFrame = world.Time.FrameCount;
+        s.waitingOn = TimedWait;
+        s.resumeAtRealTime = false;
+        s.resumeAt = world.Time.GameTime + seconds;
+        running.Add(s);
+    }
+
+    void Recycle(Sequence s)
+    {
+        s.call!.Release();
+        s.call = null;
+        s.waitingOn = null;
+        s.Host = null!;
+        spareCalls.Push(s);
+    }
+
     public void StopAll(Behaviour host)
     {
         foreach (var s in running) if (s.Host == host) s.IsRunning = false;
@@ -46,6 +78,7 @@ internal sealed class SequenceRunner
             if (s.IsRunning && s.advancedOnFrame != world.Time.FrameCount && IsReady(s)) Resume(s);
             if (s.IsRunning && s.waitingOn is not WaitForEndOfFrame) running[write++] = s;
             else if (s.IsRunning) endOfFrame.Add(s);
+            else if (s.call != null) Recycle(s);
         }
         running.RemoveRange(write, running.Count - write);
     }
@@ -101,11 +134,16 @@ internal sealed class SequenceRunner
     void Advance(Sequence s, bool enqueue = true)
     {
         s.advancedOnFrame = world.Time.FrameCount;
+        if (s.call != null)
+        {
+            MakeCall(s);
+            return;
+        }
         while (s.IsRunning)
         {
             // A host that is being destroyed gets no further steps, as it gets no further updates.
             if (!s.Host.IsAlive() || s.Host.destroyRequested || !s.Host.IsActiveAndEnabled) { s.IsRunning = false; break; }
-            var top = s.stack.Peek();
+            var top = s.Top!;
             bool moved;
             try
             {
@@ -119,12 +157,11 @@ internal sealed class SequenceRunner
             }
             if (!moved)
             {
-                s.stack.Pop();
-                if (s.stack.Count == 0) { s.IsRunning = false; break; }
+                if (!s.Pop()) { s.IsRunning = false; break; }
                 continue;
             }
             var yielded = top.Current;
-            if (yielded is IEnumerator nested) { s.stack.Push(nested); continue; }
+            if (yielded is IEnumerator nested) { s.Push(nested); continue; }
             Wait(s, yielded);
             break;
         }
@@ -132,6 +169,22 @@ internal sealed class SequenceRunner
         {
             if (s.waitingOn is WaitForEndOfFrame) endOfFrame.Add(s);
             else running.Add(s);
+        }
+    }
+
+    /// <summary>A timed call's wait is over: the call is made (unless its host has gone) and the sequence ends.</summary>
+    static void MakeCall(Sequence s)
+    {
+        var host = s.Host;
+        s.IsRunning = false;
+        if (!host.IsAlive() || host.destroyRequested || !host.IsActiveAndEnabled) return;
+        try
+        {
+            s.call!.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, host);
         }
     }
 

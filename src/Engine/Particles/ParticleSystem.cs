@@ -120,7 +120,7 @@ public sealed class ParticleSystem : Behaviour, ISlotted
     public void Play(bool withChildren = true)
     {
         PlaySelf();
-        if (withChildren) ForChildren(static s => s.PlaySelf());
+        if (withChildren) ForChildren(SceneObject, ChildStep.Play);
     }
 
     void PlaySelf()
@@ -140,7 +140,7 @@ public sealed class ParticleSystem : Behaviour, ISlotted
     public void Stop(bool withChildren = true, ParticleStopBehavior stopBehavior = ParticleStopBehavior.StopEmitting)
     {
         StopSelf(stopBehavior);
-        if (withChildren) ForChildren(s => s.StopSelf(stopBehavior));
+        if (withChildren) ForChildren(SceneObject, stopBehavior == ParticleStopBehavior.StopEmittingAndClear ? ChildStep.StopAndClear : ChildStep.Stop);
     }
 
     void StopSelf(ParticleStopBehavior stopBehavior)
@@ -154,7 +154,7 @@ public sealed class ParticleSystem : Behaviour, ISlotted
     public void Pause(bool withChildren = true)
     {
         PauseSelf();
-        if (withChildren) ForChildren(static s => s.PauseSelf());
+        if (withChildren) ForChildren(SceneObject, ChildStep.Pause);
     }
 
     void PauseSelf()
@@ -166,7 +166,7 @@ public sealed class ParticleSystem : Behaviour, ISlotted
     public void Clear(bool withChildren = true)
     {
         count = 0;
-        if (withChildren) ForChildren(static s => s.count = 0);
+        if (withChildren) ForChildren(SceneObject, ChildStep.Clear);
     }
 
     /// <summary>True while the system is emitting or still has live particles (the children's too, when asked).</summary>
@@ -195,11 +195,33 @@ public sealed class ParticleSystem : Behaviour, ISlotted
         for (var i = 0; i < emitCount; i++) EmitOne();
     }
 
-    void ForChildren(Action<ParticleSystem> action)
+    enum ChildStep { Play, Stop, StopAndClear, Pause, Clear }
+
+    /// <summary>Applies <paramref name="step"/> to the other systems on this object and its active children, walking
+    /// them in place: a coin's burst plays its children at every pick-up, so this must not allocate.</summary>
+    void ForChildren(SceneObject obj, ChildStep step)
     {
-        foreach (var child in GetComponentsInChildren<ParticleSystem>())
-            if (child != this) action(child);
+        if (!obj.ActiveInHierarchy) return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not ParticleSystem system || system == this || system.IsDestroyed) continue;
+            switch (step)
+            {
+                case ChildStep.Play: system.PlaySelf(); break;
+                case ChildStep.Stop: system.StopSelf(ParticleStopBehavior.StopEmitting); break;
+                case ChildStep.StopAndClear: system.StopSelf(ParticleStopBehavior.StopEmittingAndClear); break;
+                case ChildStep.Pause: system.PauseSelf(); break;
+                default: system.count = 0; break;
+            }
+        }
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) ForChildren(children[i].SceneObject, step);
     }
+
+    /// <summary>Its scene loaded: the particle buffer is made now at the size its rate and bursts call for, so the
+    /// first burst in play makes nothing.</summary>
+    internal override void Preload() => EnsureCapacity(1);
 
     /// <summary>Advances the system by <paramref name="deltaTime"/> seconds; the particle manager calls this once a frame.</summary>
     public void Simulate(float deltaTime, Vector3 worldGravity)

@@ -22,4 +22,11 @@ public sealed class BoxCollider : Collider
         => new(Extent(size.X * absoluteScale.X), Extent(size.Y * absoluteScale.Y), Extent(size.Z * absoluteScale.Z));
 
     internal override RigidBodyShape CreatePrimitive(Vector3 extents) => new BoxShape(extents);
+
+    internal override bool Resize(RigidBodyShape primitive, Vector3 extents)
+    {
+        if (primitive is not BoxShape box) return false;
+        box.Size = extents;
+        return true;
+    }
 }

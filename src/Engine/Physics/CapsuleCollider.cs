@@ -70,4 +70,12 @@ public sealed class CapsuleCollider : Collider
     }
 
     internal override RigidBodyShape CreatePrimitive(Vector3 extents) => new CapsuleShape(extents.X, extents.Y);
+
+    internal override bool Resize(RigidBodyShape primitive, Vector3 extents)
+    {
+        if (primitive is not CapsuleShape capsule) return false;
+        capsule.Radius = extents.X;
+        capsule.Length = extents.Y;
+        return true;
+    }
 }

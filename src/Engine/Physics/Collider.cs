@@ -25,6 +25,10 @@ public abstract class Collider : Behaviour
     [field: NonCloned]
     internal PhysicsCollider? Entry { get; set; }
 
+    /// <summary>The record kept for this collider while it is out of the simulation (disabled, or not enabled yet).</summary>
+    [field: NonCloned]
+    internal PhysicsCollider? SetAside { get; set; }
+
     /// <summary>A trigger detects other colliders without pushing them.</summary>
     public bool IsTrigger
     {
@@ -58,6 +62,14 @@ public abstract class Collider : Behaviour
 
     protected internal sealed override void OnDisable() => Entry?.World.Unregister(this);
 
+    /// <summary>Its scene loaded: the physics world makes the record it will need, so enabling it later makes nothing.</summary>
+    internal override void Preload()
+    {
+        if (World.Current.TryGetService<PhysicsWorld>(out var physics)) physics.Prepare(this);
+    }
+
+    internal override void OnDetached() => SetAside?.World.Release(this);
+
     /// <summary>Call when a shape field changes, so the physics shape is rebuilt.</summary>
     protected void GeometryChanged() => Entry?.World.Refresh(this);
 
@@ -66,6 +78,9 @@ public abstract class Collider : Behaviour
 
     /// <summary>A new physics primitive of the given extents, centred at its own origin.</summary>
     internal abstract RigidBodyShape CreatePrimitive(Vector3 extents);
+
+    /// <summary>Gives a primitive made by <see cref="CreatePrimitive"/> new extents in place; false when it cannot.</summary>
+    internal abstract bool Resize(RigidBodyShape primitive, Vector3 extents);
 
     /// <summary>Turn of the primitive inside the object's axes (capsules along X or Z).</summary>
     internal virtual Quaternion PrimitiveRotation => Quaternion.Identity;

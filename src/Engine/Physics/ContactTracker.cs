@@ -11,19 +11,28 @@ namespace Engine.Physics;
 /// </summary>
 internal sealed class ContactTracker
 {
-    readonly Dictionary<long, ContactPair> table = new();
-    readonly List<ContactPair> live = new();
-    readonly Stack<ContactPair> pool = new();
-    readonly List<ContactPair> retired = new();
-    readonly List<ContactPair> entered = new();
-    readonly List<ContactPair> stayed = new();
-    List<PartedContact> parted = new();
-    List<PartedContact> partedNow = new();
-    readonly List<Behaviour> receivers = new();
+    /// <summary>Pairs made ahead, so that the contacts of a level's play (a runner meeting coins, grounds and zones,
+    /// racers beside it) take them from the pool; the tables are sized for them too.</summary>
+    const int PreparedPairs = 64;
+
+    readonly Dictionary<long, ContactPair> table = new(PreparedPairs);
+    readonly List<ContactPair> live = new(PreparedPairs);
+    readonly Stack<ContactPair> pool = new(PreparedPairs);
+    readonly List<ContactPair> retired = new(PreparedPairs);
+    readonly List<ContactPair> entered = new(PreparedPairs);
+    readonly List<ContactPair> stayed = new(PreparedPairs);
+    List<PartedContact> parted = new(PreparedPairs);
+    List<PartedContact> partedNow = new(PreparedPairs);
+    readonly List<Behaviour> receivers = new(16);
     readonly ContactPoint[] flipped = new ContactPoint[Collision.MaxContacts];
     readonly Collision shared = new();
     int step;
     int sequence;
+
+    public ContactTracker()
+    {
+        for (var i = 0; i < PreparedPairs; i++) pool.Push(new ContactPair());
+    }
 
     public int Count => live.Count;
 

@@ -39,7 +39,7 @@ internal sealed class PhysicsCollider(PhysicsWorld world, Collider owner) : ISlo
     public JQuaternion PreviousOrientation = JQuaternion.Identity;
 
     /// <summary>The contact pairs this collider is in.</summary>
-    public readonly List<ContactPair> Pairs = new();
+    public readonly List<ContactPair> Pairs = new(4);
 
     public Transform Transform => Owner.Transform;
     public bool IsTrigger => Owner.IsTrigger;

@@ -127,22 +127,61 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     internal void Register(Collider collider)
     {
         if (disposed || collider.Entry != null) return;
-        var c = new PhysicsCollider(this, collider);
+        var c = TakeSetAside(collider) ?? new PhysicsCollider(this, collider);
         collider.Entry = c;
         colliders.Add(c);
         SyncCollider(c);
     }
 
+    /// <summary>
+    /// The collider leaves the simulation. Its record, shape and static body are set aside on the collider, out of the
+    /// simulation, so that enabling it again (a coin shown again, a gem group opening) makes nothing new.
+    /// </summary>
     internal void Unregister(Collider collider)
     {
         if (collider.Entry is not { } c || c.World != this) return;
         contacts.Remove(c);
         DetachShape(c);
         SetBody(c, null);
-        RemoveStaticBody(c);
-        c.Shape = null;
         colliders.Remove(c);
         collider.Entry = null;
+        c.SyncedVersion = -1;
+        c.NewSinceStep = true;
+        c.MovedThisStep = false;
+        collider.SetAside = c;
+    }
+
+    /// <summary>
+    /// Makes the record, shape and static body of a collider that is not in the simulation yet (its object inactive,
+    /// say), when its scene loads, so that it joins play later without making anything.
+    /// </summary>
+    internal void Prepare(Collider collider)
+    {
+        if (disposed || collider.Entry != null || collider.SetAside != null) return;
+        var c = new PhysicsCollider(this, collider);
+        var extents = collider.ScaledExtents(Vector3.Abs(collider.Transform.LossyScale));
+        c.Shape = new ColliderShape(c, collider.CreatePrimitive(extents), JVector.Zero, JMatrix.Identity);
+        c.ShapeExtents = extents;
+        c.ShapeTranslation = Vector3.Zero;
+        c.ShapeRotation = Quaternion.Identity;
+        EnsureStaticBody(c);
+        collider.SetAside = c;
+    }
+
+    /// <summary>The collider is destroyed: what was set aside for it leaves the simulation for good.</summary>
+    internal void Release(Collider collider)
+    {
+        if (collider.SetAside is not { } c || c.World != this) return;
+        collider.SetAside = null;
+        if (!disposed) RemoveStaticBody(c);
+        c.Shape = null;
+    }
+
+    PhysicsCollider? TakeSetAside(Collider collider)
+    {
+        var c = collider.SetAside;
+        collider.SetAside = null;
+        return c != null && c.World == this ? c : null;
     }
 
     /// <summary>The trigger flag changed: the collider leaves and rejoins, so its contacts start afresh.</summary>
@@ -289,7 +328,8 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         var scale = t.LossyScale;
         var extents = collider.ScaledExtents(Vector3.Abs(scale));
         Placement(c, scale, out var translation, out var rotation);
-        if (c.Shape == null || extents != c.ShapeExtents)
+        var resized = extents != c.ShapeExtents;
+        if (c.Shape == null || (resized && !collider.Resize(c.Shape.OriginalShape, extents)))
         {
             DetachShape(c);
             c.Shape = new ColliderShape(c, collider.CreatePrimitive(extents), translation, JMatrix.CreateFromQuaternion(rotation));
@@ -298,11 +338,13 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             c.ShapeRotation = rotation;
             AttachShape(c);
         }
-        else if (translation != c.ShapeTranslation || rotation != c.ShapeRotation || c.Shape.RigidBody == null)
+        else if (resized || translation != c.ShapeTranslation || rotation != c.ShapeRotation || c.Shape.RigidBody == null)
         {
+            // The same shape, resized in place or placed anew (a shrinking coin keeps its shape).
             DetachShape(c);
             c.Shape.Translation = translation;
             c.Shape.Transformation = JMatrix.CreateFromQuaternion(rotation);
+            c.ShapeExtents = extents;
             c.ShapeTranslation = translation;
             c.ShapeRotation = rotation;
             AttachShape(c);

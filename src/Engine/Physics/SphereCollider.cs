@@ -22,4 +22,11 @@ public sealed class SphereCollider : Collider
         => new(Extent(radius * MathF.Max(absoluteScale.X, MathF.Max(absoluteScale.Y, absoluteScale.Z))), 0f, 0f);
 
     internal override RigidBodyShape CreatePrimitive(Vector3 extents) => new SphereShape(extents.X);
+
+    internal override bool Resize(RigidBodyShape primitive, Vector3 extents)
+    {
+        if (primitive is not SphereShape sphere) return false;
+        sphere.Radius = extents.X;
+        return true;
+    }
 }

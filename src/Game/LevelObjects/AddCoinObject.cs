@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Core;
 using Engine.Particles;
@@ -17,18 +16,20 @@ public sealed class AddCoinObject : InteractiveObject
     public ParticleSystem? CoinTakedParticle;
     public int CoinAmount = 25;
 
+    readonly Action hide;
+
+    public AddCoinObject() => hide = () => SceneObject.SetActive(false);
+
     /// <summary>The coin spins from its first frame on; this replaces the base's play-on-awake step.</summary>
     protected override void Start() =>
         Transform.TweenLocalRotation(FullTurn, 3f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
 
-    protected override IEnumerator Interact(SceneObject? obj)
+    protected override void Interacted(SceneObject? obj)
     {
-        yield return base.Interact(obj);
-
         if (ObjectLife.IsAlive(CoinTakedParticle)) CoinTakedParticle.Play();
         Tweens.Kill(Transform);
         Transform.TweenLocalRotation(FullTurn, 0.25f, RotateMode.LocalAxisAdd).SetEase(Ease.OutCubic);
-        Transform.TweenScale(0f, 0.25f).SetDelay(0.5f).OnComplete(() => SceneObject.SetActive(false));
+        Transform.TweenScale(0f, 0.25f).SetDelay(0.5f).OnComplete(hide);
 
         if (GameManager.Instance is { } game && game.IsAlive()) game.CollectedCoinAmount += CoinAmount;
         GameSounds.Play(GameSound.Coin);

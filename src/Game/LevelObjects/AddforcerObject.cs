@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine.Core;
 using Engine.Physics;
 
@@ -14,10 +13,9 @@ public sealed class AddforcerObject : InteractiveObject
 
     public ForceMode forceMode;
 
-    protected override IEnumerator Interact(SceneObject? obj)
+    protected override void Interacted(SceneObject? obj)
     {
-        yield return base.Interact(obj);
-        if (!obj.IsAlive()) yield break;
+        if (!obj.IsAlive()) return;
         var body = obj.GetComponent<Rigidbody>();
         if (body.IsAlive()) body.AddForce(Power * UtilityFunctions.ConvertDirectionToVector3(direction, obj.Transform), forceMode);
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine.Core;
 
 namespace TiaraDash;
@@ -6,11 +5,10 @@ namespace TiaraDash;
 /// <summary>Switches the runner that touches it to the best princess for the ground it is on.</summary>
 public sealed class AutoBestPrincessObject : InteractiveObject
 {
-    protected override IEnumerator Interact(SceneObject? obj)
+    protected override void Interacted(SceneObject? obj)
     {
-        yield return base.Interact(obj);
         var runner = obj.IsAlive() ? obj.GetComponent<Player>() : null;
-        if (!runner.IsAlive()) yield break;
+        if (!runner.IsAlive()) return;
         // Ground where nobody qualifies has no best princess; the runner keeps the one it shows.
         if (runner.GetBestPrincess(runner.CurrentPlatform)?.PrincessName is { } best) runner.ChangePrincess(best);
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine.Core;
 
 namespace TiaraDash;
@@ -8,10 +7,9 @@ public sealed class CameraPerspectiveChangerObject : InteractiveObject
 {
     public CameraPerspective? cameraPerspective;
 
-    protected override IEnumerator Interact(SceneObject? obj)
+    protected override void Interacted(SceneObject? obj)
     {
-        yield return base.Interact(obj);
-        if (obj.IsAlive() && obj.GetComponent<Player>() is { IsComputerRacer: true }) yield break;
+        if (obj.IsAlive() && obj.GetComponent<Player>() is { IsComputerRacer: true }) return;
         if (CameraController.Instance is { } camera && camera.IsAlive()) camera.ChangePerspective(cameraPerspective, 0f);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine.Core;
 
 namespace TiaraDash;
@@ -14,11 +13,10 @@ public sealed class DamagerObject : InteractiveObject
     /// <summary>The health hit on every counted contact in place of the contact object's; optional.</summary>
     public Health? TargetHealth;
 
-    protected override IEnumerator Interact(SceneObject? obj)
+    protected override void Interacted(SceneObject? obj)
     {
-        yield return base.Interact(obj);
         var health = TargetHealth.IsAlive() ? TargetHealth : obj.IsAlive() ? obj.GetComponent<Health>() : null;
-        if (!health.IsAlive()) yield break;
+        if (!health.IsAlive()) return;
         health.DoDamage(DamageAmount);
         SceneObject.SetActive(false);
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine.Core;
 
 namespace TiaraDash;
@@ -13,12 +12,11 @@ public sealed class HairControllerObject : InteractiveObject
     public HairControllerObject? OtherHairControllerObject;
     public HairControllerType HairType;
 
-    protected override IEnumerator Interact(SceneObject? obj)
+    protected override void Interacted(SceneObject? obj)
     {
-        yield return base.Interact(obj);
         // The hair belongs to the princess model shown under the runner that touched the anchor.
         var hair = obj.IsAlive() ? obj.GetComponentInChildren<HairController>() : null;
-        if (!hair.IsAlive()) yield break;
+        if (!hair.IsAlive()) return;
         if (!HairValue) hair.CloseHairController();
         else if (OtherHairControllerObject.IsAlive()) hair.OpenHairController(Transform, OtherHairControllerObject.Transform, HairType);
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine.Core;
 using Engine.Tweening;
 
@@ -23,17 +22,15 @@ public sealed class MoverObject : InteractiveObject
     /// <summary>Only play the hit animation; move nothing.</summary>
     public bool OnlyAnimation;
 
-    protected override IEnumerator Interact(SceneObject? obj)
+    protected override void Interacted(SceneObject? obj)
     {
-        yield return base.Interact(obj);
-
         var runner = obj.IsAlive() ? obj.GetComponentInParent<Player>() : null;
         if (!OnlyAnimation)
         {
             var moved = Myself ? Transform : obj.IsAlive() ? obj.Transform : null;
             moved?.TweenPositionZ(MoveDistance, MoveSeconds).SetRelative();
         }
-        if (!runner.IsAlive()) yield break;
+        if (!runner.IsAlive()) return;
 
         runner.OverrideAnimationFor(OverrideSeconds);
         if (!runner.CheckPrincessByCurrentPrincess(Player.MermaidPrincessName) && runner.CurrentPrincess.IsAlive())

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine.Core;
 
 namespace TiaraDash;
@@ -9,9 +8,8 @@ public sealed class ParentChangerObject : InteractiveObject
     public Transform? TargetParent;
     public Transform? TargetChild;
 
-    protected override IEnumerator Interact(SceneObject? obj)
+    protected override void Interacted(SceneObject? obj)
     {
-        yield return base.Interact(obj);
         if (TargetChild.IsAlive() && TargetParent.IsAlive()) TargetChild.SetParent(TargetParent, worldPositionStays: true);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine.Core;
 
 namespace TiaraDash;
@@ -9,9 +8,8 @@ public sealed class PrincessStopperObject : InteractiveObject
     public bool Stop = true;
     public Player? TargetPlayer;
 
-    protected override IEnumerator Interact(SceneObject? obj)
+    protected override void Interacted(SceneObject? obj)
     {
-        yield return base.Interact(obj);
         var runner = TargetPlayer.IsAlive() ? TargetPlayer : obj.IsAlive() ? obj.GetComponent<Player>() : null;
         if (runner.IsAlive()) runner.SetMoveBlock(Stop);
     }

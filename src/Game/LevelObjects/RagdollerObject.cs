@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
@@ -12,11 +11,10 @@ public sealed class RagdollerObject : InteractiveObject
     public float ForcePower = 50f;
     public ForceMode forceMode;
 
-    protected override IEnumerator Interact(SceneObject? obj)
+    protected override void Interacted(SceneObject? obj)
     {
-        yield return base.Interact(obj);
         var ragdoll = obj.IsAlive() ? obj.GetComponentInParent<Ragdoll>() : null;
-        if (!ragdoll.IsAlive()) yield break;
+        if (!ragdoll.IsAlive()) return;
         ragdoll.ChangeStatus(true);
         ragdoll.ApplyForce(ForceDirection * ForcePower * Time.DeltaTime, forceMode);
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine.Core;
 
 namespace TiaraDash;
@@ -8,9 +7,8 @@ public sealed class RotaterObject : InteractiveObject
 {
     public BasicDORotate? basicDORotate;
 
-    protected override IEnumerator Interact(SceneObject? obj)
+    protected override void Interacted(SceneObject? obj)
     {
-        yield return base.Interact(obj);
         if (basicDORotate.IsAlive()) basicDORotate.SetRotate(addCurrentRotation: true);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Core;
 
@@ -14,9 +13,8 @@ public sealed class ScalerObject : InteractiveObject
     /// <summary>Set by the first counted contact; never cleared.</summary>
     public bool ScalePerm;
 
-    protected override IEnumerator Interact(SceneObject? obj)
+    protected override void Interacted(SceneObject? obj)
     {
-        yield return base.Interact(obj);
         ScalePerm = true;
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine.Core;
 
 namespace TiaraDash;
@@ -15,9 +14,8 @@ public sealed class SetActiveObject : InteractiveObject
         if (TargetObject.IsAlive()) TargetObject.SetActive(!SetActiveValue);
     }
 
-    protected override IEnumerator Interact(SceneObject? obj)
+    protected override void Interacted(SceneObject? obj)
     {
-        yield return base.Interact(obj);
         if (TargetObject.IsAlive()) TargetObject.SetActive(SetActiveValue);
     }
 }

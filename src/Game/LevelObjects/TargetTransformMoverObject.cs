@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine.Core;
 
 namespace TiaraDash;
@@ -16,9 +15,8 @@ public sealed class TargetTransformMoverObject : InteractiveObject
     /// <summary>Set by the first counted contact; never cleared.</summary>
     public bool MovePerm;
 
-    protected override IEnumerator Interact(SceneObject? obj)
+    protected override void Interacted(SceneObject? obj)
     {
-        yield return base.Interact(obj);
         if (!MovingTransform.IsAlive() && obj.IsAlive()) MovingTransform = obj.Transform;
         MovePerm = true;
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine.Core;
 
 namespace TiaraDash;
@@ -11,9 +10,8 @@ public sealed class TweenControllerObject : InteractiveObject
     public List<BasicTween> tweens = new();
     public TweenControllerStatus tweenController = TweenControllerStatus.RUN;
 
-    protected override IEnumerator Interact(SceneObject? obj)
+    protected override void Interacted(SceneObject? obj)
     {
-        yield return base.Interact(obj);
         foreach (var tween in tweens)
         {
             if (!tween.IsAlive()) continue;

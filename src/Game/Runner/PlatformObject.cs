@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Engine.Core;
 
@@ -21,14 +20,13 @@ public sealed class PlatformObject : InteractiveObject
     /// <summary>Whether the new animation continues from the running animation's time.</summary>
     public bool CheckAnimationTime = true;
 
-    protected override IEnumerator Interact(SceneObject? obj)
+    protected override void Interacted(SceneObject? obj)
     {
-        yield return base.Interact(obj);
-        if (!obj.IsAlive() || !platformType.IsAlive()) yield break;
+        if (!obj.IsAlive() || !platformType.IsAlive()) return;
 
         var runner = obj.GetComponent<Player>();
         if (runner.IsAlive()) runner.ChangePlatform(platformType.Name, this, CheckAnimationTime, noCrossFade: false);
-        if (runner.IsAlive() && runner.IsComputerRacer) yield break;
+        if (runner.IsAlive() && runner.IsComputerRacer) return;
 
         if (CameraController.Instance is { } camera && camera.IsAlive()) camera.ChangePerspective(cameraPerspective, DelayToBeAppliedOnNextChange);
         Log.Debug(Time.GameTime.ToString(CultureInfo.InvariantCulture) + "new platform!!! " + platformType.PlatformName, this);

@@ -164,4 +164,25 @@ public sealed class SequenceTests : WorldTest
         Assert.False(sequence.IsRunning);
         Assert.Contains(logs.Errors, e => e.Message == "broken step");
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.25f)]
+    public void A_timed_call_comes_exactly_when_a_sequence_waiting_as_long_resumes_and_not_once_its_host_is_disabled(float delay)
+    {
+        var calls = new List<string>();
+        Action<string> call = text => calls.Add($"{text} at frame {world.Time.FrameCount}");
+        host.StartSequence(Steps(new WaitForSeconds(delay)));
+        host.CallAfter(delay, call, "called");
+        Assert.Empty(calls);
+        Step(30);
+        var resumed = host.Log.Single(line => line.StartsWith("after WaitForSeconds", StringComparison.Ordinal));
+        Assert.Equal([resumed.Replace("after WaitForSeconds", "called")], calls);
+
+        host.CallAfter(delay, call, "again");
+        host.Enabled = false;
+        host.Enabled = true;
+        Step(30);
+        Assert.Single(calls);
+    }
 }

@@ -44,6 +44,52 @@ public sealed class ColliderShapeTests : PhysicsFixture
         Assert.Equal(reachesProbe, LogOf(volume).Contains("enter probe"));
     }
 
+    [Theory]
+    [InlineData("box")]
+    [InlineData("sphere")]
+    [InlineData("capsule along x")]
+    public void A_shape_resized_in_play_reaches_as_far_as_one_made_at_that_size(string kind)
+    {
+        var volume = new SceneObject("volume");
+        Collider collider = kind switch
+        {
+            "box" => volume.AddComponent<BoxCollider>(),
+            "sphere" => volume.AddComponent<SphereCollider>(),
+            _ => volume.AddComponent<CapsuleCollider>(),
+        };
+        if (collider is CapsuleCollider capsule)
+        {
+            capsule.Direction = 0;
+            capsule.Radius = 0.25f;
+            capsule.Height = 1f;
+        }
+        collider.IsTrigger = true;
+        volume.AddComponent<ContactLog>();
+        Probe(new Vector3(1.5f, 0f, 0f));
+        Step();
+        Assert.Empty(LogOf(volume));
+        volume.Transform.LocalScale = new Vector3(4f, 1f, 1f);
+        Step();
+        Assert.Equal(["enter probe"], LogOf(volume));
+        volume.Transform.LocalScale = Vector3.One;
+        Step();
+        Assert.Equal(["enter probe", "exit probe"], LogOf(volume));
+    }
+
+    [Fact]
+    public void A_collider_disabled_and_enabled_again_takes_up_its_contacts_afresh()
+    {
+        var gate = Box("gate", Vector3.Zero, Vector3.One, trigger: true);
+        Probe(Vector3.Zero);
+        Step();
+        var box = gate.GetComponent<BoxCollider>()!;
+        box.Enabled = false;
+        Step();
+        box.Enabled = true;
+        Step();
+        Assert.Equal(["enter probe", "exit probe", "enter probe"], LogOf(gate));
+    }
+
     [Fact]
     public void Shrinking_an_object_to_nothing_ends_its_contacts()
     {

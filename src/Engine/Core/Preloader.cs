@@ -1,0 +1,31 @@
+namespace Engine.Core;
+
+/// <summary>Runs <see cref="Component.Preload"/> once on every component of a freshly loaded or copied hierarchy, active or not.</summary>
+internal static class Preloader
+{
+    public static void Preload(Scene scene)
+    {
+        for (var i = 0; i < scene.roots.Count; i++) Preload(scene.roots[i].SceneObject);
+    }
+
+    public static void Preload(SceneObject obj)
+    {
+        var components = obj.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.preloaded || component.destroyed) continue;
+            component.preloaded = true;
+            try
+            {
+                component.Preload();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, component);
+            }
+        }
+        var children = obj.Transform.children;
+        for (var i = 0; i < children.Count; i++) Preload(children[i].SceneObject);
+    }
+}
