@@ -1,6 +1,6 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Engine.Core;
 
@@ -14,21 +14,41 @@ static class PreferencesFile
     public const string FormatTag = "tiara-prefs-1";
     const string Typed = "is not typed as { \"int\": n }, { \"float\": x } or { \"string\": \"text\" }";
 
-    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
-
-    public static byte[] Write(IReadOnlyDictionary<string, object> values)
+    /// <summary>
+    /// The file's bytes for <paramref name="values"/>, written through <paramref name="json"/> into
+    /// <paramref name="buffer"/> (both reused from write to write, so a write allocates little more than the result).
+    /// </summary>
+    public static byte[] Write(IReadOnlyDictionary<string, object> values, ArrayBufferWriter<byte> buffer, Utf8JsonWriter json)
     {
-        var entries = new JsonObject();
+        buffer.ResetWrittenCount();
+        json.Reset(buffer);
+        json.WriteStartObject();
+        json.WriteString("format", FormatTag);
+        json.WriteStartObject("values");
         foreach (var (key, value) in values)
-            entries[key] = value switch
+        {
+            json.WriteStartObject(key);
+            switch (value)
             {
-                int i => new JsonObject { ["int"] = i },
-                float f when float.IsFinite(f) => new JsonObject { ["float"] = f },
-                float f => new JsonObject { ["float"] = f.ToString(CultureInfo.InvariantCulture) },
-                _ => new JsonObject { ["string"] = (string)value },
-            };
-        var document = new JsonObject { ["format"] = FormatTag, ["values"] = entries };
-        return System.Text.Encoding.UTF8.GetBytes(document.ToJsonString(Indented));
+                case int i:
+                    json.WriteNumber("int", i);
+                    break;
+                case float f when float.IsFinite(f):
+                    json.WriteNumber("float", f);
+                    break;
+                case float f:
+                    json.WriteString("float", f.ToString(CultureInfo.InvariantCulture));
+                    break;
+                default:
+                    json.WriteString("string", (string)value);
+                    break;
+            }
+            json.WriteEndObject();
+        }
+        json.WriteEndObject();
+        json.WriteEndObject();
+        json.Flush();
+        return buffer.WrittenSpan.ToArray();
     }
 
     /// <summary>Every value that could be read; what could not be read goes to <paramref name="problems"/>.</summary>

@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Text.Json;
+
 namespace Engine.Core;
 
 /// <summary>
@@ -15,6 +18,8 @@ public sealed class PreferencesStore
     readonly string path;
     readonly SaveFiles files;
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    readonly ArrayBufferWriter<byte> buffer = new(4096);
+    readonly Utf8JsonWriter json;
     bool loaded;
     bool changed;
 
@@ -23,6 +28,7 @@ public sealed class PreferencesStore
     {
         this.path = path;
         this.files = files ?? new SaveFiles();
+        json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
     }
 
     public string FilePath => path;
@@ -85,7 +91,7 @@ public sealed class PreferencesStore
     {
         if (!changed) return true;
         changed = false;
-        return files.Write(path, PreferencesFile.Write(values));
+        return files.Write(path, PreferencesFile.Write(values, buffer, json));
     }
 
     void EnsureLoaded()

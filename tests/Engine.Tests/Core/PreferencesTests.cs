@@ -33,6 +33,48 @@ public sealed class PreferencesTests : WorldTest
         Assert.Empty(Directory.GetFiles(DataDirectory, ".*"));
     }
 
+    [Fact]
+    public void The_file_is_written_in_the_format_earlier_versions_wrote_and_read()
+    {
+        const string earlier = """
+            {
+              "format": "tiara-prefs-1",
+              "values": {
+                "TotalCoin": {
+                  "int": 2450
+                },
+                "Volume": {
+                  "float": 0.75
+                },
+                "Odd": {
+                  "float": "NaN"
+                },
+                "Third": {
+                  "float": 0.33333334
+                },
+                "ConsentStatus": {
+                  "string": "accepted \u0022yes\u0022 \u00FC \u003Cb\u003E\u0026\u0027"
+                },
+                "Min": {
+                  "int": -2147483648
+                }
+              }
+            }
+            """;
+        Prefs.SetInt("TotalCoin", 2450);
+        Prefs.SetFloat("Volume", 0.75f);
+        Prefs.SetFloat("Odd", float.NaN);
+        Prefs.SetFloat("Third", 1f / 3);
+        Prefs.SetString("ConsentStatus", "accepted \"yes\" ü <b>&'");
+        Prefs.SetInt("Min", int.MinValue);
+        Prefs.Save();
+
+        Assert.Equal(earlier, File.ReadAllText(PrefsFile).Replace("\r\n", "\n"));
+        File.WriteAllText(PrefsFile, earlier);
+        Assert.Equal("accepted \"yes\" ü <b>&'", Reopen().GetString("ConsentStatus"));
+        Assert.Equal(1f / 3, Reopen().GetFloat("Third"));
+    }
+
     sealed class Changer : Behaviour
     {
         public int Frames;
