@@ -69,4 +69,33 @@ public sealed class AdsModuleTests : IDisposable
         kit.Step(2);
         Assert.Single(heard);
     }
+
+    sealed class Banner : IBannerAdSource
+    {
+        public float BannerHeightInPixels { get; set; }
+        public bool BannerAtBottom => true;
+    }
+
+    [Fact]
+    public void Banner_listeners_hear_the_banner_appear_change_its_height_with_the_window_and_go()
+    {
+        var banner = new Banner();
+        kit.World.SetService<IBannerAdSource>(banner);
+        var ads = StartAds(null);
+        var heard = new List<(bool Visible, float Height)>();
+        ads.OnBannerAdVisibilityChanged += visible => heard.Add((visible, ads.BannerAdHeightInPixels));
+        ads.OnBannerAdVisibilityChanged += _ => throw new InvalidOperationException("a listener that fails");
+        kit.Step(2);
+        Assert.Empty(heard);
+
+        banner.BannerHeightInPixels = 75;
+        kit.Step();
+        banner.BannerHeightInPixels = 150; // the window grew
+        kit.Step(2);
+        banner.BannerHeightInPixels = 0;
+        kit.Step();
+
+        Assert.Equal([(true, 75f), (true, 150f), (false, 0f)], heard);
+        Assert.True(ads.BannerAdAtBottom);
+    }
 }

@@ -167,7 +167,7 @@ panel={"id":"panel","name":"PanelGame","rect":FULL,"children":[
                         {"type":"LevelMonitor","text":"#leveltext/Text"}])]),
    {"prefab":"UI/FinishSlider"},
    {"prefab":"UI/HudCoins"},
-   {"id":"buttons","name":"PrincessButtons","rect":{"anchorMin":[0.5,0],"anchorMax":[0.5,0],"anchoredPosition":[0,230],"sizeDelta":[1080,260]},
+   {"id":"buttons","name":"PrincessButtons","rect":{"anchorMin":[0.5,0],"anchorMax":[0.5,0],"pivot":[0.5,0],"anchoredPosition":[0,40],"sizeDelta":[1080,380]},
     "children":buttons},
    image("Hint Finger","asset:UI/Panel/Finger","#FFFFFF",[0,175],[130,130],active=False,id="finger",raycast=False,
          extra_components=[{"type":"LegacyAnimation","clip":"asset:Animations/Hint Finger"}]),
@@ -217,7 +217,10 @@ level_canvas={"name":"Level Canvas","rect":FULL,"components":canvas_components(1
     {"type":"PrincessButtonGroupMonitor","princessChangerButtons":[f"#b_{n.lower()}/PrincessChangerButtonMonitor" for n in NAMES],
      "HintFingerObject":"#finger","HintDelay":0.5},
     {"type":"SwitchTeacher","buttonGroup":"#levelcanvas/PrincessButtonGroupMonitor","Line":"#teachline","LineText":"#teachtext/Text",
-     "GroundWords":GROUND_WORDS}],"children":[panel],"id":"levelcanvas"}
+     "GroundWords":GROUND_WORDS},
+    # The princess buttons rise above a banner at the bottom of the screen (and above a phone's unsafe band); their
+    # row reaches down to the name under the selected, enlarged button.
+    {"type":"NotchCompensator","bottomPanels":["#buttons"]}],"children":[panel],"id":"levelcanvas"}
 tutorial["name"]="Tutorial Canvas"
 kit["components"][0]["PanelGame"]="#panel"
 kit["children"]+= [level_canvas, tutorial]

@@ -82,6 +82,57 @@ public sealed class DisplayTests : IDisposable
         Assert.Equal(Color.Black, image.Color);
     }
 
+    sealed class Banner(float height) : IBannerAdSource
+    {
+        public float BannerHeightInPixels { get; set; } = height;
+        public bool BannerAtBottom => true;
+    }
+
+    [Fact]
+    public void On_a_canvas_that_fits_its_layout_a_bottom_panel_rises_by_the_banner_in_the_canvas_units_and_stays_when_it_goes()
+    {
+        Screen.Width = 540;
+        Screen.Height = 1080; // taller than the layout: the canvas is 1080 x 2160 units, two a pixel
+        var banner = new Banner(75);
+        kit.World.SetService<IBannerAdSource>(banner);
+        kit.StartHub();
+        FTemplate.Ads!.SetConfiguration(new AdsConfiguration());
+        var canvas = new SceneObject("Canvas", rectTransform: true);
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>().ScreenMatchMode = ScreenMatchMode.Expand;
+        var row = Panel("row", new Vector2(0, 40));
+        row.SetParent(canvas.Transform, worldPositionStays: false);
+        var compensator = canvas.AddComponent<NotchCompensator>();
+        compensator.bottomPanels = [row];
+        kit.Step(2);
+        Assert.Equal(150f, row.AnchoredPosition.Y, 3);
+
+        banner.BannerHeightInPixels = 0;
+        kit.Step(2);
+        Assert.Equal(150f, row.AnchoredPosition.Y, 3);
+    }
+
+    [Fact]
+    public void The_backdrop_covers_a_bottom_banner_and_the_unsafe_band_under_it()
+    {
+        Screen.DeviceProfile = DeviceProfile.NotchPhone;
+        Screen.Width = 1125;
+        Screen.Height = 2436;
+        kit.World.SetService<IBannerAdSource>(new Banner(150));
+        kit.StartHub();
+        kit.Step();
+        var holder = new SceneObject("Banner", rectTransform: true);
+        holder.SetActive(false);
+        var backdrop = holder.AddComponent<BannerBackground>();
+        var image = holder.AddComponent<Image>();
+        backdrop.background = image;
+
+        holder.SetActive(true);
+
+        Assert.True(image.Enabled);
+        Assert.Equal((0f, 150f + 102f), (image.RectTransform.Pivot.Y, image.RectTransform.SizeDelta.Y));
+    }
+
     [Fact]
     public void A_completed_stage_lights_every_slot_then_moves_the_numbers_on()
     {

@@ -167,7 +167,7 @@ public sealed class MoPubProviderTests : IDisposable
     }
 
     [Fact]
-    public void Before_the_service_has_started_nothing_is_ready_and_nothing_is_asked_for()
+    public void Before_the_service_has_started_nothing_is_ready_or_asked_for_and_a_banner_wanted_meanwhile_loads_once_it_has()
     {
         world = new ProviderWorld(consent: false, start: false);
         var early = world;
@@ -182,8 +182,8 @@ public sealed class MoPubProviderTests : IDisposable
 
         Assert.Equal(0, failures);
         Assert.Equal(["banner units banner", "interstitial units interstitial", "rewarded units rewarded", "start rewarded"], early.Plugin.Calls);
-        early.Plugin.Start();
-        Assert.Contains("revoke consent", early.Plugin.Calls);
+        early.Plugin.Start(); // the banner asked for meanwhile comes now
+        Assert.Equal(["revoke consent", "request rewarded", "request banner BottomCenter 320x50"], early.Plugin.Calls.Skip(4));
     }
 
     [Fact]

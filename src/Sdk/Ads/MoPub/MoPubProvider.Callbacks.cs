@@ -52,6 +52,7 @@ public sealed partial class MoPubProvider
         else plugin!.RevokeConsent();
         if (autoInterstitialCaching) StartSequence(AtEndOfFrame(LoadInterstitial));
         LoadRewarded();
+        if (bannerShowed) LoadBanner();
     }
 
     void OnInterstitialLoaded(string adUnitId)

@@ -177,9 +177,18 @@ public sealed partial class MoPubProvider : Behaviour, IAdsProvider
         plugin!.ShowRewardedVideo(rewardedId, null);
     }
 
+    /// <summary>
+    /// Shows the banner, loading one first when none is loaded. Asked for before the service is ready, the banner is
+    /// remembered and loaded once it is, since the banner mechanism counts it as shown from now on.
+    /// </summary>
     public void ShowBanner()
     {
-        if (!IsInitialized || isBannerCaching) return;
+        if (!IsInitialized)
+        {
+            bannerShowed = true;
+            return;
+        }
+        if (isBannerCaching) return;
         bannerShowed = true;
         if (!isBannerCached)
         {
@@ -194,7 +203,11 @@ public sealed partial class MoPubProvider : Behaviour, IAdsProvider
     /// <summary>Hides the banner; one still loading is hidden when it arrives.</summary>
     public void HideBanner()
     {
-        if (!IsInitialized) return;
+        if (!IsInitialized)
+        {
+            bannerShowed = false;
+            return;
+        }
         if (isBannerCaching) bannerShowed = false;
         else if (isBannerCached) hideBanner();
     }
