@@ -19,7 +19,7 @@ public sealed class RemoteConfigFuzzTests(ITestOutputHelper output) : IDisposabl
 
     public void Dispose() => game.Dispose();
 
-    [Fact(Skip = "RemoteConfigDocument.TryRead lets an InvalidOperationException out for a half surrogate pair (\"\\ud800\"); run it again once that is caught")]
+    [Fact]
     public void A_damaged_document_never_replaces_the_values_that_were_there()
     {
         var remote = new SceneObject(FirebaseRemoteConfig.ObjectName).AddComponent<FirebaseRemoteConfig>();

@@ -45,8 +45,9 @@ public static class RemoteConfigDocument
             }
             return true;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // A text holding half of a surrogate pair parses as JSON but cannot become a string.
             error = $"the document is not JSON ({e.Message})";
             return false;
         }
