@@ -15,6 +15,8 @@ public sealed class CoreConfiguration
         ["consent"] = "Core/Consent Config Node",
         ["core.default_pp_screen"] = "Core/Privacy Policy View Config Node",
         ["logger"] = "Core/Logger Config Node",
+        ["CrossPromo"] = "Core/CrossPromo Config Node",
+        ["CrossPromo.QUen"] = "Core/CrossPromo QUen Config Node",
     };
 
     readonly Dictionary<string, object?> nodes = new(StringComparer.Ordinal);

@@ -50,6 +50,7 @@ public sealed class CoreServices
         registry.services.Insert(0, consent);
         if (registry.Get<Sdk.FirebaseCrashlytics>() == null) registry.services.Insert(1, new Sdk.FirebaseCrashlytics());
         if (registry.Get<Sdk.Push.IFirebaseMessagingService>() == null) registry.services.Insert(2, new Sdk.Push.AndroidFirebaseMessagingService());
+        if (registry.Get<CrossPromo.ICrossPromoService>() == null) registry.services.Add(new CrossPromo.CrossPromoService());
         foreach (var service in registry.services.ToArray())
         {
             try { service.Initialize(); }

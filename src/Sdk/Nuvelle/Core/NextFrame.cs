@@ -9,11 +9,21 @@ public sealed class NextFrame : IWorldSystem
 {
     List<TaskCompletionSource> waiting = new();
     List<TaskCompletionSource> due = new();
+    readonly List<(double Due, TaskCompletionSource Wait)> timed = new();
 
     public FramePhase Phases => FramePhase.Messages;
 
     /// <summary>A task that completes at the start of the next frame.</summary>
     public static Task Wait() => World.Current.Service<NextFrame>().Add();
+
+    /// <summary>A task that completes at the start of the first frame when <paramref name="seconds"/> of real time have passed.</summary>
+    public static Task WaitRealSeconds(double seconds)
+    {
+        var frames = World.Current.Service<NextFrame>();
+        var wait = new TaskCompletionSource();
+        frames.timed.Add((World.Current.Time.RealTime + seconds, wait));
+        return wait.Task;
+    }
 
     Task Add()
     {
@@ -27,5 +37,14 @@ public sealed class NextFrame : IWorldSystem
         (due, waiting) = (waiting, due);
         foreach (var wait in due) wait.TrySetResult();
         due.Clear();
+        if (timed.Count == 0) return;
+        var now = World.Current.Time.RealTime;
+        for (var i = 0; i < timed.Count; i++)
+        {
+            if (timed[i].Due > now) continue;
+            var wait = timed[i].Wait;
+            timed.RemoveAt(i--);
+            wait.TrySetResult();
+        }
     }
 }
