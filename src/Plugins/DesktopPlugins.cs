@@ -4,6 +4,7 @@ using Plugins.Ads;
 using Plugins.Analytics;
 using Plugins.Attribution;
 using Plugins.Core;
+using Plugins.CrossPromo;
 using Plugins.Privacy;
 using Plugins.Push;
 using Plugins.RemoteConfig;
@@ -43,6 +44,7 @@ public static class DesktopPlugins
         bridge.Register(AndroidFirebaseMessagingService.MessagingClass, new DesktopPushMessaging(journal));
         if (settings.LaunchExtras.Count > 0) bridge.Activity.IntentExtras = LaunchIntent(settings.LaunchExtras);
         RegisterAds(world, settings, journal, bridge);
+        DesktopWebViews.Register(world, settings.ScriptedAdViewer ? settings.Ads : null);
     }
 
     /// <summary>The launch intent's extras, as a notification that opened the game leaves them (every value a text).</summary>

@@ -1,6 +1,8 @@
 using Engine.Core;
 using Sdk.Ads.MoPub;
 
+using Plugins.Core;
+
 namespace Plugins.Ads;
 
 /// <summary>
@@ -106,7 +108,7 @@ public sealed class DesktopMoPub(TestAdNetwork network) : IMoPubPlugin, ITestAdL
         {
             case TestAdFormat.Interstitial: InterstitialLoaded?.Invoke(adUnitId); break;
             case TestAdFormat.Rewarded: RewardedVideoLoaded?.Invoke(adUnitId); break;
-            default: BannerLoaded?.Invoke(adUnitId, BannerAdView.HeightInPoints); break;
+            default: BannerLoaded?.Invoke(adUnitId, BannerStrip.HeightInPoints); break;
         }
     }
 

@@ -10,7 +10,7 @@ namespace Plugins.Ads;
 /// network's tag and, once the ad allows it, a close button in the corner. The backdrop takes every touch, so nothing
 /// under the ad can be pressed; the back key closes the ad when the close button could.
 /// </summary>
-public abstract class FullscreenAdView : Behaviour
+public abstract class FullscreenAdView : Behaviour, IFullscreenAdView
 {
     public const int SortingOrder = 31000;
     public const string CloseButtonName = "Test Ad Close Button";
@@ -37,6 +37,8 @@ public abstract class FullscreenAdView : Behaviour
 
     /// <summary>The ad has run its course: an interstitial may be closed, a rewarded video has earned its reward.</summary>
     public abstract bool Finished { get; }
+
+    public bool HasReward => this is RewardedAdView;
 
     /// <summary>Builds the view of <typeparamref name="T"/> on a canvas of its own named <paramref name="objectName"/>.</summary>
     protected static T Build<T>(string objectName, TestCreative creative, string network) where T : FullscreenAdView, new()

@@ -1,9 +1,10 @@
 using Engine.Core;
+using Plugins.Core;
 
 namespace Plugins.Ads;
 
 /// <summary>
-/// The viewer of a full-screen test ad when nobody sits at the window (headless, autoplay): it watches to the end and
+/// The viewer of a full-screen ad (a test ad, a cross-promotion ad) when nobody sits at the window (headless, autoplay): it watches to the end and
 /// closes, or closes as soon as it may (a rewarded video after a second, before its reward), as the run's
 /// <see cref="AdChoice"/> says. It presses the ad's own close button, a moment after it could, as a person would.
 /// </summary>
@@ -12,11 +13,11 @@ public sealed class ScriptedViewer : Behaviour
     const double ReactionSeconds = 0.5;
     const double EarlyCloseSeconds = 1;
 
-    FullscreenAdView? view;
+    IFullscreenAdView? view;
     AdChoice choice;
     double? readyAt;
 
-    public static void Watch(FullscreenAdView view, AdChoice choice)
+    public static void Watch(IFullscreenAdView view, AdChoice choice)
     {
         var viewer = view.SceneObject.AddComponent<ScriptedViewer>();
         viewer.view = view;
@@ -25,9 +26,9 @@ public sealed class ScriptedViewer : Behaviour
 
     protected override void Update()
     {
-        if (!view.IsAlive()) return;
+        if (view is not EngineObject shown || !shown.IsAlive()) return;
         var ready = choice == AdChoice.Close
-            ? view.CanClose && (view is not RewardedAdView || view.Elapsed >= EarlyCloseSeconds)
+            ? view.CanClose && (!view.HasReward || view.Elapsed >= EarlyCloseSeconds)
             : view.Finished;
         if (!ready) return;
         readyAt ??= view.Elapsed;

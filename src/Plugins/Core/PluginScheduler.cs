@@ -2,12 +2,13 @@ using Engine.Core;
 namespace Plugins.Core;
 
 /// <summary>
-/// Delivers the stand-ins' answers as messages to named objects after a delay in real time, never at once: a delay
-/// of 0 still arrives on a later frame, as a native plugin's answer would.
+/// Delivers the stand-ins' answers, as messages to named objects or as calls to a listener, after a delay in real
+/// time, never at once: a delay of 0 still arrives on a later frame, as a native plugin's answer would.
 /// </summary>
 public sealed class PluginScheduler : IWorldSystem
 {
     readonly List<(double Due, string Target, string Method, string Text)> pending = new();
+    readonly List<(double Due, Action Call)> calls = new();
 
     public FramePhase Phases => FramePhase.Messages;
 
@@ -20,9 +21,20 @@ public sealed class PluginScheduler : IWorldSystem
         else pending.Add((World.Current.Time.RealTime + seconds, target, method, text));
     }
 
+    /// <summary>Runs <paramref name="call"/> on a later frame, once <paramref name="seconds"/> of real time have passed (an answer through a listener).</summary>
+    public void Later(Action call, double seconds = 0) => calls.Add((World.Current.Time.RealTime + seconds, call));
+
     public void Run(FramePhase phase)
     {
         var now = World.Current.Time.RealTime;
+        for (var i = 0; i < calls.Count; i++)
+        {
+            var (due, call) = calls[i];
+            if (due > now) continue;
+            calls.RemoveAt(i--);
+            try { call(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
         for (var i = 0; i < pending.Count; i++)
         {
             var (due, target, method, text) = pending[i];

@@ -26,7 +26,9 @@ public sealed class PlacementMechanismTests : IDisposable
         public bool IsInitialized => true;
         public void Initialize() { }
         public void Deinitialize() { }
+        public bool IsAdAvailable(AdUnit adUnit, string? placement = null) => HasAds;
         public IAd? GetAd(AdUnit adUnit) => HasAds ? new Ad(this) : null;
+        public IAd? GetAd(AdUnit adUnit, string? placement) => GetAd(adUnit);
     }
 
     sealed class Ad(CrossPromo service) : IAd
@@ -45,6 +47,10 @@ public sealed class PlacementMechanismTests : IDisposable
         }
 
         public void Hide() => Hidden?.Invoke();
+
+        public void Click() { }
+
+        public void Impress() { }
 
         public void Destroy() => Destroyed = true;
     }

@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 
 namespace SdkTests.CrossPromo;
@@ -29,11 +28,7 @@ public sealed class FixtureServer : IDisposable
     public FixtureServer(Func<Request, Task<Answer>> handler)
     {
         this.handler = handler;
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        Address = $"http://127.0.0.1:{port}/";
+        Address = $"http://127.0.0.1:{LoopbackPort.Free()}/";
         listener.Prefixes.Add(Address);
         listener.Start();
         _ = Task.Run(ServeAsync);

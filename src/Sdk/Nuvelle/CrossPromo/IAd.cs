@@ -13,8 +13,14 @@ public interface IAd
 
     void Show();
 
+    /// <summary>Counts a click and opens the promoted game's page.</summary>
+    void Click();
+
     void Hide();
 
     /// <summary>Releases the ad; it must not be used afterwards.</summary>
     void Destroy();
+
+    /// <summary>Reports the ad's display, once however often it is called.</summary>
+    void Impress();
 }

@@ -6,6 +6,12 @@ namespace Sdk.Nuvelle.CrossPromo;
 /// </summary>
 public interface ICrossPromoService
 {
+    /// <summary>True when an ad of that kind is ready for the placement (the kind's default placement when none is named).</summary>
+    bool IsAdAvailable(AdUnit adUnit, string? placement = null);
+
     /// <summary>A ready ad of that kind for the default placement, or null when none is ready.</summary>
     IAd? GetAd(AdUnit adUnit);
+
+    /// <summary>A ready ad of that kind for the placement (the default one when null), or null when none is ready.</summary>
+    IAd? GetAd(AdUnit adUnit, string? placement);
 }

@@ -104,11 +104,12 @@ public sealed class QUenWaterfallSource : IWaterfallsSource
         }
         if (!node.TryGetServiceAddress(out var service, out var reason))
         {
-            Log.Error($"[quen] The service address cannot be used: {reason}. Won't query service for ads.");
+            Log.Warning($"[quen] The service address cannot be used: {reason}. Won't query service for ads.");
             return;
         }
         var request = new QueueRequest { idfa = idfa, appId = appId, adUnits = kinds };
         var url = new Uri(service, QueuePath).AbsoluteUri;
+        Log.Info("[quen] Queue request: " + request.ToLoggedJson());
         for (var attempt = 1; attempt <= Attempts; attempt++)
         {
             Log.InfoFormat("Querying {0} on attempt {1} of {2}", url, attempt, Attempts);
