@@ -13,7 +13,8 @@ namespace Bench;
 /// built-in player through the real menus, from its start to the start of the next one (the finish, the payout and
 /// the next level's load included). <see cref="Objects"/> 4 plays levels with four times their objects
 /// (<see cref="DenseContent"/>). Every level checks its steady play: the frames that begin and end with the level
-/// running must allocate nothing, else the operation fails with the figures. The clean-up prints, per setting, the
+/// running (<see cref="RunStats.LevelRunning"/>) must allocate nothing, else the operation fails with the figures. The
+/// clean-up prints, per setting, the
 /// frames of steady play, their mean work and how many times faster than real time the levels and the whole
 /// cycles ran.
 /// </summary>
@@ -69,12 +70,12 @@ public class LevelPlayBenchmarks
         var cycleFrameCount = 0;
         while (IsPlaying || cycleFrameCount == 0)
         {
-            var playingBefore = IsPlaying;
+            var runningBefore = RunStats.LevelRunning;
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             var frameStart = Stopwatch.GetTimestamp();
             Step();
             cycleFrameCount++;
-            if (!playingBefore || !IsPlaying) continue;
+            if (!runningBefore || !RunStats.LevelRunning) continue;
             ticks += Stopwatch.GetTimestamp() - frameStart;
             steadyBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             frames++;

@@ -13,8 +13,9 @@ namespace App;
 /// same figures per phase of the game with each frame's work time:
 /// <list type="bullet">
 /// <item>"loads": frames that finish, continue or start scene loads and unloads;</item>
-/// <item>"level": frames that begin and end with a level being played (from its first frame to the frame before its finish);</item>
-/// <item>"menu": every other frame (menus, screens, the frames a level starts and ends in).</item>
+/// <item>"level": frames that begin and end with a level running (<see cref="LevelRunning"/>: from its first frame to
+/// the finish line, pauses and offers left out);</item>
+/// <item>"menu": every other frame (menus, screens, pauses, offers, the frames a level starts and ends in).</item>
 /// </list>
 /// </summary>
 internal sealed class RunStats
@@ -67,7 +68,15 @@ internal sealed class RunStats
         else framesAfterFirst++;
     }
 
-    static bool IsPlaying => SingletonBehaviour<GameManager>.Instance is { } game && game.IsAlive() && game.IsPlaying;
+    static bool IsPlaying => LevelRunning;
+
+    /// <summary>
+    /// A level is being played: the game is in play with the level's panel up, so not paused, not behind an offer and
+    /// not past the finish line (the finish hides the panel as the runner crosses it).
+    /// </summary>
+    public static bool LevelRunning =>
+        SingletonBehaviour<GameManager>.Instance is { } game && game.IsAlive() && game.IsPlaying &&
+        SingletonBehaviour<Level>.Instance is { } level && level.IsAlive() && level.PanelGameEnabling;
 
     public string ToJson()
     {

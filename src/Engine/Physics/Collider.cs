@@ -82,6 +82,9 @@ public abstract class Collider : Behaviour
     /// <summary>Gives a primitive made by <see cref="CreatePrimitive"/> new extents in place; false when it cannot.</summary>
     internal abstract bool Resize(RigidBodyShape primitive, Vector3 extents);
 
+    /// <summary>True when turning the object leaves the shape where it was (a sphere about its centre).</summary>
+    internal virtual bool LooksTheSameTurned => false;
+
     /// <summary>Turn of the primitive inside the object's axes (capsules along X or Z).</summary>
     internal virtual Quaternion PrimitiveRotation => Quaternion.Identity;
 

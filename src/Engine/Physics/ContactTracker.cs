@@ -198,7 +198,7 @@ internal sealed class ContactTracker
         var start = receivers.Count;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b) receivers.Add(b);
+            if (components[i] is Behaviour b && Receives(b.callbacks, callback)) receivers.Add(b);
         // Callbacks may add or remove components, or dispatch again; walk a snapshot of this object's behaviours.
         for (var i = start; i < receivers.Count; i++)
         {
@@ -224,6 +224,16 @@ internal sealed class ContactTracker
     }
 
     enum ContactCallback { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionExit }
+
+    /// <summary>Whether the behaviour's type has its own code for the callback (the others are skipped, as calling them does nothing).</summary>
+    static bool Receives(BehaviourCallbacks callbacks, ContactCallback callback) => callback switch
+    {
+        ContactCallback.TriggerEnter => callbacks.HasTriggerEnter,
+        ContactCallback.TriggerStay => callbacks.HasTriggerStay,
+        ContactCallback.TriggerExit => callbacks.HasTriggerExit,
+        ContactCallback.CollisionEnter => callbacks.HasCollisionEnter,
+        _ => callbacks.HasCollisionExit,
+    };
 
     readonly record struct PartedContact(Collider A, Rigidbody? BodyA, Collider B, Rigidbody? BodyB, bool IsTrigger);
 

@@ -438,7 +438,8 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     {
         var b = c.StaticBody!;
         JVector position = t.Position;
-        JQuaternion orientation = t.Rotation;
+        // A shape that looks the same however it is turned (a sphere about its centre: a spinning coin) is not turned.
+        JQuaternion orientation = c.Owner.LooksTheSameTurned ? b.Orientation : t.Rotation;
         if (b.Position == position && b.Orientation == orientation) return;
         b.Position = position;
         b.Orientation = orientation;

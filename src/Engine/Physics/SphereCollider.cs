@@ -23,6 +23,8 @@ public sealed class SphereCollider : Collider
 
     internal override RigidBodyShape CreatePrimitive(Vector3 extents) => new SphereShape(extents.X);
 
+    internal override bool LooksTheSameTurned => Center == Vector3.Zero;
+
     internal override bool Resize(RigidBodyShape primitive, Vector3 extents)
     {
         if (primitive is not SphereShape sphere) return false;

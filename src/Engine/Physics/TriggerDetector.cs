@@ -70,12 +70,38 @@ internal sealed class TriggerDetector
         }
     }
 
+    /// <summary>
+    /// Whether the two shapes overlap where they are now. Bounds that do not meet answer at once, and so does a shape
+    /// whose bounds lie inside an unturned box (a runner inside a stretch of ground, a zone or a gate): the exact test
+    /// runs only for the pairs in between.
+    /// </summary>
+    static bool OverlapsNow(PhysicsCollider a, PhysicsCollider b, JQuaternion orientationA, JQuaternion orientationB, JVector positionA, JVector positionB)
+    {
+        a.Shape!.CalculateBoundingBox(orientationA, positionA, out var boundsA);
+        b.Shape!.CalculateBoundingBox(orientationB, positionB, out var boundsB);
+        if (JBoundingBox.Disjoint(boundsA, boundsB)) return false;
+        if ((IsUnturnedBox(b, orientationB) && Inside(boundsA, boundsB)) || (IsUnturnedBox(a, orientationA) && Inside(boundsB, boundsA))) return true;
+        return NarrowPhase.Overlap(a.Shape, b.Shape, orientationA, orientationB, positionA, positionB);
+    }
+
+    /// <summary>A box collider lined up with the world's axes, whose bounds are exactly its shape.</summary>
+    static bool IsUnturnedBox(PhysicsCollider c, JQuaternion carrier)
+    {
+        if (c.Owner is not BoxCollider) return false;
+        var turn = (System.Numerics.Quaternion)carrier * c.ShapeRotation;
+        return MathF.Abs(turn.X) < 1e-6f && MathF.Abs(turn.Y) < 1e-6f && MathF.Abs(turn.Z) < 1e-6f;
+    }
+
+    static bool Inside(in JBoundingBox inner, in JBoundingBox outer) =>
+        inner.Min.X > outer.Min.X && inner.Min.Y > outer.Min.Y && inner.Min.Z > outer.Min.Z &&
+        inner.Max.X < outer.Max.X && inner.Max.Y < outer.Max.Y && inner.Max.Z < outer.Max.Z;
+
     bool Touches(PhysicsCollider a, PhysicsCollider b, JVector startA, JVector endA, JQuaternion orientationA, out float enterTime)
     {
         Frame(b, out var startB, out var endB, out var orientationB);
         var shapeA = a.Shape!;
         var shapeB = b.Shape!;
-        var overlapsNow = NarrowPhase.Overlap(shapeA, shapeB, orientationA, orientationB, endA, endB);
+        var overlapsNow = OverlapsNow(a, b, orientationA, orientationB, endA, endB);
         enterTime = 1f;
         // A pair already inside stays inside exactly as long as the shapes overlap.
         if (contacts.IsTouching(a.Owner, b.Owner)) return overlapsNow;

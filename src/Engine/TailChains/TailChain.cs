@@ -35,6 +35,8 @@ public sealed class TailChain : Behaviour, ISlotted
     [NonCloned] float[]? segments;
     [NonCloned] bool simulated;
     [NonCloned] bool atRest;
+    /// <summary>The bones have been collected and their authored pose taken (the buffers may exist before, from the load).</summary>
+    [NonCloned] bool bound;
     [NonCloned] int systemSlot = -1;
     int ISlotted.Slot { get => systemSlot; set => systemSlot = value; }
 
@@ -47,7 +49,7 @@ public sealed class TailChain : Behaviour, ISlotted
     {
         get
         {
-            if (chain == null) Rebind();
+            if (!bound) Rebind();
             return chain!;
         }
     }
@@ -63,37 +65,62 @@ public sealed class TailChain : Behaviour, ISlotted
     /// <summary>Collects the bones again and takes their current placement as the authored pose.</summary>
     public void Rebind()
     {
-        var found = new List<Transform>();
+        var n = CollectBones(null);
+        MakeBuffers(n);
+        CollectBones(chain);
+        for (var i = 0; i < n; i++)
+        {
+            restPositions![i] = chain![i].LocalPosition;
+            restRotations![i] = chain[i].LocalRotation;
+        }
+        simulated = false;
+        atRest = true;
+        bound = true;
+    }
+
+    /// <summary>Its scene loaded: the buffers for its bones are made now, so that its first step in play makes nothing.</summary>
+    internal override void Preload() => MakeBuffers(CollectBones(null));
+
+    /// <summary>Counts the bones driven (the listed ones that are alive, else the chain of first children) and, given
+    /// room, writes them into <paramref name="into"/>.</summary>
+    int CollectBones(Transform[]? into)
+    {
+        var n = 0;
         if (bones.Count > 0)
         {
             foreach (var b in bones)
-                if (b.IsAlive()) found.Add(b);
+                if (b.IsAlive())
+                {
+                    if (into != null) into[n] = b;
+                    n++;
+                }
+            return n;
         }
-        else
+        for (var t = Transform; t.ChildCount > 0; t = t.GetChild(0))
         {
-            for (var t = Transform; t.ChildCount > 0; t = t.GetChild(0)) found.Add(t.GetChild(0));
+            if (into != null) into[n] = t.GetChild(0);
+            n++;
         }
-        chain = found.ToArray();
-        var n = chain.Length;
+        return n;
+    }
+
+    /// <summary>The per-bone buffers, kept when they already have the size.</summary>
+    void MakeBuffers(int n)
+    {
+        if (chain != null && chain.Length == n) return;
+        chain = new Transform[n];
         restPositions = new Vector3[n];
         restRotations = new Quaternion[n];
         rest = new Vector3[n];
         points = new Vector3[n];
         previous = new Vector3[n];
         segments = new float[n];
-        for (var i = 0; i < n; i++)
-        {
-            restPositions[i] = chain[i].LocalPosition;
-            restRotations[i] = chain[i].LocalRotation;
-        }
-        simulated = false;
-        atRest = true;
     }
 
     /// <summary>Puts every bone back in its authored pose and forgets the swing.</summary>
     public void ResetToRest()
     {
-        if (chain == null) return;
+        if (!bound) return;
         Pose(1f);
         simulated = false;
         atRest = true;
@@ -113,7 +140,7 @@ public sealed class TailChain : Behaviour, ISlotted
     /// <summary>Advances the chain by <paramref name="deltaTime"/> seconds; the tail-chain system calls this once a frame.</summary>
     public void Step(float deltaTime)
     {
-        if (chain == null) Rebind();
+        if (!bound) Rebind();
         var n = chain!.Length;
         if (n < 2) return;
         var blend = Math.Clamp(float.IsFinite(blendAmount) ? blendAmount : 0f, 0f, 1f);
