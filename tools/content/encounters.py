@@ -136,7 +136,7 @@ runner bumping into it is thrown back and knocks it over.""",target,__file__)
 arrow={"name":"Arrow","components":[
          {"type":"Rigidbody","isKinematic":True,"useGravity":False},
          {"type":"SphereCollider","IsTrigger":True,"Radius":0.12,"Center":[0,0,0.35]},
-         {"type":"Projectile","Speed":30,"Lifetime":1.2,"LandTags":["Target"],"LandedSeconds":0.25},
+         {"type":"Projectile","Speed":30,"Lifetime":1.2,"LandTags":["Target"],"LandedSeconds":0.25,"Reused":True},
          {"type":"DamagerObject","CheckTags":["Target"],"interactStatuses":["ENTERED"],"DamageAmount":100},
          {"type":"RagdollerObject","CheckTags":["Target"],"interactStatuses":["ENTERED"],"ForceDirection":[0,0.7,1],"ForcePower":420,
           "forceMode":"VelocityChange"}],
@@ -145,9 +145,9 @@ arrow={"name":"Arrow","components":[
                    mesh("Fletching","Cube",[0,0,-0.3],[0.02,0.12,0.14],"#FF5FB0"),
                    mesh("Fletching","Cube",[0,0,-0.3],[0.12,0.02,0.14],"#FF5FB0")]}
 write_prefab(f"{ROOT}/Arrow.json","""
-The archer's arrow, made at her arrow spawn when a target leaves her range with her bow out: it flies straight on
+The archer's arrow, sent from her arrow spawn when a target leaves her range with her bow out: it flies straight on
 at 30 units a second and beats the first target it meets (100 damage, its ragdoll thrown up and away), or is gone
-after 1.2 s.""",arrow,__file__)
+after 1.2 s; the archer sends the arrows that are done out again.""",arrow,__file__)
 
 # A royal guard pacing across the road: he stops at each edge, turns round and stops twirling his halberd meanwhile;
 # a runner who meets him in the lane is thrown back. He is no enemy of the archer (not a target).

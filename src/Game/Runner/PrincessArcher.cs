@@ -47,6 +47,7 @@ public sealed class PrincessArcher : InteractiveObject
     [NonCloned] Vector3 BowDefaultPos;
     [NonCloned] PrincessHolder? lackingWarRecord;
     [NonCloned] readonly List<SceneObject> targetsInRange = new();
+    [NonCloned] readonly List<SceneObject> arrows = new();
 
     protected override void Awake()
     {
@@ -91,9 +92,31 @@ public sealed class PrincessArcher : InteractiveObject
         if (!BowArrowObject.IsAlive() || !BowArrowObject.ActiveInHierarchy) return;
         archerStatus = ArcherStatus.Idling;
         if (Bow.IsAlive()) Bow.LocalPosition = BowDefaultPos;
-        if (!ArrowTemplate.IsAlive() || !ArrowSpawnPos.IsAlive()) return;
+        if (ArrowTemplate.IsAlive() && ArrowSpawnPos.IsAlive()) Shoot();
+    }
+
+    /// <summary>
+    /// Sends an arrow made from the template out of the spawn point. Arrows that are done (landed or flown their
+    /// time, and hidden) are sent out again rather than made anew.
+    /// </summary>
+    void Shoot()
+    {
+        SceneObject? arrow = null;
+        foreach (var shot in arrows)
+            if (shot.IsAlive() && !shot.ActiveSelf)
+            {
+                arrow = shot;
+                break;
+            }
+        if (arrow == null)
+        {
+            arrows.RemoveAll(shot => !shot.IsAlive());
+            arrow = EngineObject.Instantiate(ArrowTemplate!);
+            arrows.Add(arrow);
+        }
+        arrow.Transform.SetPositionAndRotation(ArrowSpawnPos!.Position, ArrowRotation);
         // Templates are kept hidden (a prefab's, or one waiting in the scene): the arrow shot is shown.
-        EngineObject.Instantiate(ArrowTemplate, ArrowSpawnPos.Position, ArrowRotation).SetActive(true);
+        arrow.SetActive(true);
     }
 
     /// <summary>A target that was destroyed, deactivated or lost its collider in range never leaves it: it stops counting.</summary>
