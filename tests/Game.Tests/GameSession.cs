@@ -4,8 +4,8 @@ using Engine.Hosting;
 using FTemplateNamespace;
 using Plugins;
 using Plugins.Ads;
-using Sdk.Nuvelle.Privacy;
 using Plugins.Analytics;
+using Sdk.Nuvelle.Privacy;
 using TiaraDash;
 using Hub = FTemplateNamespace.FTemplate;
 
@@ -45,6 +45,23 @@ sealed class GameSession : IDisposable
         Host.Step(2);
         return this;
     }
+
+    /// <summary>
+    /// The desktop stand-ins with test ads whose rewarded videos always load at once and play for 3 s, watched to the
+    /// end, closed early or failing as <paramref name="viewer"/> says; no interstitial or banner ever fills.
+    /// </summary>
+    public static PluginSettings WithTestAds(AdChoice viewer, string? remoteConfigSource = null) => new()
+    {
+        Headless = true,
+        Ads = viewer,
+        RemoteConfigSource = remoteConfigSource,
+        TestAds = new TestAdSettings
+        {
+            Interstitial = TestAdSettings.Default.Interstitial with { FillRate = 0 },
+            Rewarded = TestAdSettings.Default.Rewarded with { MinLatency = 0.2, MaxLatency = 0.2, FillRate = 1, FailureRate = 0, Seconds = 3 },
+            Banner = TestAdSettings.Default.Banner with { FillRate = 0 },
+        },
+    };
 
     /// <summary>The player accepted the privacy popup in an earlier run, so the consent gate opens the main scene at once.</summary>
     static void AcceptedPrivacyPolicyEarlier(World world)

@@ -50,7 +50,18 @@ internal static class ScreenScripts
             s.RunUntil(() => SwitchToBest(runner) && runner.TotalPerfectShiftMultiplier >= 3, "the second perfect shift");
             s.RunFor(at ?? 0.15);
         },
+        ["room"] = (s, at) => PrincessRoom(s, 1, at ?? 0.8),
+        ["room-top"] = (s, at) => PrincessRoom(s, int.MaxValue, at ?? 0.8),
     };
+
+    /// <summary>The princess room opened by the main menu's ROOM button, at its first level or (past the list) its last.</summary>
+    static void PrincessRoom(ScreenScript s, int level, double at)
+    {
+        s.WaitForMainMenu();
+        Engine.Core.Prefs.SetInt(TiaraDash.PrincessRoom.PREFS_PRINCESS_ROOM_LEVEL, level);
+        s.Tap("Princess Room Button");
+        s.RunFor(at);
+    }
 
     /// <summary>Shows template elements over the main scene, with the main menu out of the way.</summary>
     static void Elements(ScreenScript s, double at, params UIElementType[] types)

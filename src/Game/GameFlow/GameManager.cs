@@ -252,7 +252,8 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
 
         // The gallery's cards show a passed level with its score and open the level after it.
         if (gallery[OldLevelID] != null) gallery.SubmitScore(OldLevelID, CompletedLevelScore);
-        gallery.IncrementActiveLevel();
+        // A bonus level is played in place of the active level, which the level before it already moved on to.
+        if (!IsBonusLevel) gallery.IncrementActiveLevel();
 
         // A bonus level is reached through its offer: the completed menu offers no replay of it.
         if (UI?.LevelCompletedRestartButton is { } replay && UI.LevelCompleteMenuType == UIModule.LevelCompleteMenu.ShowButtons)

@@ -43,6 +43,7 @@ public sealed class BonusManager : SingletonBehaviour<BonusManager>
     bool _OpenNewElementType;
     int _OpeningCount;
     bool _SidekickDrawRunning;
+    [NonCloned] readonly List<AIPlayer> _HeldRacers = new();
 
     /// <summary>0 while the panel is closed; a new number for every opening, so a late reward can tell it is still for the panel on screen.</summary>
     public int OpenOfferId { get; private set; }
@@ -67,6 +68,13 @@ public sealed class BonusManager : SingletonBehaviour<BonusManager>
 
     void OpenPanel(BonusType bonusType)
     {
+        if (CannotBeGranted(bonusType) is { } reason)
+        {
+            Log.Warning($"The {bonusType} offer is declined: {reason}", this);
+            if (bonusType == BonusType.VIP) LoadBonusLevel(false);
+            if (_OpenNewElementType) FTemplate.UI?.Show(_NewElementType, UIModule.UI_ELEMENTS_DEFAULT_TOGGLE_DURATION);
+            return;
+        }
         FTemplate.UI?.Show(UIElementType.NextUnlockPanel, UIModule.UI_ELEMENTS_DEFAULT_TOGGLE_DURATION);
         GameSounds.Play(GameSound.Offer);
         SetActive(BonusFakePrincess, false);
@@ -84,6 +92,15 @@ public sealed class BonusManager : SingletonBehaviour<BonusManager>
         OpenOffer = bonusType;
         OpenOfferId = ++_OpeningCount;
     }
+
+    /// <summary>Why the offer's reward could not be carried out, or null when it can.</summary>
+    string? CannotBeGranted(BonusType bonusType) => bonusType switch
+    {
+        BonusType.VIP when BonusLevelNames.Count == 0 => "there are no bonus levels to play",
+        BonusType.Sidekick when Image_SideKickOptions.Count == 0 => "there are no sidekicks to choose from",
+        BonusType.Sidekick when !RunnerSidekicks().IsAlive() => "the runner has no sidekicks",
+        _ => null,
+    };
 
     /// <summary>Closes the panel, shows what was to follow it and frees the runner; during play the in-game panel returns.</summary>
     public void BonusNoThanks()
@@ -115,10 +132,13 @@ public sealed class BonusManager : SingletonBehaviour<BonusManager>
         }
         if (BonusLevelNames.Count == 0)
         {
-            Log.Error("BonusManager has no bonus levels to load", this);
+            Log.Warning("There are no bonus levels to load: the VIP level is declined", this);
+            LoadBonusLevel(false);
             return;
         }
-        GameManager.LoadActiveLevel(BonusLevelNames.GetRandomElement());
+        var levelName = BonusLevelNames.GetRandomElement();
+        Log.Info($"VIP level: {levelName}", this);
+        GameManager.LoadActiveLevel(levelName);
     }
 
     /// <summary>Lets the runner's sidekick run along for this level, then turns the roulette that picks which one.</summary>
@@ -161,7 +181,11 @@ public sealed class BonusManager : SingletonBehaviour<BonusManager>
         else Log.Warning("The sidekick offer has no choices to draw from", this);
 
         var sidekicks = RunnerSidekicks();
-        if (pick.IsAlive() && sidekicks.IsAlive()) sidekicks.ChangeSidekick(pick.SceneObject.Name);
+        if (pick.IsAlive() && sidekicks.IsAlive())
+        {
+            sidekicks.ChangeSidekick(pick.SceneObject.Name);
+            Log.Info($"The sidekick roulette picked {pick.SceneObject.Name}", this);
+        }
         yield return new WaitForSeconds(CloseAfterPickSeconds);
         BonusNoThanks();
         SetSprite(pick, Sprite_Sidekick_Normal);
@@ -179,10 +203,28 @@ public sealed class BonusManager : SingletonBehaviour<BonusManager>
         return runner.IsAlive() ? runner.SidekicksManager : null;
     }
 
-    static void SetRunnerBlocked(bool blocked)
+    /// <summary>
+    /// Holds the player's runner while the panel is open, and the computer racers that are running with it, so a race
+    /// waits for the offer (a video takes longer than a racer needs to win); the racers let go are those it held.
+    /// </summary>
+    void SetRunnerBlocked(bool blocked)
     {
         var level = SingletonBehaviour<Level>.Instance;
-        if (level.IsAlive() && level.player.IsAlive()) level.player.SetMoveBlock(blocked);
+        if (!level.IsAlive()) return;
+        if (level.player.IsAlive()) level.player.SetMoveBlock(blocked);
+        if (blocked)
+        {
+            foreach (var racer in level.AIPlayers)
+                if (racer.IsAlive() && !racer.GetMoveBlock && !_HeldRacers.Contains(racer))
+                {
+                    racer.SetMoveBlock(true);
+                    _HeldRacers.Add(racer);
+                }
+            return;
+        }
+        foreach (var racer in _HeldRacers)
+            if (racer.IsAlive()) racer.SetMoveBlock(false);
+        _HeldRacers.Clear();
     }
 
     static void SetSprite(Image? image, Sprite? sprite)

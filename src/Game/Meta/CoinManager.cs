@@ -9,7 +9,7 @@ namespace TiaraDash;
 /// </summary>
 public sealed class CoinManager : SingletonBehaviour<CoinManager>
 {
-    const string PREFS_TOTAL_COIN = "TotalCoin";
+    public const string PREFS_TOTAL_COIN = "TotalCoin";
     const float DisplaySnapDistance = 2f;
 
     /// <summary>The balance.</summary>

@@ -47,24 +47,32 @@ public sealed class Sidekicks : Behaviour
     /// <summary>The player won the sidekick for this level.</summary>
     public void GiveSidekickPerm() => _SidekickPerm = true;
 
-    /// <summary>Selects the first model named <paramref name="sidekickName"/> (none when no model has that name).</summary>
+    /// <summary>
+    /// Selects the first model named <paramref name="sidekickName"/> (none when no model has that name). A sidekick
+    /// running along at the time gives way: it is hidden and the new choice runs in its place.
+    /// </summary>
     public void ChangeSidekick(string sidekickName)
     {
+        var previous = _OpenSidekick;
+        var previousAnimator = _OpenSidekickAnimator;
         _OpenSidekick = null;
+        _OpenSidekickAnimator = null;
         foreach (var model in SidekicksObjects)
             if (model.IsAlive() && model.Name == sidekickName)
             {
                 _OpenSidekick = model;
                 break;
             }
-        if (!_OpenSidekick.IsAlive())
+        if (_OpenSidekick.IsAlive())
         {
-            Log.Warning($"There is no sidekick named '{sidekickName}'", this);
-            _OpenSidekickAnimator = null;
-            return;
+            if (ObjectLife.IsAlive(SmokeParticle)) SmokeParticle.Transform.LocalPosition = _OpenSidekick.Transform.LocalPosition;
+            _OpenSidekickAnimator = _OpenSidekick.GetComponentInChildren<Animator>(includeInactive: true);
         }
-        if (ObjectLife.IsAlive(SmokeParticle)) SmokeParticle.Transform.LocalPosition = _OpenSidekick.Transform.LocalPosition;
-        _OpenSidekickAnimator = _OpenSidekick.GetComponentInChildren<Animator>(includeInactive: true);
+        else Log.Warning($"There is no sidekick named '{sidekickName}'", this);
+
+        if (!previous.IsAlive() || ReferenceEquals(previous, _OpenSidekick) || !previous.ActiveSelf) return;
+        Hide(previous, previousAnimator);
+        OpenSidekick();
     }
 
     public void OpenSidekick()
@@ -78,8 +86,13 @@ public sealed class Sidekicks : Behaviour
     public void CloseSidekick()
     {
         if (!_FirebasePerm || !_SidekickPerm || !_OpenSidekick.IsAlive() || !_OpenSidekick.ActiveSelf) return;
-        _OpenSidekick.SetActive(false);
-        if (_OpenSidekickAnimator.IsAlive()) _OpenSidekickAnimator.SetBool(RunningParameter, false);
+        Hide(_OpenSidekick, _OpenSidekickAnimator);
         if (ObjectLife.IsAlive(SmokeParticle)) SmokeParticle.Play();
+    }
+
+    static void Hide(SceneObject model, Animator? animator)
+    {
+        model.SetActive(false);
+        if (animator.IsAlive()) animator.SetBool(RunningParameter, false);
     }
 }
