@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine.Platform;
-using Plugins.Attribution;
 using Plugins.Ads;
+using Plugins.Attribution;
 
 namespace App;
 
@@ -22,6 +22,12 @@ internal sealed class AppOptions
     public string? ContentDirectory { get; private set; }
     public IReadOnlyList<KeyValuePair<string, string>> WebAddresses => webAddresses;
     public int? Autoplay { get; private set; }
+
+    /// <summary>The built-in player takes the bonus offers and watches their videos (--offers accept) instead of saying no thanks.</summary>
+    public bool AcceptOffers { get; private set; }
+
+    /// <summary>The built-in player buys the princess room's upgrades after each level (--room buy).</summary>
+    public bool BuyRoomUpgrades { get; private set; }
     public string? RemoteConfig { get; private set; }
     public DeviceProfile Device { get; private set; } = DeviceProfile.Desktop;
     public AttributionAnswer Attribution { get; private set; } = AttributionAnswer.Organic;
@@ -30,10 +36,13 @@ internal sealed class AppOptions
     public ClaimChoice Claim { get; private set; } = ClaimChoice.Plain;
     public bool ShowHelp { get; private set; }
 
-    /// <summary>An option: its name, the name of its value (null for a switch), its help line and how it applies.</summary>
     readonly List<KeyValuePair<string, string>> webAddresses = new();
     readonly List<KeyValuePair<string, string>> launchExtras = new();
 
+    /// <summary>An option that only the built-in player heeds was given.</summary>
+    bool steersPlayer;
+
+    /// <summary>An option: its name, the name of its value (null for a switch), its help line and how it applies.</summary>
     sealed record Spec(string Name, string? Value, string Help, Action<AppOptions, string> Apply);
 
     static readonly Spec[] Specs =
@@ -49,6 +58,23 @@ internal sealed class AppOptions
         new("--stats", null, "at exit, print one JSON line of run statistics on standard error", (o, _) => o.Stats = true),
         new("--autoplay", "N", "play N levels from the saved progress with the built-in player, one JSON line per finished level on standard output",
             (o, v) => o.Autoplay = Positive("--autoplay", v)),
+        new("--offers", "accept|decline", "with --autoplay: take the bonus offers through their claim buttons and watch their videos, or say no thanks (decline, the default)",
+            (o, v) =>
+            {
+                o.steersPlayer = true;
+                o.AcceptOffers = v switch
+                {
+                    "accept" => true,
+                    "decline" => false,
+                    _ => throw new UsageException($"--offers expects accept or decline, not '{v}'"),
+                };
+            }),
+        new("--room", "buy", "with --autoplay: after each level open the princess room and buy every upgrade the coins allow (the free ones too with --offers accept)",
+            (o, v) =>
+            {
+                o.steersPlayer = true;
+                o.BuyRoomUpgrades = v == "buy" ? true : throw new UsageException($"--room expects buy, not '{v}'");
+            }),
         new("--content", "DIR", "run the content in DIR (default: the game's content folder)", (o, v) => o.ContentDirectory = v),
         new("--web-address", "NAME=URL", "use URL as the server address NAME in place of the content's settings (repeatable)",
             (o, v) => o.webAddresses.Add(WebAddress(v))),
@@ -104,6 +130,8 @@ internal sealed class AppOptions
         }
         if (options.Headless && options.ScreenshotPath != null)
             throw new UsageException("--screenshot needs a window; leave out --headless");
+        if (options.Autoplay == null && options.steersPlayer)
+            throw new UsageException("--offers and --room steer the built-in player; add --autoplay N");
         return options;
     }
 

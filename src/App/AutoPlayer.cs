@@ -13,11 +13,13 @@ namespace App;
 /// <summary>
 /// A built-in player for whole-game runs. Before every frame it looks at the game as a person would and taps what a
 /// person would tap, through the real menus and buttons: it accepts the privacy popup, starts each level from the main
-/// menu, taps the first level's tutorial card away once it asks for a tap, switches to the best princess for the ground a moment (a seeded, human-like reaction time) after the ground
-/// changes, declines the bonus offers, takes the plain reward on the level-completed screen and moves on. It writes one
-/// JSON line per finished level and is done after the number of levels asked for.
+/// menu, taps the first level's tutorial card away once it asks for a tap, switches to the best princess for the ground a
+/// moment (a seeded, human-like reaction time) after the ground changes, declines the bonus offers (or takes them and
+/// watches their videos), takes the plain reward on the level-completed screen and moves on; when asked, it visits the
+/// princess room after each level and buys what the coins allow. It writes one JSON line per finished level (and per room
+/// upgrade) and is done after the number of levels asked for.
 /// </summary>
-internal sealed class AutoPlayer : ILogSink, IDisposable
+internal sealed partial class AutoPlayer : ILogSink, IDisposable
 {
     /// <summary>Its own pointer, apart from the window's mouse (pointer 0).</summary>
     const int FingerId = 1;
@@ -37,13 +39,13 @@ internal sealed class AutoPlayer : ILogSink, IDisposable
     const string MultipliedClaimButtonName = "Level Completed Bonus Claim Button";
     const string RetryButtonName = "Level Failed Restart Button";
     const string TutorialName = "Tutorial";
-
-    /// <summary>The offer panel's decline buttons, by <see cref="BonusType"/>.</summary>
-    static readonly string[] DeclineButtonNames = ["Fake Princess No Thanks Button", "Sidekick No Thanks Button", "VIP No Thanks Button"];
+    const string BonusRewardContinueButtonName = "Stick Continue Button";
 
     readonly World world;
     readonly int levelsToPlay;
     readonly bool claimMultiplied;
+    readonly bool acceptOffers;
+    readonly bool buyRoomUpgrades;
     readonly TextWriter output;
     readonly Random reactions;
 
@@ -71,18 +73,23 @@ internal sealed class AutoPlayer : ILogSink, IDisposable
     readonly Dictionary<string, string> buttonNames = new();
 
     /// <param name="claimMultiplied">Claims the level's coins through the rewarded video ("CLAIM xN") rather than the plain claim.</param>
-    public AutoPlayer(World world, int levelsToPlay, int seed, TextWriter output, bool claimMultiplied = false)
+    /// <param name="acceptOffers">Takes the bonus offers and watches their videos rather than saying no thanks.</param>
+    /// <param name="buyRoomUpgrades">Visits the princess room after each level and buys what the coins allow.</param>
+    public AutoPlayer(World world, int levelsToPlay, int seed, TextWriter output, bool claimMultiplied = false, bool acceptOffers = false,
+        bool buyRoomUpgrades = false)
     {
         this.world = world;
         this.levelsToPlay = levelsToPlay;
         this.claimMultiplied = claimMultiplied;
+        this.acceptOffers = acceptOffers;
+        this.buyRoomUpgrades = buyRoomUpgrades;
         this.output = output;
         reactions = new Random(seed);
         Log.AddSink(this);
     }
 
-    /// <summary>True once every level asked for has ended.</summary>
-    public bool Done => levelsFinished >= levelsToPlay;
+    /// <summary>True once every level asked for has ended (and the room was visited after the last one, when asked).</summary>
+    public bool Done => levelsFinished >= levelsToPlay && roomVisited;
 
     /// <summary>Set when the run cannot go on: a level that never ended, or nothing left to tap.</summary>
     public string? Failure { get; private set; }
@@ -132,7 +139,8 @@ internal sealed class AutoPlayer : ILogSink, IDisposable
 
         if (playing) Play(game, ui);
         else if (pendingResult != null) FinishLevel(game, ui);
-        else if (DeclineOffer(ui)) { }
+        else if (HandleOffer(ui)) { }
+        else if (VisitRoom(ui)) { }
         else if (ui.IsVisible(UIElementType.LevelFailedMenu) && TapNamed(RetryButtonName)) { }
         else if (ui.IsVisible(UIElementType.MainMenu) && SceneLoaded(GameManager.OldLevelID) && TapNamed(StartButtonName)) { }
         else Idle("the main menu's start button never became available");
@@ -168,7 +176,7 @@ internal sealed class AutoPlayer : ILogSink, IDisposable
             Failure = $"{levelName} did not end within {LevelTimeLimit} s of play";
             return;
         }
-        if (DeclineOffer(ui)) return;
+        if (HandleOffer(ui)) return;
         if (tutorial.IsAlive() && tutorial.WaitsForTap)
         {
             TapNamed(TutorialName);
@@ -199,8 +207,8 @@ internal sealed class AutoPlayer : ILogSink, IDisposable
 
     /// <summary>
     /// Completed: takes the plain claim (or the multiplied one, through its rewarded video, falling back to the plain
-    /// claim when no video starts or it ends without its reward) and waits until the coins are paid and the next level
-    /// is up. Failed: tries again.
+    /// claim when no video starts or it ends without its reward; after a bonus level's reward screen, its plain
+    /// continue first) and waits until the coins are paid and the next level is up. Failed: tries again.
     /// </summary>
     void FinishLevel(GameManager game, UIModule ui)
     {
@@ -211,8 +219,9 @@ internal sealed class AutoPlayer : ILogSink, IDisposable
         }
         if (!claimPressed)
         {
-            if (DeclineOffer(ui)) return;
+            if (HandleOffer(ui)) return;
             if (ui.IsVisible(UIElementType.LevelCompletedMenu) && TapNamed(claimMultiplied ? MultipliedClaimButtonName : ClaimButtonName)) claimPressed = true;
+            else if (ui.IsVisible(UIElementType.BonusLevelRewardMenu) && TapNamed(BonusRewardContinueButtonName)) { }
             else Idle("the level-completed screen's claim never became available");
             return;
         }
@@ -241,18 +250,7 @@ internal sealed class AutoPlayer : ILogSink, IDisposable
         pendingResult = null;
         idleFrames = 0;
         levelsFinished++;
-    }
-
-    /// <summary>
-    /// Says no to an open bonus offer (fake princess, sidekick, VIP level), as they all ask for a rewarded
-    /// advertisement: taps the decline button of the page on screen.
-    /// </summary>
-    bool DeclineOffer(UIModule ui)
-    {
-        var bonus = SingletonBehaviour<BonusManager>.Instance;
-        if (!bonus.IsAlive() || bonus.OpenOffer is not { } offer || !ui.IsVisible(UIElementType.NextUnlockPanel)) return false;
-        if (!TapNamed(DeclineButtonNames[(int)offer])) Idle($"the {offer} offer's decline button never became available");
-        return true;
+        roomVisited = !buyRoomUpgrades;
     }
 
     bool AdOnScreen() => world.TryGetService<TestAdNetwork>(out var ads) && ads.IsShowingFullscreen;

@@ -150,7 +150,9 @@ internal sealed class GameRunner
     internal World BootHeadless(VirtualClock clock, DataFolder folder) => Boot(clock, folder, window: null);
 
     AutoPlayer? StartAutoPlayer(World world) =>
-        options.Autoplay is { } levels ? new AutoPlayer(world, levels, options.Seed ?? 0, Console.Out, options.Claim == ClaimChoice.Multiplied) : null;
+        options.Autoplay is { } levels
+            ? new AutoPlayer(world, levels, options.Seed ?? 0, Console.Out, options.Claim == ClaimChoice.Multiplied, options.AcceptOffers, options.BuyRoomUpgrades)
+            : null;
 
     bool FramesDone(RunStats stats) => options.Frames is { } limit && stats.Frames >= limit;
 

@@ -25,6 +25,17 @@ public sealed class AppOptionsTests
     }
 
     [Fact]
+    public void The_built_in_player_declines_the_offers_and_leaves_the_room_alone_unless_told_otherwise()
+    {
+        var o = AppOptions.Parse(["--autoplay", "6", "--offers", "accept", "--room=buy"]);
+        Assert.Equal((6, true, true), (o.Autoplay, o.AcceptOffers, o.BuyRoomUpgrades));
+
+        var declining = AppOptions.Parse(["--autoplay", "6", "--offers=decline"]);
+        Assert.False(declining.AcceptOffers || declining.BuyRoomUpgrades);
+        Assert.False(AppOptions.Parse(["--autoplay", "1"]).AcceptOffers);
+    }
+
+    [Fact]
     public void The_stand_ins_switches_are_read()
     {
         var o = AppOptions.Parse(["--remote-config", "http://127.0.0.1:9000/tune.json", "--attribution=paid:adnet:spring", "--device", "classic-phone",
@@ -54,6 +65,10 @@ public sealed class AppOptionsTests
     [InlineData("--stats=yes", "takes no value")]
     [InlineData("--data-dir --headless", "--data-dir needs a value")]
     [InlineData("--headless --screenshot a.png", "needs a window")]
+    [InlineData("--autoplay 2 --offers maybe", "accept or decline, not 'maybe'")]
+    [InlineData("--autoplay 2 --room sell", "buy, not 'sell'")]
+    [InlineData("--offers accept", "add --autoplay N")]
+    [InlineData("--room buy", "add --autoplay N")]
     public void Wrong_arguments_are_refused_with_a_message_naming_the_fault(string commandLine, string expected)
     {
         var e = Assert.Throws<UsageException>(() => AppOptions.Parse(commandLine.Split(' ')));

@@ -10,8 +10,12 @@ public sealed class AutoplayRunTests : IDisposable
 
     sealed record LevelLine(string Level, string Result, int Coins, double Seconds, int Frames);
 
+    sealed record RoomLine(int RoomLevel, int Paid, int Coins);
+
+    static string[] OutputLines(AppProcess.Result run) => run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
     static List<LevelLine> Lines(AppProcess.Result run) =>
-        run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(line =>
+        OutputLines(run).Where(line => !line.StartsWith("{\"room_level\"", StringComparison.Ordinal)).Select(line =>
         {
             using var json = JsonDocument.Parse(line);
             var root = json.RootElement;
@@ -67,11 +71,51 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.Equal(paid + line.Coins, SavedCoins());
     }
 
+    [Fact]
+    public void With_room_buy_the_player_spends_its_coins_on_the_princess_room_after_each_level()
+    {
+        var run = AppProcess.Run(["--headless", "--data-dir", data.Path, "--autoplay", "2", "--room", "buy", "--seed", "5"]);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var rooms = OutputLines(run).Where(line => line.StartsWith("{\"room_level\"", StringComparison.Ordinal)).Select(line =>
+        {
+            using var json = JsonDocument.Parse(line);
+            var root = json.RootElement;
+            return new RoomLine(root.GetProperty("room_level").GetInt32(), root.GetProperty("paid").GetInt32(), root.GetProperty("coins").GetInt32());
+        }).ToList();
+        var levels = Lines(run);
+        // Level 1 pays for the room's level 2; from there the next upgrade is the free one, which a player declining the offers leaves.
+        Assert.Equal([new RoomLine(2, 150, levels[0].Coins - 150)], rooms);
+        Assert.Equal(levels.Sum(l => l.Coins) - 150, SavedCoins());
+        Assert.Equal(2, Saved("_PrincessRoomLevel"));
+    }
+
+    [Theory]
+    [InlineData("watch", true)]
+    [InlineData("close", false)]
+    public void With_offers_accept_the_player_takes_each_offer_and_only_a_video_watched_to_the_end_pays(string ads, bool paid)
+    {
+        var run = AppProcess.Run(["--headless", "--data-dir", data.Path, "--autoplay", "4", "--offers", "accept", "--ads", ads, "--seed", "3"]);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var levels = Lines(run).Select(l => l.Level).ToList();
+        Assert.Equal(paid, levels.Any(level => level.StartsWith("VIP Level", StringComparison.Ordinal)));
+        var shown = File.ReadAllLines(Path.Combine(data.Path, "analytics.jsonl"))
+            .Where(line => line.Contains("\"name\":\"ad\"", StringComparison.Ordinal) && line.Contains("\"rewarded\"", StringComparison.Ordinal))
+            .Select(line => JsonDocument.Parse(line).RootElement.GetProperty("parameters").EnumerateArray().Single(p => p.GetProperty("key").GetString() == "ad_location").GetProperty("value").GetString())
+            .ToHashSet();
+        Assert.Superset(new HashSet<string?> { "sidekick_claim", "fake_princess_claim", "vip_claim" }, shown);
+        foreach (var placement in new[] { "sidekick_claim", "fake_princess_claim", "vip_claim" })
+            Assert.Equal(paid, run.Errors.Contains($"Rewarded video for \"{placement}\" watched", StringComparison.Ordinal));
+    }
+
     /// <summary>The coin balance as the preferences file holds it.</summary>
-    int SavedCoins()
+    int SavedCoins() => Saved("TotalCoin");
+
+    int Saved(string key)
     {
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data.Path, "prefs.json")));
-        return prefs.RootElement.GetProperty("values").GetProperty("TotalCoin").GetProperty("int").GetInt32();
+        return prefs.RootElement.GetProperty("values").GetProperty(key).GetProperty("int").GetInt32();
     }
 
     [Fact]
