@@ -16,6 +16,7 @@ internal sealed class GameRunner
     public const int Failed = 1;
     public const int WrongArguments = 2;
     const double HeadlessFrameSeconds = 1.0 / 60.0;
+    const double WindowLoadBudgetSeconds = 0.006;
 
     readonly AppOptions options;
     readonly string contentDirectory;
@@ -117,6 +118,8 @@ internal sealed class GameRunner
     {
         using var window = new DesktopWindow(options.Width, options.Height, "Tiara Dash", contentDirectory);
         using var world = Boot(new WallClock(), folder, window);
+        // Scenes are built a slice at a time, so the window goes on drawing (the fade, the menu) while a level loads.
+        world.Scenes.LoadBudgetSeconds = WindowLoadBudgetSeconds;
         using var player = StartAutoPlayer(world);
         var screenshotTaken = false;
         stats.Begin(world);

@@ -19,6 +19,8 @@ public sealed class AudioClip : Asset
     [NonCloned] float[]? samples;
     [NonCloned] int channels = 1;
     [NonCloned] int frequency = AudioSynth.SampleRate;
+    /// <summary>The notes being rendered on a worker thread since the clip was loaded from content.</summary>
+    [NonCloned] Task<float[]>? rendering;
 
     /// <summary>Interleaved samples, one per channel per frame.</summary>
     public float[] Samples
@@ -82,13 +84,23 @@ public sealed class AudioClip : Asset
         (samples, channels, frequency) = decoded;
     }
 
+    /// <summary>Loaded from content: a clip of notes starts rendering on a worker thread, so its first play (a level's
+    /// music, a coin's sound) finds the samples ready instead of rendering them inside a frame.</summary>
+    internal override void Loaded()
+    {
+        if (samples != null || file.Length > 0 || notes.Count == 0) return;
+        var score = notes.ToArray();
+        rendering = Task.Run(() => AudioSynth.Render(score));
+    }
+
     /// <summary>Decodes the clip's file or renders its notes, once.</summary>
     public void EnsureLoaded()
     {
         if (samples != null) return;
         if (file.Length == 0)
         {
-            samples = AudioSynth.Render(notes);
+            samples = rendering != null ? rendering.Result : AudioSynth.Render(notes);
+            rendering = null;
             channels = 1;
             frequency = AudioSynth.SampleRate;
             return;

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Text.Json;
 using Engine.Core;
 
@@ -106,11 +107,33 @@ public sealed class ContentLoader : ISceneBuilder
         sceneFiles.TryGetValue(sceneName, out var file) ? file : throw new ArgumentException($"there is no scene '{sceneName}' in the content", nameof(sceneName));
 
     /// <summary>Builds a scene's objects into <paramref name="target"/>, which is not live yet.</summary>
-    public void Build(string sceneName, Scene target)
+    public void Build(string sceneName, Scene target) => world.Scenes.CreateIn(target, () =>
+    {
+        foreach (var _ in BuildInSteps(sceneName, target)) { }
+        return 0;
+    });
+
+    /// <summary>Builds a scene's objects into <paramref name="target"/> one step at a time: each top-level object
+    /// with its subtree, then the fields of a few components at a time.</summary>
+    public IEnumerable BuildInSteps(string sceneName, Scene target)
     {
         var file = SceneFile(sceneName);
         using var document = Parse(file);
-        var root = document.RootElement;
+        var objects = SceneObjects(document.RootElement, file, sceneName);
+        var builder = new ObjectTreeBuilder(this, file);
+        var count = objects.GetArrayLength();
+        for (var i = 0; i < count; i++)
+        {
+            var index = i;
+            world.Scenes.CreateIn(target, () => builder.Create(objects[index], null, "", $"objects[{index}]"));
+            yield return null;
+        }
+        foreach (var step in builder.FinishInSteps()) yield return step;
+    }
+
+    /// <summary>The "objects" list of a scene file, its other fields checked.</summary>
+    static JsonElement SceneObjects(JsonElement root, string file, string sceneName)
+    {
         var at = new ContentLocation(file);
         if (root.ValueKind != JsonValueKind.Object) throw at.Fail("expected a scene { \"objects\": [ … ] }");
         JsonElement objects = default;
@@ -130,14 +153,7 @@ public sealed class ContentLoader : ISceneBuilder
             }
         }
         if (objects.ValueKind != JsonValueKind.Array) throw at.AtField("objects").Fail("expected a list of objects");
-        var builder = new ObjectTreeBuilder(this, file);
-        var index = 0;
-        world.Scenes.CreateIn(target, () =>
-        {
-            foreach (var definition in objects.EnumerateArray()) builder.Create(definition, null, "", $"objects[{index++}]");
-            builder.Finish();
-            return 0;
-        });
+        return objects;
     }
 
     // ---- prefabs ----
@@ -287,6 +303,7 @@ public sealed class ContentLoader : ISceneBuilder
             assets.Remove(key);
             throw;
         }
+        asset.Loaded();
         return asset;
     }
 
@@ -297,6 +314,7 @@ public sealed class ContentLoader : ISceneBuilder
         asset.Name = at.Field;
         asset.ContentPath = $"{at.File}#{at.Field}";
         reader.SetMembers(asset, json, at, reservedKey: "type");
+        asset.Loaded();
         return asset;
     }
 

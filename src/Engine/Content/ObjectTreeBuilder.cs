@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -13,6 +14,9 @@ internal sealed class ObjectTreeBuilder
 {
     static readonly string[] ObjectKeys =
         ["id", "name", "tag", "layer", "active", "position", "rotation", "scale", "rect", "components", "children", "prefab", "overrides"];
+
+    /// <summary>Components whose fields one step of <see cref="FinishInSteps"/> sets.</summary>
+    const int ComponentsPerStep = 16;
 
     readonly ContentLoader loader;
     readonly string file;
@@ -84,8 +88,23 @@ internal sealed class ObjectTreeBuilder
     /// <summary>Second pass: sets component fields and applies prefab overrides.</summary>
     public void Finish()
     {
-        foreach (var (component, definition, at) in pendingFields) reader.SetMembers(component, definition, at, reservedKey: "type", label: at.Field);
-        foreach (var (instance, overrides, at) in pendingOverrides) ApplyOverrides(instance, overrides, at);
+        foreach (var _ in FinishInSteps()) { }
+    }
+
+    /// <summary>The second pass a few components (or one prefab instance's overrides) at a time.</summary>
+    public IEnumerable FinishInSteps()
+    {
+        for (var i = 0; i < pendingFields.Count; i++)
+        {
+            var (component, definition, at) = pendingFields[i];
+            reader.SetMembers(component, definition, at, reservedKey: "type", label: at.Field);
+            if (i % ComponentsPerStep == ComponentsPerStep - 1) yield return null;
+        }
+        foreach (var (instance, overrides, at) in pendingOverrides)
+        {
+            ApplyOverrides(instance, overrides, at);
+            yield return null;
+        }
     }
 
     void AddComponents(SceneObject obj, JsonElement components, ContentLocation at)

@@ -8,4 +8,7 @@ public abstract class Asset : EngineObject
 {
     /// <summary>The content path the asset was loaded from ("PlatformTypes/Road"), empty for assets made in code.</summary>
     public string ContentPath { get; internal set; } = "";
+
+    /// <summary>Called once the content loader has set every field of the asset; assets start their own loading work here.</summary>
+    internal virtual void Loaded() { }
 }

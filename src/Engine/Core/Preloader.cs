@@ -3,11 +3,6 @@ namespace Engine.Core;
 /// <summary>Runs <see cref="Component.Preload"/> once on every component of a freshly loaded or copied hierarchy, active or not.</summary>
 internal static class Preloader
 {
-    public static void Preload(Scene scene)
-    {
-        for (var i = 0; i < scene.roots.Count; i++) Preload(scene.roots[i].SceneObject);
-    }
-
     public static void Preload(SceneObject obj)
     {
         var components = obj.components;

@@ -1,3 +1,6 @@
+using System.Collections;
+using System.Diagnostics;
+
 namespace Engine.Core;
 
 /// <summary>
@@ -15,6 +18,7 @@ public sealed class SceneManager
     int nextHandle = 1;
     Scene? active;
     Scene? building;
+    SceneBuild? inProgress;
 
     internal SceneManager(World world)
     {
@@ -58,6 +62,13 @@ public sealed class SceneManager
 
     /// <summary>True while a scene load asked for has not finished yet.</summary>
     public bool IsLoading => pendingLoads.Count > 0;
+
+    /// <summary>
+    /// Longest time in seconds a frame spends building scenes. 0 (the default) completes every load during the frame
+    /// after it was asked for; a budget spreads a load over as many frames as it takes, the scene joining the loaded
+    /// ones when it is complete, so a window keeps drawing (a fade, a loading screen) while a level is built.
+    /// </summary>
+    public double LoadBudgetSeconds { get; set; }
 
     public void AddBuilder(ISceneBuilder builder) => builders.Add(builder);
 
@@ -170,59 +181,111 @@ public sealed class SceneManager
     /// </summary>
     internal void FinishPendingLoads()
     {
-        if (pendingLoads.Count == 0) return;
-        var loads = pendingLoads.ToArray();
-        pendingLoads.Clear();
-        for (var i = 0; i < loads.Length; i++)
+        // Only the loads asked for before this frame; those asked for while they complete wait for the next one.
+        var due = pendingLoads.Count;
+        if (due == 0) return;
+        var deadline = LoadBudgetSeconds > 0 ? Stopwatch.GetTimestamp() + (long)(LoadBudgetSeconds * Stopwatch.Frequency) : long.MaxValue;
+        for (var i = 0; i < due; i++)
         {
-            var (name, mode, operation) = loads[i];
-            Scene scene;
+            var (name, mode, operation) = pendingLoads[0];
+            inProgress ??= new SceneBuild(name, new Scene(name, BuildList.IndexOf(name), nextHandle++), this);
+            bool built;
             try
             {
-                scene = Build(name);
+                built = Advance(inProgress, deadline);
             }
             catch
             {
-                // The loads after the failing one still happen next frame.
-                pendingLoads.InsertRange(0, loads[(i + 1)..]);
+                // The scene is dropped; the loads after the failing one still happen next frame.
+                var failed = inProgress;
+                inProgress = null;
+                failed.Dispose();
+                DestroyRoots(failed.Scene);
+                pendingLoads.RemoveAt(0);
                 throw;
             }
-            var previous = active;
-            if (mode == LoadSceneMode.Single)
-            {
-                foreach (var old in loaded.ToArray()) RemoveScene(old, chooseNextActive: false);
-                active = null;
-            }
-            Preloader.Preload(scene);
-            scene.IsLoaded = true;
-            scene.IsLive = true;
-            loaded.Add(scene);
-            if (mode == LoadSceneMode.Single || active == null) ChangeActive(previous, scene);
-            foreach (var root in scene.GetRootObjects()) world.Lifecycle.RefreshActivation(root);
-            SceneLoaded?.Invoke(scene, mode);
-            operation.Finish(scene);
+            if (!built) return; // out of time for this frame: the build goes on in the next one
+            var scene = inProgress.Scene;
+            inProgress.Dispose();
+            inProgress = null;
+            pendingLoads.RemoveAt(0);
+            Complete(scene, mode, operation);
+            if (Stopwatch.GetTimestamp() >= deadline) return;
         }
     }
 
-    /// <summary>Creates a scene's objects; they are not live until the scene joins the loaded ones.</summary>
-    Scene Build(string name)
+    /// <summary>Runs steps of a scene's build until it is complete (true) or the deadline passes (false).</summary>
+    bool Advance(SceneBuild build, long deadline)
     {
-        var scene = new Scene(name, BuildList.IndexOf(name), nextHandle++);
         var previous = building;
-        building = scene;
+        building = build.Scene;
         try
         {
-            if (definedScenes.TryGetValue(name, out var define)) define(scene);
-            else builders.First(b => b.CanBuild(name)).Build(name, scene);
+            do
+            {
+                if (!build.Steps.MoveNext()) return true;
+            }
+            while (Stopwatch.GetTimestamp() < deadline);
+            return false;
         }
-        catch
+        finally
         {
             building = previous;
-            DestroyRoots(scene);
-            throw;
         }
-        building = previous;
-        return scene;
+    }
+
+    /// <summary>A built scene joins the loaded ones and comes to life.</summary>
+    void Complete(Scene scene, LoadSceneMode mode, SceneOperation operation)
+    {
+        var previous = active;
+        if (mode == LoadSceneMode.Single)
+        {
+            foreach (var old in loaded.ToArray()) RemoveScene(old, chooseNextActive: false);
+            active = null;
+        }
+        scene.IsLoaded = true;
+        scene.IsLive = true;
+        loaded.Add(scene);
+        if (mode == LoadSceneMode.Single || active == null) ChangeActive(previous, scene);
+        foreach (var root in scene.GetRootObjects()) world.Lifecycle.RefreshActivation(root);
+        SceneLoaded?.Invoke(scene, mode);
+        operation.Finish(scene);
+    }
+
+    /// <summary>
+    /// The steps that create a scene's objects, then preload them a root at a time; they are not live until the scene
+    /// joins the loaded ones.
+    /// </summary>
+    IEnumerable BuildSteps(string name, Scene scene)
+    {
+        var steps = definedScenes.TryGetValue(name, out var define) ? DefinedSteps(define, scene) : builders.First(b => b.CanBuild(name)).BuildInSteps(name, scene);
+        foreach (var step in steps) yield return step;
+        foreach (var root in scene.GetRootObjects())
+        {
+            Preloader.Preload(root);
+            yield return null;
+        }
+    }
+
+    static IEnumerable DefinedSteps(Action<Scene> define, Scene scene)
+    {
+        define(scene);
+        yield break;
+    }
+
+    /// <summary>A scene being built, and the steps of its build still to run.</summary>
+    sealed class SceneBuild : IDisposable
+    {
+        public SceneBuild(string name, Scene scene, SceneManager scenes)
+        {
+            Scene = scene;
+            Steps = scenes.BuildSteps(name, scene).GetEnumerator();
+        }
+
+        public Scene Scene { get; }
+        public IEnumerator Steps { get; }
+
+        public void Dispose() => (Steps as IDisposable)?.Dispose();
     }
 
     /// <summary>Frame step: completes the unloads asked for during this frame.</summary>

@@ -448,4 +448,28 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.False(types.TryResolve("Twin", out _, out var problem));
         Assert.Contains("ambiguous", problem);
     }
+
+    [Fact]
+    public void With_a_load_budget_a_scene_is_built_over_frames_and_comes_to_life_whole_once_complete()
+    {
+        var objects = string.Join(", ", Enumerable.Range(0, 40).Select(i => $"{{ 'name': 'Thing {i}', 'components': [ {{ 'type': 'Everything', 'Count': {i} }} ] }}"));
+        content.Write("scenes/Many.json", $"{{ 'objects': [ {objects} ] }}");
+        content.Open();
+        // A budget far below one step: every frame builds a single piece.
+        content.World.Scenes.LoadBudgetSeconds = 1e-9;
+        var operation = content.World.Scenes.LoadScene("Many");
+        var frames = 0;
+        while (!operation.IsDone && frames < 200)
+        {
+            Assert.True(content.World.Scenes.IsLoading);
+            Assert.Null(SceneObject.Find("Thing 0"));
+            content.Step();
+            frames++;
+        }
+        Assert.True(operation.IsDone);
+        Assert.True(frames > 40, $"the load took {frames} frames");
+        Assert.False(content.World.Scenes.IsLoading);
+        var awake = Enumerable.Range(0, 40).Select(i => SceneObject.Find($"Thing {i}")!.GetComponent<Everything>()!.AwakeCountAtAwake);
+        Assert.Equal(Enumerable.Range(0, 40), awake);
+    }
 }
