@@ -26,8 +26,6 @@ public sealed class BannerWebView : Behaviour
 
     public string Identifier { get; private set; } = "";
 
-    public string PromotedName { get; private set; } = "";
-
     public bool IsVisible => strip.ActiveSelf;
 
     public static BannerWebView Show(string identifier, WebViewCreative creative, Action<string, string> report)
@@ -35,7 +33,6 @@ public sealed class BannerWebView : Behaviour
         var root = OverlayLayout.Canvas(ObjectName, SortingOrder);
         var view = root.AddComponent<BannerWebView>();
         view.Identifier = identifier;
-        view.PromotedName = creative.Name;
         view.report = report;
         var picture = BannerStrip.Add(root, StripName);
         var image = picture.AddComponent<Image>();

@@ -43,8 +43,6 @@ public sealed class FullscreenWebView : Behaviour, IFullscreenAdView
 
     public string Identifier { get; private set; } = "";
 
-    public string PromotedName { get; private set; } = "";
-
     public bool HasReward => rewardLength > 0;
 
     /// <summary>Seconds of real time the ad has been on screen.</summary>
@@ -62,7 +60,6 @@ public sealed class FullscreenWebView : Behaviour, IFullscreenAdView
         root.AddComponent<Image>().Color = Backdrop;
         var view = root.AddComponent<FullscreenWebView>();
         view.Identifier = identifier;
-        view.PromotedName = creative.Name;
         view.report = report;
         view.rewardLength = rewardSeconds;
         view.shownAt = World.Current.Time.RealTime;

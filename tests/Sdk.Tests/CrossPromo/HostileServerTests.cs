@@ -1,11 +1,12 @@
 using System.Text;
+using Xunit.Abstractions;
 using Sdk.Nuvelle.CrossPromo;
 using Sdk.Nuvelle.CrossPromo.Downloads;
 
 namespace SdkTests.CrossPromo;
 
 /// <summary>A cross-promotion server that tries to write outside the cache, open local files and flood the game.</summary>
-public sealed class HostileServerTests
+public sealed class HostileServerTests(ITestOutputHelper output)
 {
     static readonly byte[] Picture = File.ReadAllBytes(Path.Combine(Repository.Root, "src/PublisherServer/crosspromo/pebble-pals/banner.png"));
     static readonly byte[] Page = Encoding.UTF8.GetBytes("<!DOCTYPE html><html><body><img src=\"$asset_path_0$\"></body></html>");
@@ -82,6 +83,9 @@ public sealed class HostileServerTests
             Assert.Equal(2, game.Lines("[quen] Impression event failed server-side.\nHttp code:500\nMessage:\nboom").Length);
             Assert.Equal(3, game.Lines("[cp] Can't execute impression request on attempt").Length); // the second ad's address, three times
             Assert.DoesNotContain(server.Received, r => r.Path.Contains("passwd", StringComparison.Ordinal));
+            output.WriteLine("cache: " + string.Join(", ", game.CacheFiles));
+            foreach (var line in game.Lines("[quen] Leaving out").Concat(game.Lines("[CP] Could not download")).Concat(game.Lines("[cp] ")))
+                output.WriteLine(line);
         }
     }
 }

@@ -33,7 +33,8 @@ public sealed class QueueFailureTests
     [Fact]
     public void A_bad_request_is_not_retried_and_its_line_withholds_the_advertising_identifier()
     {
-        using var server = new FixtureServer(_ => FixtureServer.Answer.Json(400, """{"status":"error","message":"appId is not a package identifier"}"""));
+        // The server echoes what it was sent, advertising identifier and all.
+        using var server = new FixtureServer(request => FixtureServer.Answer.Json(400, """{"status":"error","sent":""" + request.Body + "}"));
         using var game = new CrossPromoWorld(server.Address, grantAdvertisingIdentifier: true);
         game.StepUntil(() => game.Lines("[quen] Bad Request").Length > 0, "the refusal");
         game.Step(400);
@@ -47,7 +48,7 @@ public sealed class QueueFailureTests
         }
         var line = Assert.Single(game.Lines("[quen] Bad Request"));
         Assert.StartsWith("[quen] Bad Request. No retry attempts will be made.\nRequest sent:{\"idfa\":\"(withheld)\",", line);
-        Assert.EndsWith("\nResponse received:{\"status\":\"error\",\"message\":\"appId is not a package identifier\"}", line);
+        Assert.Contains("\nResponse received:{\"status\":\"error\",\"sent\":{\"idfa\":\"(withheld)\",", line);
         Assert.DoesNotContain(game.Log.Entries, e => e.Message.Contains("00000000-0000-0000-0000-000000000000", StringComparison.Ordinal));
     }
 

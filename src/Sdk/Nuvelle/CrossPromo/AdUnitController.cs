@@ -30,8 +30,6 @@ public sealed class AdUnitController : IWaterfallsReceiver
     /// <summary>The placement used when none is named.</summary>
     public string DefaultPlacement => configuration.defaultPlacementIdentifier;
 
-    public IReadOnlyDictionary<string, AdQueue> Queues => queues;
-
     public void SetWaterfallsData(IReadOnlyList<WaterfallEntry> entries)
     {
         Log.InfoFormat("[CP] Received waterfalls for {0}. Entries: {1}", AdUnit, entries.Count);

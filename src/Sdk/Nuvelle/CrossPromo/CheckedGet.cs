@@ -24,14 +24,14 @@ public static class CheckedGet
             var code = request.ResponseCode;
             if (code is >= 300 and < 400 && request.GetResponseHeader("Location") is { } location)
             {
-                if (redirects == MaxRedirects) return CheckedAnswer.Failed(code, $"it was redirected more than {MaxRedirects} times");
+                if (redirects == MaxRedirects) return CheckedAnswer.Failed($"it was redirected more than {MaxRedirects} times");
                 if (!AllowedAddress.TryResolve(address, location, out address, out var reason))
-                    return CheckedAnswer.Failed(code, "it redirects to an address that is not taken: " + reason);
+                    return CheckedAnswer.Failed("it redirects to an address that is not taken: " + reason);
                 continue;
             }
-            if (request.Result != WebRequestResult.Success || code != 200) return CheckedAnswer.Failed(code, request.Error ?? $"the server answered {code}");
-            if (request.ResponseTruncated) return CheckedAnswer.Failed(code, $"it is larger than {maxBytes} bytes");
-            return new CheckedAnswer(code, request.ResponseData, null);
+            if (request.Result != WebRequestResult.Success || code != 200) return CheckedAnswer.Failed(request.Error ?? $"the server answered {code}");
+            if (request.ResponseTruncated) return CheckedAnswer.Failed($"it is larger than {maxBytes} bytes");
+            return new CheckedAnswer(request.ResponseData, null);
         }
     }
 }

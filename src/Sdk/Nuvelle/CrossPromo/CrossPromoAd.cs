@@ -36,8 +36,6 @@ public abstract class CrossPromoAd : IAd
     /// <summary>The display was reported.</summary>
     public bool WasImpressed { get; private set; }
 
-    public bool IsDisposed => disposed;
-
     protected AdUnitController Controller { get; }
 
     /// <summary>The kind as log lines name it ("interstitial").</summary>

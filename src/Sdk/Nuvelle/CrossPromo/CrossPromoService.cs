@@ -21,9 +21,6 @@ public sealed class CrossPromoService : ICoreService, ICrossPromoService
 
     public bool IsInitialized { get; private set; }
 
-    /// <summary>The ad source started at initialisation; null when it could not be made.</summary>
-    public IWaterfallsSource? Source => source;
-
     public AssetsDownloadManager Downloads { get; private set; } = null!;
 
     public void Initialize()

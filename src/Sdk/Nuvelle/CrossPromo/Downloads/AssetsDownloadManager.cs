@@ -18,16 +18,15 @@ public sealed class AssetsDownloadManager
     readonly Dictionary<string, Request> requests = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> downloaded = new(StringComparer.Ordinal);
     readonly int maxActive;
+    readonly FileDownloadService files;
     long order;
     int active;
 
     public AssetsDownloadManager(int maximumConcurrentDownloads, FileDownloadService files)
     {
         maxActive = Math.Max(1, maximumConcurrentDownloads);
-        Files = files;
+        this.files = files;
     }
-
-    public FileDownloadService Files { get; }
 
     /// <summary>Downloads running now.</summary>
     public int Active
@@ -82,7 +81,7 @@ public sealed class AssetsDownloadManager
         DownloadResult result;
         try
         {
-            result = await Files.Download(request.Address);
+            result = await files.Download(request.Address);
         }
         catch (Exception e)
         {

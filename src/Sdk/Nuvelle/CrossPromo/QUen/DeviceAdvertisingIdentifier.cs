@@ -12,6 +12,9 @@ public static class DeviceAdvertisingIdentifier
 {
     public const string Zero = "00000000-0000-0000-0000-000000000000";
 
+    /// <summary>Stands for the identifier wherever a text that may hold it is logged.</summary>
+    public const string Withheld = "(withheld)";
+
     sealed class Answer
     {
         public Task<string>? identifier;
@@ -27,6 +30,10 @@ public static class DeviceAdvertisingIdentifier
     /// <summary>The identifier when its consent is granted, the all-zero identifier otherwise (also without a consent service).</summary>
     public static async Task<string> WhenGrantedOrZero(IConsentService? consent) =>
         consent?.GetConsentStatus(ConsentType.AdvertisingIdentifier) == ConsentStatus.Granted ? await Read() : Zero;
+
+    /// <summary><paramref name="text"/> with every occurrence of <paramref name="identifier"/> replaced, for a log line.</summary>
+    public static string WithheldFrom(string text, string identifier) =>
+        identifier.Length == 0 ? text : text.Replace(identifier, Withheld, StringComparison.OrdinalIgnoreCase);
 
     static Task<string> Ask()
     {

@@ -30,7 +30,7 @@ public sealed class QUenImpressionTarget : IImpressionTarget
         request.MaxResponseBytes = MaxAnswerBytes;
         await request.SendAsync();
         if (request.Result == WebRequestResult.Success) return true;
-        var message = request.ResponseText.Length > 0 ? request.ResponseText : request.Error ?? "";
+        var message = DeviceAdvertisingIdentifier.WithheldFrom(request.ResponseText.Length > 0 ? request.ResponseText : request.Error ?? "", idfa);
         if (message.Length > ShownAnswerCharacters) message = message[..ShownAnswerCharacters] + "…";
         Log.ErrorFormat("[quen] Impression event failed server-side.\nHttp code:{0}\nMessage:\n{1}", request.ResponseCode, message);
         return false;

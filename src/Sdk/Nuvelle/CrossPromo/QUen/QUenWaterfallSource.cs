@@ -30,9 +30,6 @@ public sealed class QUenWaterfallSource : IWaterfallsSource
     string appId = "";
     bool stopped;
 
-    /// <summary>The fetch started by <see cref="Initialize"/>; its failures are logged, never thrown.</summary>
-    public Task Fetch { get; private set; } = Task.CompletedTask;
-
     public void Initialize(Func<AdUnit, IWaterfallsReceiver?> controllers)
     {
         this.controllers = controllers;
@@ -40,7 +37,7 @@ public sealed class QUenWaterfallSource : IWaterfallsSource
         node.Upgrade();
         appId = Application.Identifier;
         Log.Info("Initializing quen waterfall source");
-        Fetch = Observe(FetchAsync());
+        _ = Observe(FetchAsync());
     }
 
     public void Deinitialize() => stopped = true;
@@ -120,7 +117,7 @@ public sealed class QUenWaterfallSource : IWaterfallsSource
             if (stopped) return;
             if (web.ResponseCode == 400)
             {
-                Log.Error("[quen] Bad Request. No retry attempts will be made.\nRequest sent:" + request.ToLoggedJson() + "\nResponse received:" + Shown(web.ResponseText));
+                Log.Error("[quen] Bad Request. No retry attempts will be made.\nRequest sent:" + request.ToLoggedJson() + "\nResponse received:" + Shown(DeviceAdvertisingIdentifier.WithheldFrom(web.ResponseText, idfa)));
                 return;
             }
             if (web.Result == WebRequestResult.Success)

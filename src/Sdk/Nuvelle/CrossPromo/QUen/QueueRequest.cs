@@ -5,9 +5,6 @@ namespace Sdk.Nuvelle.CrossPromo.QUen;
 /// <summary>The body of POST api/queue: who asks, and for which kinds of ad ("banner", "video", "interstitial", "rewarded").</summary>
 public sealed class QueueRequest
 {
-    /// <summary>Stands for the advertising identifier wherever a request is logged.</summary>
-    public const string WithheldIdentifier = "(withheld)";
-
     public string idfa = "";
     public string idfv = "";
     public string appId = "";
@@ -16,7 +13,7 @@ public sealed class QueueRequest
     public string ToJson() => Json(idfa);
 
     /// <summary>The body as log lines may show it: the advertising identifier is never written to the log.</summary>
-    public string ToLoggedJson() => Json(idfa.Length == 0 ? "" : WithheldIdentifier);
+    public string ToLoggedJson() => Json(idfa.Length == 0 ? "" : DeviceAdvertisingIdentifier.Withheld);
 
     string Json(string identifier) => new JsonObject
     {
