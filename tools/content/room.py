@@ -286,7 +286,7 @@ def level(title, cost, adds, gives_way=()):
 
 LEVELS = [
     # (what the level brings, its price, the pieces it adds, the pieces that give way to them)
-    level("An empty room", 0, [put("Mattress", [0, 0, -3.0]), put("Cardboard Box", [-3.8, 0, -3.4], rot=[0, 20, 0]), put("Bare Bulb", [0, H, -1.0])]),
+    level("An empty room", 0, [put("Mattress", [0, 0, -3.0]), put("Cardboard Box", [-2.2, 0, -3.4], rot=[0, 20, 0]), put("Bare Bulb", [0, H, -1.0])]),
     level("A real bed", 150, [put("Bed", [0, 0, -3.0]), put("Rug", [0, 0, 0.3])], gives_way=["Mattress"]),
     level("Painted walls and a window", 200, [put("Window", [2.7, 0, -D])]),
     level("A wardrobe and a mirror", 300, [put("Wardrobe", [-3.3, 0, -D + 0.42]), put("Mirror", [W - 0.04, 2.2, -1.0], rot=RIGHT)], gives_way=["Cardboard Box"]),
