@@ -21,6 +21,7 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
 {
     readonly World world;
     readonly GpuMeshes gpuMeshes = new();
+    readonly InstancedDrawer instances = new();
     readonly MeshPass meshes;
     readonly int shadowMapLimit;
     readonly bool postProcessing;
@@ -44,7 +45,7 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
         this.world = world;
         this.shadowMapLimit = shadowMapLimit;
         this.collectViews = collectViews;
-        meshes = new MeshPass(gpuMeshes, textures);
+        meshes = new MeshPass(gpuMeshes, textures, instances);
         ui = new UiPass(textures, fonts);
         postProcess = new PostProcessPass(textures);
     }
@@ -65,6 +66,7 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
+        instances.BeginFrame();
         try
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -159,7 +161,7 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
         if (shadowMap == null || shadowMap.Size != size)
         {
             shadowMap?.Dispose();
-            shadowMap = new ShadowMap(size);
+            shadowMap = new ShadowMap(size, instances);
         }
         foreach (var view in list)
         {
@@ -255,6 +257,7 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
         if (scaledTarget is { } target) Raylib.UnloadRenderTexture(target);
         particles.Dispose();
         postProcess.Dispose();
+        instances.Dispose();
         gpuMeshes.Dispose();
         sky.Dispose();
     }

@@ -5,17 +5,52 @@ namespace Engine.Desktop.Meshes;
 
 /// <summary>
 /// Draws many copies of a mesh in one call, each with its own model matrix, through a shader that reads them from its
-/// "instanceTransform" attribute. Each draw gets a fresh buffer for its matrices, released right after: rewriting a
-/// buffer that earlier draws still read would make the driver wait for them (a software renderer most of all). The
-/// mesh's vertex array is left as it was found, so ordinary draws of the same mesh are not disturbed.
+/// "instanceTransform" attribute. The matrices go into buffers kept from frame to frame: each of the last
+/// <see cref="FramesInFlight"/> frames has its own, so a buffer is only rewritten once the frame that drew from it is
+/// long finished and the driver never waits for it (a software renderer would), and nothing is made or freed per
+/// draw. The mesh's vertex array is left as it was found, so ordinary draws of the same mesh are not disturbed.
 /// </summary>
-internal static unsafe class InstancedDrawer
+internal sealed unsafe class InstancedDrawer : IDisposable
 {
     const int GlFloat = 0x1406;
     const int MatrixBytes = 64;
+    const int FramesInFlight = 3;
+    const int SmallestBuffer = 64 * MatrixBytes;
+
+    readonly List<(uint Id, int Bytes)>[] buffers = [new(), new(), new()];
+    int frame;
+    int used;
+
+    /// <summary>Call once a frame before its draws: the buffers of the frame drawn three frames ago are taken up again.</summary>
+    public void BeginFrame()
+    {
+        frame = (frame + 1) % FramesInFlight;
+        used = 0;
+    }
+
+    /// <summary>A buffer of this frame holding <paramref name="worlds"/>, grown (made anew) only when too small.</summary>
+    uint Fill(ReadOnlySpan<Matrix4x4> worlds)
+    {
+        var list = buffers[frame];
+        var bytes = worlds.Length * MatrixBytes;
+        if (used == list.Count || list[used].Bytes < bytes)
+        {
+            var size = Math.Max(SmallestBuffer, (int)BitOperations.RoundUpToPowerOf2((uint)bytes));
+            var id = Rlgl.LoadVertexBuffer(null, size, true);
+            if (used == list.Count) list.Add((id, size));
+            else
+            {
+                Rlgl.UnloadVertexBuffer(list[used].Id);
+                list[used] = (id, size);
+            }
+        }
+        var buffer = list[used++].Id;
+        fixed (Matrix4x4* data = worlds) Rlgl.UpdateVertexBuffer(buffer, data, bytes, 0);
+        return buffer;
+    }
 
     /// <param name="worlds">Model matrices in the engine's convention (their memory is what OpenGL expects per instance).</param>
-    public static void Draw(Mesh mesh, Shader shader, int instanceLocation, ReadOnlySpan<Matrix4x4> worlds, Raylib_cs.Color colour, uint texture, uint secondTexture)
+    public void Draw(Mesh mesh, Shader shader, int instanceLocation, ReadOnlySpan<Matrix4x4> worlds, Raylib_cs.Color colour, uint texture, uint secondTexture)
     {
         if (worlds.Length == 0 || instanceLocation < 0) return;
         Rlgl.EnableShader(shader.Id);
@@ -31,8 +66,7 @@ internal static unsafe class InstancedDrawer
         BindTexture(1, secondTexture, shader.Locs[(int)ShaderLocationIndex.MapMetalness]);
 
         Rlgl.EnableVertexArray(mesh.VaoId);
-        uint buffer;
-        fixed (Matrix4x4* data = worlds) buffer = Rlgl.LoadVertexBuffer(data, worlds.Length * MatrixBytes, false);
+        Rlgl.EnableVertexBuffer(Fill(worlds));
         var location = (uint)instanceLocation;
         for (var i = 0u; i < 4; i++)
         {
@@ -48,12 +82,20 @@ internal static unsafe class InstancedDrawer
         }
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexArray();
-        Rlgl.UnloadVertexBuffer(buffer); // freed by the driver once the draw has read it
 
         if (secondTexture != 0) { Rlgl.ActiveTextureSlot(1); Rlgl.DisableTexture(); }
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+    }
+
+    public void Dispose()
+    {
+        foreach (var list in buffers)
+        {
+            foreach (var (id, _) in list) Rlgl.UnloadVertexBuffer(id);
+            list.Clear();
+        }
     }
 
     static void BindTexture(int unit, uint texture, int samplerLocation)

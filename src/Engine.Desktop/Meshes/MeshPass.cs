@@ -21,10 +21,13 @@ internal sealed class MeshPass : IDisposable
     readonly Action<MeshBatchKey, Matrix4x4, Texture2D?> drawOne;
     readonly InstanceBatcher.DrawMany drawMany;
 
-    public MeshPass(GpuMeshes meshes, TextureCache textures)
+    readonly InstancedDrawer instances;
+
+    public MeshPass(GpuMeshes meshes, TextureCache textures, InstancedDrawer instances)
     {
         this.meshes = meshes;
         this.textures = textures;
+        this.instances = instances;
         drawOne = DrawOne;
         drawMany = DrawMany;
     }
@@ -83,7 +86,7 @@ internal sealed class MeshPass : IDisposable
     {
         if (key.Mirrored) Rlgl.SetCullFace(Culling.Front);
         instanced.SetShading(key);
-        InstancedDrawer.Draw(meshes[key.Mesh, key.Detail], instanced.Shader, instanced.InstanceLocation, worlds, key.Colour,
+        instances.Draw(meshes[key.Mesh, key.Detail], instanced.Shader, instanced.InstanceLocation, worlds, key.Colour,
             texture?.Id ?? instanced.WhiteTexture, instanced.ShadowTexture);
         if (key.Mirrored) Rlgl.SetCullFace(Culling.Back);
     }

@@ -24,9 +24,12 @@ internal sealed unsafe class ShadowMap : IDisposable
     readonly InstanceBatcher.DrawMany drawMany;
     GpuMeshes? meshes;
 
-    public ShadowMap(int size)
+    readonly InstancedDrawer instances;
+
+    public ShadowMap(int size, InstancedDrawer instances)
     {
         Size = size;
+        this.instances = instances;
         framebuffer = Rlgl.LoadFramebuffer();
         depthTexture = Rlgl.LoadTextureDepth(Size, Size, false);
         Rlgl.EnableFramebuffer(framebuffer);
@@ -112,7 +115,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     void DrawMany(MeshBatchKey key, ReadOnlySpan<Matrix4x4> worlds, Texture2D? _)
     {
         if (key.Mirrored) Rlgl.SetCullFace(Culling.Back);
-        InstancedDrawer.Draw(meshes![key.Mesh, key.Detail], instanced.Shader, instanceLocation, worlds, Raylib_cs.Color.White, 0, 0);
+        instances.Draw(meshes![key.Mesh, key.Detail], instanced.Shader, instanceLocation, worlds, Raylib_cs.Color.White, 0, 0);
         if (key.Mirrored) Rlgl.SetCullFace(Culling.Front);
     }
 

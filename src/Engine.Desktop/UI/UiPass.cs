@@ -21,12 +21,16 @@ internal sealed class UiPass
         this.fonts = fonts;
     }
 
+    /// <summary>The texture of the triangles batched since the last flush, or null when the batch holds none (empty, or text last).</summary>
+    uint? batchedTexture;
+
     public void Draw(UIDrawList list, int screenHeight)
     {
         var commands = list.Commands;
         if (commands.Length == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        batchedTexture = null;
         var clipped = false;
         var clip = default(Rect);
         foreach (ref readonly var command in commands)
@@ -34,13 +38,18 @@ internal sealed class UiPass
             if (command.Clipped != clipped || (clipped && command.ClipRect != clip))
             {
                 Rlgl.DrawRenderBatchActive();
+                batchedTexture = null;
                 clipped = command.Clipped;
                 clip = command.ClipRect;
                 if (clipped) Scissor(clip);
                 else Rlgl.DisableScissorTest();
             }
             if (command.Kind == UIDrawKind.Mesh) DrawMesh(list, command, screenHeight);
-            else DrawText(list, command, screenHeight);
+            else
+            {
+                DrawText(list, command, screenHeight);
+                batchedTexture = null;
+            }
         }
         Rlgl.DrawRenderBatchActive();
         if (clipped) Rlgl.DisableScissorTest();
@@ -60,12 +69,18 @@ internal sealed class UiPass
         var texture = command.Texture != null ? Texture(command.Texture) : null;
         var colour = command.Color.ToRaylib();
         var vertices = list.Vertices.Slice(command.First, command.Count);
-        // A texture change inside a batch opens a new draw call that keeps the primitive kind of a stale slot, so the
-        // batch is flushed first: the mesh then starts a fresh call of triangles. Beginning a new kind of primitive
-        // resets the texture, so the texture is set after it.
-        Rlgl.DrawRenderBatchActive();
+        var textureId = texture?.Id ?? Rlgl.GetTextureIdDefault();
+        // Meshes drawn one after another with the same texture share a draw call (panels, bars and frames mostly use
+        // the plain white texture). A texture change inside a batch opens a new draw call that keeps the primitive kind
+        // of a stale slot, so the batch is flushed first: the mesh then starts a fresh call of triangles. Beginning a
+        // new kind of primitive resets the texture, so the texture is set after it.
+        if (batchedTexture != textureId)
+        {
+            Rlgl.DrawRenderBatchActive();
+            batchedTexture = textureId;
+        }
         Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.SetTexture(textureId);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
         foreach (ref readonly var v in vertices)
         {
