@@ -35,9 +35,6 @@ public sealed class BannerAdView : Behaviour
         set => strip.SceneObject.SetActive(value);
     }
 
-    /// <summary>The advertised game's title, as drawn.</summary>
-    public string Title => title.Content;
-
     public static BannerAdView Show(TestCreative creative, string network)
     {
         var root = OverlayLayout.Canvas(ObjectName, SortingOrder);

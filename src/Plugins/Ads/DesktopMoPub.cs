@@ -16,15 +16,9 @@ public sealed class DesktopMoPub(TestAdNetwork network) : IMoPubPlugin, ITestAdL
 
     double startAt = double.PositiveInfinity;
     string startUnit = "";
-    bool consentGranted;
+    bool starting;
 
     public bool IsSdkInitialized { get; private set; }
-
-    /// <summary>The configuration the service was started with; null before.</summary>
-    public MoPubSdkConfiguration? Configuration { get; private set; }
-
-    /// <summary>Whether the mediated networks have the user's consent.</summary>
-    public bool ConsentGranted => consentGranted;
 
     public FramePhase Phases => FramePhase.Messages;
 
@@ -56,8 +50,8 @@ public sealed class DesktopMoPub(TestAdNetwork network) : IMoPubPlugin, ITestAdL
 
     public void InitializeSdk(MoPubSdkConfiguration configuration)
     {
-        if (Configuration != null) return;
-        Configuration = configuration;
+        if (starting) return;
+        starting = true;
         startUnit = configuration.AdUnitId;
         startAt = World.Current.Time.RealTime + StartSeconds;
         Log.Info($"Test ads: MoPub starting with {configuration.MediatedNetworks.Count} mediated network(s), log level {configuration.LogLevel}");
@@ -70,9 +64,9 @@ public sealed class DesktopMoPub(TestAdNetwork network) : IMoPubPlugin, ITestAdL
         SdkInitialized?.Invoke(startUnit);
     }
 
-    public void GrantConsent() => consentGranted = true;
+    public void GrantConsent() => Log.Info("Test ads: the mediated networks have the user's consent to personalised ads");
 
-    public void RevokeConsent() => consentGranted = false;
+    public void RevokeConsent() => Log.Info("Test ads: the mediated networks have no consent to personalised ads");
 
     public void RequestInterstitialAd(string adUnitId, string keywords, string userDataKeywords) => Request(adUnitId, TestAdFormat.Interstitial);
 

@@ -27,6 +27,8 @@ public sealed class InterstitialAdView : FullscreenAdView
         view.closeButton.SceneObject.SetActive(false);
         view.countdownCircle = OverlayLayout.Panel(view.card, CountdownName, Shade, new Vector2(-30, -30), new Vector2(120, 120), new Vector2(1, 1)).SceneObject;
         view.countdown = OverlayLayout.Label(view.countdownCircle, "Seconds", "", 60, Color.White, Vector2.Zero, new Vector2(120, 120));
+        for (var i = 0; i < 3; i++)
+            OverlayLayout.Panel(view.card, "Test Ad Screen", Color.Lerp(creative.Accent, creative.Background, 0.25f * i), new Vector2(-270 + 270 * i, -560), new Vector2(200, 220));
         view.Tick();
         return view;
     }

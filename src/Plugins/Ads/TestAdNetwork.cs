@@ -31,21 +31,8 @@ public sealed class TestAdNetwork : IWorldSystem
 
     public FramePhase Phases => FramePhase.Messages;
 
-    public TestAdSettings Settings => settings;
-
     /// <summary>An interstitial or a rewarded video is on screen.</summary>
     public bool IsShowingFullscreen => fullscreen.IsAlive();
-
-    /// <summary>The banner on screen, if any.</summary>
-    public BannerAdView? VisibleBanner
-    {
-        get
-        {
-            foreach (var unit in units.Values)
-                if (unit.Banner.IsAlive() && unit.Banner.IsVisible) return unit.Banner;
-            return null;
-        }
-    }
 
     enum State { Idle, Loading, Ready, Showing }
 

@@ -49,9 +49,6 @@ public sealed class BannerMechanism : Behaviour, IBannerMechanism
 
     public float BannerHeight => quenOnScreen ? 0f : adsProvider?.BannerHeight ?? 0f;
 
-    /// <summary>Seconds cross-promotion banners have been on screen in this run.</summary>
-    public float CrossPromoBannerSeconds => quenBannerTime;
-
     protected override void Awake()
     {
         VAROD.InterstitialCloseEvent += AfterFullscreenAd;
