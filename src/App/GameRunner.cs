@@ -18,6 +18,10 @@ internal sealed class GameRunner
     const double HeadlessFrameSeconds = 1.0 / 60.0;
     const double WindowLoadBudgetSeconds = 0.006;
 
+    /// <summary>The window's title, and the content path of its icon (written by tools/content/icon.py).</summary>
+    public const string Title = "Tiara Dash";
+    public const string IconPath = "assets/UI/Icon/Tiara Dash.png";
+
     readonly AppOptions options;
     readonly string contentDirectory;
     volatile bool stopRequested;
@@ -37,8 +41,7 @@ internal sealed class GameRunner
         }
         catch (DataFolderException e)
         {
-            Console.Error.WriteLine($"TiaraDash: {e.Message}");
-            return e.InUse ? Failed : WrongArguments;
+            return StartupProblem.Report(options, e.InUse ? Failed : WrongArguments, e.Message, contentDirectory: contentDirectory);
         }
         using (folder)
         {
@@ -50,9 +53,10 @@ internal sealed class GameRunner
             var contentProblems = GameBoot.VerifyContent(contentDirectory, GameAssemblies);
             if (contentProblems.Count > 0)
             {
-                Console.Error.WriteLine($"TiaraDash: the content in {contentDirectory} has {contentProblems.Count} problem{(contentProblems.Count == 1 ? "" : "s")}:");
-                foreach (var problem in contentProblems) Console.Error.WriteLine($"  {problem}");
-                return Failed;
+                List<string> details = [.. contentProblems];
+                if (ContentLocator.IsPublished) details.Add("The game's files are damaged: unpack the whole download again.");
+                return StartupProblem.Report(options, Failed,
+                    $"the content in {contentDirectory} has {contentProblems.Count} problem{(contentProblems.Count == 1 ? "" : "s")}:", details, contentDirectory);
             }
             return Run(folder);
         }
@@ -116,7 +120,7 @@ internal sealed class GameRunner
 
     int RunWindow(DataFolder folder, RunStats stats)
     {
-        using var window = new DesktopWindow(options.Width, options.Height, "Tiara Dash", contentDirectory);
+        using var window = new DesktopWindow(options.Width, options.Height, Title, contentDirectory, IconPath);
         using var world = Boot(new WallClock(), folder, window);
         // Scenes are built a slice at a time, so the window goes on drawing (the fade, the menu) while a level loads.
         world.Scenes.LoadBudgetSeconds = WindowLoadBudgetSeconds;
@@ -178,8 +182,9 @@ internal sealed class GameRunner
         Assemblies = GameAssemblies,
         Configure = (world, _) =>
         {
-            foreach (var line in folder.Recovered) Log.Warning($"Data folder: {line}");
             Application.Version = BuildVersion();
+            Log.Info($"{Title} {Application.Version} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
+            foreach (var line in folder.Recovered) Log.Warning($"Data folder: {line}");
             WebSettings.Apply(world, contentDirectory, options.WebAddresses);
             Screen.DeviceProfile = options.Device;
             DesktopPlugins.Register(world, new PluginSettings

@@ -33,8 +33,14 @@ else
     var found = ContentLocator.Find();
     if (found == null)
     {
-        Console.Error.WriteLine("TiaraDash: the game's content folder was not found; pass --content DIR");
-        return GameRunner.WrongArguments;
+        var places = ContentLocator.Places();
+        return StartupProblem.Report(options, GameRunner.Failed, "the game's content folder is missing",
+        [
+            $"It was looked for in {string.Join(", then ", places)}.",
+            ContentLocator.IsPublished
+                ? "The game's files are incomplete: unpack the whole download again, keeping the content folder with the game."
+                : "Run the game from the repository, or pass --content DIR.",
+        ]);
     }
     contentDirectory = found;
 }

@@ -31,7 +31,8 @@ public sealed class DesktopWindow : IDisposable
     bool disposed;
 
     /// <param name="contentRoot">The content folder that texture and font paths are relative to.</param>
-    public DesktopWindow(int width, int height, string title, string contentRoot)
+    /// <param name="icon">The content path of the window's icon (a PNG picture), or null for the system's default.</param>
+    public DesktopWindow(int width, int height, string title, string contentRoot, string? icon = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"window size {width}x{height} must be positive");
         RaylibLog.Install();
@@ -45,6 +46,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(0); // the renderer paces frames itself, more precisely
         ContentRoot = Path.GetFullPath(contentRoot);
+        if (icon != null) WindowIcon.Set(ResolveContentFile(icon) ?? Path.Combine(ContentRoot, icon));
         textures = new TextureCache(ResolveContentFile);
         fonts = new FontLibrary(ResolveContentFile);
         audio = RaylibAudio.Open();

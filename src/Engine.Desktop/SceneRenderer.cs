@@ -223,7 +223,8 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
         if (!colour) Rlgl.ColorMask(true, true, true, true);
     }
 
-    static bool SaveScreen(string path)
+    /// <summary>Saves what has been drawn so far this frame as a PNG file; false (and logged) when it cannot be written.</summary>
+    internal static bool SaveScreen(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();

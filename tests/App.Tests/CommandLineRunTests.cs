@@ -117,6 +117,18 @@ public sealed class CommandLineRunTests : IDisposable
         Assert.Contains("scenes/Window Smoke.json, object 'Crate', field 'scale': [1E+30, 1E+30, 1E+30] is out of range", run.Errors);
     }
 
+    [Fact]
+    public void A_content_folder_without_its_files_is_reported_before_anything_starts()
+    {
+        var content = Directory.CreateDirectory(Path.Combine(data.Path, "content")).FullName;
+
+        var run = AppProcess.Run(["--headless", "--frames", "5", "--content", content, "--data-dir", Path.Combine(data.Path, "saves")]);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("build-list.json: the file is missing, so there is no first scene to load", run.Errors);
+        Assert.DoesNotContain("   at ", run.Errors);
+    }
+
     static void CopyFolder(string from, string to)
     {
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))

@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Platform;
 using Engine.UI;
 using FTemplateNamespace;
 using TiaraDash;
@@ -137,6 +138,24 @@ public sealed class MenuScenarioTests : IDisposable
         Assert.Equal(expected, heard);
         Assert.False(session.UI.IsVisible(UIElementType.Dialog));
         Assert.Null(SceneObject.Find("Dialog"));
+    }
+
+    [Fact]
+    public void The_settings_panel_shows_the_game_s_version()
+    {
+        var shipped = Application.Version;
+        Application.Version = "2.4.1";
+        try
+        {
+            session.BootAndWaitForLevel();
+            Tap("Settings Button");
+
+            Assert.Equal("VERSION 2.4.1", Host.Find<Text>("Version").Content);
+        }
+        finally
+        {
+            Application.Version = shipped;
+        }
     }
 
     [Fact]

@@ -29,7 +29,8 @@ def rrect(x0,y0,x1,y1,r,aspect=1):
     return f
 
 def render(layers, w=None, h=None):
-    # layers: list of (shape, rgb); painted in order; coordinates in 0..1, y down
+    # layers: list of (shape, rgb) painted in order, the colour an (r, g, b) or a function of (x, y) giving one (a
+    # gradient); coordinates in 0..1, y down
     w=w or N; h=h or N; px=bytearray(w*h*4)
     for j in range(h):
         for i in range(w):
@@ -40,6 +41,7 @@ def render(layers, w=None, h=None):
                     col=None
                     for shape,c in layers:
                         if shape(x,y): col=c
+                    if callable(col): col=col(x,y)
                     if col: r+=col[0]; g+=col[1]; b+=col[2]; a+=1
             k=(j*w+i)*4; n=SS*SS
             if a>0: px[k]=int(r/a); px[k+1]=int(g/a); px[k+2]=int(b/a)

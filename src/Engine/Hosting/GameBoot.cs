@@ -32,8 +32,7 @@ public static class GameBoot
             var content = new ContentLoader(world, options.ContentDirectory, ContentTypes.For(assemblies));
             options.Configure?.Invoke(world, content);
             RunStartupMethods(assemblies);
-            if (content.BuildList.Count == 0)
-                throw new ContentException(ContentLoader.BuildListFile, "", "scenes", "the build list is empty, so there is no first scene to load");
+            if (content.BuildList.Count == 0) throw NoFirstScene(content);
             world.Scenes.LoadScene(0);
             return world;
         }
@@ -48,13 +47,23 @@ public static class GameBoot
     /// Checks a content folder as the game will use it, with the engine's own importers (pictures, sounds) and the
     /// game's types from <paramref name="assemblies"/>; one message per problem, each naming its file, object and field.
     /// </summary>
-    public static IReadOnlyList<string> VerifyContent(string contentDirectory, IEnumerable<Assembly> assemblies) =>
-        ContentVerifier.VerifyFolder(contentDirectory, assemblies, (_, loader) =>
+    public static IReadOnlyList<string> VerifyContent(string contentDirectory, IEnumerable<Assembly> assemblies)
+    {
+        ContentException? noFirstScene = null;
+        var problems = ContentVerifier.VerifyFolder(contentDirectory, assemblies, (_, loader) =>
         {
             loader.AddImporter(new PngSpriteImporter());
             loader.AddImporter(new AudioClipImporter());
             loader.AddImporter(new TextAssetImporter());
+            if (loader.BuildList.Count == 0) noFirstScene = NoFirstScene(loader);
         });
+        return noFirstScene == null ? problems : [noFirstScene.Message, .. problems];
+    }
+
+    static ContentException NoFirstScene(ContentLoader content) =>
+        File.Exists(Path.Combine(content.RootDirectory, ContentLoader.BuildListFile))
+            ? new(ContentLoader.BuildListFile, "", "scenes", "the build list is empty, so there is no first scene to load")
+            : new(ContentLoader.BuildListFile, "", "", "the file is missing, so there is no first scene to load");
 
     /// <summary>Every static method marked to run before the first scene, by order, then type and method name.</summary>
     public static IReadOnlyList<MethodInfo> StartupMethods(IEnumerable<Assembly> assemblies)
