@@ -1,11 +1,13 @@
-"""Draws the game's icon: a golden tiara dashing across a pink-to-violet tile. The window shows it, and the release
-tool (tools/release) packs it as the Linux desktop icon, the Windows .ico and the macOS .icns."""
-import os, sys
+"""Draws the game's icon: a golden tiara dashing across a pink-to-violet tile. Writes the picture the window shows
+(content/assets/UI/Icon) and the Windows icon file that the build puts in TiaraDash.exe (src/App/TiaraDash.ico); the
+release tool (tools/release) adds the Linux desktop icon and the macOS .icns from draw() and icns()."""
+import os, struct, sys
 sys.path.insert(0,os.path.dirname(os.path.abspath(__file__)))
 from compact import CONTENT
 from raster import *
 SIZE=256
 OUT=CONTENT+'/assets/UI/Icon'
+APP=os.path.normpath(os.path.join(CONTENT,'..','src','App'))
 
 def mix(a,b,t): return tuple(int(a[i]+(b[i]-a[i])*t) for i in range(3))
 TOP,BOTTOM=hexc('#FF6FB5'),hexc('#6A4BFF')
@@ -31,7 +33,30 @@ def draw(size):
     layers.append((ellipse(0.545,0.235,0.018,0.018), WHITE))                    # a glint on the top jewel
     return render(layers,size,size)
 
+_drawn={}
+def picture(size):
+    """The icon as a PNG file's bytes; each size is drawn once."""
+    if size not in _drawn: _drawn[size]=png_bytes(size,size,draw(size))
+    return _drawn[size]
+
+def ico(sizes=(16,24,32,48,64,256)):
+    """A Windows icon file holding a PNG picture at each size."""
+    pictures=[picture(s) for s in sizes]
+    offset=6+16*len(sizes); entries=b''
+    for size,data in zip(sizes,pictures):
+        entries+=struct.pack('<BBBBHHII',size%256,size%256,0,0,1,32,len(data),offset)   # 0 stands for 256
+        offset+=len(data)
+    return struct.pack('<HHH',0,1,len(sizes))+entries+b''.join(pictures)
+
+def icns():
+    """A macOS icon family: PNG pictures under their type codes (the @2x kinds share the larger pictures)."""
+    kinds=[('icp4',16),('icp5',32),('icp6',64),('ic07',128),('ic08',256),('ic09',512),('ic11',32),('ic12',64),('ic13',256),('ic14',512)]
+    body=b''.join(code.encode()+struct.pack('>I',8+len(picture(size)))+picture(size) for code,size in kinds)
+    return b'icns'+struct.pack('>I',8+len(body))+body
+
 if __name__=='__main__':
     os.makedirs(OUT,exist_ok=True)
-    png(f'{OUT}/Tiara Dash.png',SIZE,SIZE,draw(SIZE))
+    open(f'{OUT}/Tiara Dash.png','wb').write(picture(SIZE))
+    os.makedirs(APP,exist_ok=True)
+    open(f'{APP}/TiaraDash.ico','wb').write(ico())
     print('Tiara Dash')
