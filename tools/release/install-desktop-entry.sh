@@ -11,7 +11,6 @@ icon=$share/icons/hicolor/256x256/apps/tiara-dash.png
 
 refresh() {
     command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database -q "$share/applications" || true
-    command -v gtk-update-icon-cache >/dev/null 2>&1 && gtk-update-icon-cache -q -t "$share/icons/hicolor" 2>/dev/null || true
 }
 
 if [ "${1:-}" = "--remove" ]; then
