@@ -55,6 +55,16 @@ public sealed partial class ShopModule : Behaviour
     {
         WireScreen();
         LoadSettings();
+        Application.Quitting += OnApplicationQuitting;
+    }
+
+    protected override void OnDestroy() => Application.Quitting -= OnApplicationQuitting;
+
+    /// <summary>A game closed with the shop open keeps what was bought there worn, as closing the shop would.</summary>
+    void OnApplicationQuitting()
+    {
+        var ui = FTemplate.UI;
+        if (ui.IsAlive() && ui.IsVisible(UIElementType.ShopMenu)) OnShopClosing();
     }
 
     /// <summary>

@@ -96,6 +96,24 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     [Fact]
+    public void Quitting_with_the_shop_open_keeps_what_was_bought_worn_and_takes_off_what_was_only_tried_on()
+    {
+        shop.IncrementCoins(250, saveChanges: true);
+        fixture.OpenShop();
+        fixture.PressCard("cap");
+        Press(Buy);
+        fixture.PressTab(1);
+        fixture.PressCard("rose");
+
+        Application.Quit();
+        fixture.Kit.Restart();
+        var reloaded = fixture.Start();
+        reloaded.SetConfiguration(Catalogue());
+
+        Assert.Equal(["cap", "own", "plain"], fixture.Worn.Order());
+    }
+
+    [Fact]
     public void Buying_with_too_few_coins_changes_nothing_and_shakes_the_button_with_a_warning()
     {
         shop.IncrementCoins(150, saveChanges: true);
