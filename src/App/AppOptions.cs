@@ -173,16 +173,16 @@ internal sealed class AppOptions
     }
 
     /// <summary>
-    /// An http(s) address as it is, or a file path made absolute. A file that is missing is not an error here: the game
-    /// then plays on its cached or default values, as it does when a server is down.
+    /// An http(s) address as it is, or a file path (given as a path or a file: address) made absolute. A file that is
+    /// missing is not an error here: the game then plays on its cached or default values, as it does when a server is down.
     /// </summary>
     static string RemoteConfigSource(string text)
     {
-        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && !uri.IsFile)
-            return uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps
-                ? uri.AbsoluteUri
-                : throw new UsageException($"--remote-config: '{text}' is neither a file nor an http or https address");
-        return Path.GetFullPath(text);
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri)) return Path.GetFullPath(text);
+        if (uri.IsFile) return Path.GetFullPath(uri.LocalPath);
+        return uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps
+            ? uri.AbsoluteUri
+            : throw new UsageException($"--remote-config: '{text}' is neither a file nor an http or https address");
     }
 
     /// <summary>KEY=VALUE with a non-empty key.</summary>

@@ -45,6 +45,8 @@ public sealed class AppOptionsTests
         Assert.Equal(DeviceProfile.ClassicPhone, o.Device);
         Assert.Equal([KeyValuePair.Create("google.message_id", "m-1"), KeyValuePair.Create("zendar.reward", "a=b")], o.LaunchExtras);
         Assert.Equal(Path.GetFullPath("tune.json"), AppOptions.Parse(["--remote-config", "tune.json"]).RemoteConfig);
+        var file = Path.GetFullPath("tuning/tune.json");
+        Assert.Equal(file, AppOptions.Parse(["--remote-config", new Uri(file).AbsoluteUri]).RemoteConfig);
         Assert.Equal(AttributionAnswer.Organic, AppOptions.Parse([]).Attribution);
     }
 
