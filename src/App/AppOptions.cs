@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Platform;
 using Plugins.Ads;
 using Plugins.Attribution;
+using Sdk;
 
 namespace App;
 
@@ -34,6 +35,12 @@ internal sealed class AppOptions
     public IReadOnlyList<KeyValuePair<string, string>> LaunchExtras => launchExtras;
     public AdChoice Ads { get; private set; } = AdChoice.Watch;
     public ClaimChoice Claim { get; private set; } = ClaimChoice.Plain;
+
+    /// <summary>The package identifier to run as; null takes the SDK configuration's "appId".</summary>
+    public string? PackageId { get; private set; }
+
+    /// <summary>The SDK configuration read in place of the built-in one; null keeps the built-in one.</summary>
+    public LocalConfigurationOverride? SdkConfig { get; private set; }
     public bool ShowHelp { get; private set; }
 
     readonly List<KeyValuePair<string, string>> webAddresses = new();
@@ -95,6 +102,10 @@ internal sealed class AppOptions
                 "multiplied" => ClaimChoice.Multiplied,
                 _ => throw new UsageException($"--claim expects plain or multiplied, not '{v}'"),
             }),
+        new("--package-id", "ID", "run as the package ID, e.g. com.example.huawei for the Huawei store's ads (default: the SDK configuration's appId)",
+            (o, v) => o.PackageId = PackageIdentifier(v)),
+        new("--sdk-config", "FILE", "read the SDK configuration (identifiers, switches, \"ads_mediation\") from the property list FILE",
+            (o, v) => o.SdkConfig = SdkConfigurationFile.Load(v)),
         new("--help", null, "show this help and exit", (o, _) => o.ShowHelp = true),
     ];
 
@@ -200,6 +211,15 @@ internal sealed class AppOptions
         "none" => AdChoice.None,
         _ => throw new UsageException($"--ads expects watch, close, fail or none, not '{text}'"),
     };
+
+    /// <summary>A package identifier as Android has them: two or more dot-separated names, each a letter followed by letters, digits or '_'.</summary>
+    static string PackageIdentifier(string text)
+    {
+        var parts = text.Split('.');
+        var valid = parts.Length >= 2 && Array.TrueForAll(parts, part =>
+            part.Length > 0 && char.IsAsciiLetter(part[0]) && part.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'));
+        return valid ? text : throw new UsageException($"--package-id expects an identifier such as com.example.game, not '{text}'");
+    }
 
     static (int Width, int Height) Size(string text)
     {

@@ -187,12 +187,14 @@ internal sealed class GameRunner
             foreach (var line in folder.Recovered) Log.Warning($"Data folder: {line}");
             WebSettings.Apply(world, contentDirectory, options.WebAddresses);
             Screen.DeviceProfile = options.Device;
+            if (options.SdkConfig != null) world.SetService(options.SdkConfig);
             DesktopPlugins.Register(world, new PluginSettings
             {
                 Headless = window == null,
                 RemoteConfigSource = options.RemoteConfig,
                 Attribution = options.Attribution,
                 LaunchExtras = options.LaunchExtras,
+                PackageId = options.PackageId,
                 Ads = options.Ads,
                 ScriptedAdViewer = window == null || options.Autoplay != null,
                 TestAds = TestAdSettings.Load(Path.Combine(contentDirectory, TestAdSettings.FileName)),

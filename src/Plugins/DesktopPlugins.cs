@@ -9,6 +9,9 @@ using Plugins.Privacy;
 using Plugins.Push;
 using Plugins.RemoteConfig;
 using Sdk;
+using Sdk.Ads;
+using Sdk.Ads.Huawei;
+using Sdk.Ads.IronSource;
 using Sdk.Ads.MoPub;
 using Sdk.Attribution;
 using Sdk.Facebook;
@@ -28,6 +31,7 @@ public static class DesktopPlugins
 
     public static void Register(World world, PluginSettings settings)
     {
+        world.SetService(settings);
         var journal = new AnalyticsJournal(world.DataDirectory);
         world.SetService(journal);
         world.Service<PluginScheduler>();
@@ -55,13 +59,18 @@ public static class DesktopPlugins
         return bundle;
     }
 
-    /// <summary>The test ad network in the window, the MoPub mediation plugin on it, and the ad-side privacy and revenue classes.</summary>
+    /// <summary>
+    /// The test ad network in the window, the three ad back-ends on it (the MoPub and IronSource mediation plugins, the
+    /// native Huawei ads plugin), and the ad-side privacy and revenue classes.
+    /// </summary>
     static void RegisterAds(World world, PluginSettings settings, AnalyticsJournal journal, JavaBridge bridge)
     {
         var network = new TestAdNetwork(settings.TestAds, settings.Ads, settings.ScriptedAdViewer, settings.Seed);
         world.SetService(network);
         world.SetService<IMoPubPlugin>(new DesktopMoPub(network));
-        bridge.Register(MoPubProvider.AudienceNetworkSettingsClass, new DesktopAudienceNetwork(journal));
+        world.SetService<IIronSourcePlugin>(new DesktopIronSource(network, settings.TestAds.PlacementCaps, journal));
+        bridge.Register(HuaweiAdsService.HuaweiAdsClass, new DesktopHuaweiAds(network, journal));
+        bridge.Register(AudienceNetworkSettings.SettingsClass, new DesktopAudienceNetwork(journal));
         bridge.Register(AppsFlyerAdRevenue.AdRevenueClass, new DesktopAdRevenue(journal));
     }
 }

@@ -29,6 +29,9 @@ public sealed class PluginSettings
     /// <summary>How the test ads behave.</summary>
     public TestAdSettings TestAds { get; init; } = TestAdSettings.Default;
 
+    /// <summary>The package identifier the game runs as (".huawei" at the end: a build for the Huawei store); null takes the SDK configuration's "appId".</summary>
+    public string? PackageId { get; init; }
+
     /// <summary>Seeds the test ads' draws.</summary>
     public int Seed { get; init; }
 }

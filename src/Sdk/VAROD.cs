@@ -19,6 +19,9 @@ public sealed partial class VAROD : Behaviour
     public const string FirstSessionKey = "VAROD_FIRST_SESSION";
     public const string NoAdsKey = "VAROD_NO_ADS";
 
+    /// <summary>The SDK's version, as it reports itself to the ad services.</summary>
+    public const string SdkVersion = "1.25.4";
+
     static Statics S => World.Current.Service<Statics>();
 
     static VAROD? Instance => World.HasCurrent && S.instance.IsAlive() ? S.instance : null;

@@ -50,7 +50,39 @@ public sealed class AppOptionsTests
         Assert.Equal(AttributionAnswer.Organic, AppOptions.Parse([]).Attribution);
     }
 
+    [Fact]
+    public void The_package_identifier_and_the_SDK_configuration_are_read()
+    {
+        var configuration = Path.Combine(Repository.Content, "resources", "Android", "AndroidConfiguration.plist");
+
+        var o = AppOptions.Parse(["--package-id", "com.example.game_2.huawei", "--sdk-config", configuration]);
+
+        Assert.Equal("com.example.game_2.huawei", o.PackageId);
+        Assert.Equal(Path.GetFullPath(configuration), o.SdkConfig!.Source);
+        Assert.Equal("MP", o.SdkConfig.Values["ads_mediation"]);
+        Assert.Equal((null, null), (AppOptions.Parse([]).PackageId, AppOptions.Parse([]).SdkConfig));
+    }
+
     [Theory]
+    [InlineData("not a property list", "not a property list of the SDK's configuration")]
+    [InlineData("<plist version=\"1.0\"><array/></plist>", "the top-level object is not a dictionary")]
+    public void An_SDK_configuration_that_is_not_a_dictionary_property_list_is_refused(string text, string expected)
+    {
+        using var folder = new TempFolder("td-sdkconfig");
+        var path = Path.Combine(folder.Path, "config.plist");
+        File.WriteAllText(path, text);
+
+        var e = Assert.Throws<UsageException>(() => AppOptions.Parse(["--sdk-config", path]));
+        Assert.Contains(expected, e.Message);
+        Assert.Contains("--sdk-config " + path, e.Message);
+    }
+
+    [Theory]
+    [InlineData("--package-id huawei", "expects an identifier such as com.example.game, not 'huawei'")]
+    [InlineData("--package-id com..huawei", "not 'com..huawei'")]
+    [InlineData("--package-id com.9lives.game", "not 'com.9lives.game'")]
+    [InlineData("--sdk-config /no/such/config.plist", "--sdk-config /no/such/config.plist: no such file")]
+    [InlineData("--sdk-config /tmp", "not a plain file")]
     [InlineData("--remote-config ftp://host/tune.json", "neither a file nor an http or https address")]
     [InlineData("--attribution paid", "not .paid.")]
     [InlineData("--attribution maybe", "not 'maybe'")]

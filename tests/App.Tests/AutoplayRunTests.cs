@@ -135,4 +135,23 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("--autoplay expects a number above 0", run.Errors);
     }
+
+    [Theory]
+    [InlineData("", "START Init MoPub")]
+    [InlineData("--sdk-config {ironsource}", "START Init IronSource")]
+    [InlineData("--package-id com.example.huawei", "HuaweiAdsService::Initialize")]
+    public void The_SDK_configuration_or_the_package_identifier_chooses_the_ad_back_end(string options, string started)
+    {
+        var ironSource = Path.Combine(data.Path, "ironsource.plist");
+        File.WriteAllText(ironSource, File.ReadAllText(Path.Combine(Repository.Content, "resources", "Android", "AndroidConfiguration.plist"))
+            .Replace("<string>MP</string>", "<string>IS</string>", StringComparison.Ordinal));
+        var extra = options.Replace("{ironsource}", ironSource, StringComparison.Ordinal).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+        var run = AppProcess.Run(["--headless", "--data-dir", Path.Combine(data.Path, "run"), "--autoplay", "1", "--frames", "400", .. extra]);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var log = File.ReadAllText(Path.Combine(data.Path, "run", "logs", "game.log"));
+        Assert.Contains(started, log);
+        Assert.Single(new[] { "START Init MoPub", "START Init IronSource", "HuaweiAdsService::Initialize" }, line => log.Contains(line, StringComparison.Ordinal));
+    }
 }

@@ -5,6 +5,7 @@ using Plugins;
 using Plugins.Ads;
 using Plugins.Privacy;
 using Sdk;
+using Sdk.Ads;
 using Sdk.Ads.MoPub;
 using Sdk.ImpressionTracker;
 
@@ -18,13 +19,7 @@ public sealed class TestAdsTests : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    /// <summary>Every request fills and every ad plays, so a test waits only for the latencies.</summary>
-    static readonly TestAdSettings Certain = new()
-    {
-        Interstitial = TestAdSettings.Default.Interstitial with { FillRate = 1, FailureRate = 0 },
-        Rewarded = TestAdSettings.Default.Rewarded with { FillRate = 1, FailureRate = 0 },
-        Banner = TestAdSettings.Default.Banner with { FillRate = 1 },
-    };
+    static readonly TestAdSettings Certain = CertainAds.Settings;
 
     /// <summary>Boots the SDK, accepts the privacy popup and waits until the ads have started.</summary>
     void StartAds(AdChoice choice = AdChoice.Watch, bool personAtTheWindow = false)
@@ -89,7 +84,7 @@ public sealed class TestAdsTests : IDisposable
 
         Assert.Equal([ending], heard);
         Assert.False(VAROD.IsRewardedShowed());
-        Assert.Equal(cancelled, Prefs.GetInt(MoPubProvider.CanceledVideoKey));
+        Assert.Equal(cancelled, Prefs.GetInt(RewardedVideoCounters.CanceledVideoKey));
     }
 
     [Fact]
@@ -154,7 +149,8 @@ public sealed class TestAdsTests : IDisposable
             // test
             { "currency": "EUR",
               "interstitial": { "fillRate": 1.5, "latency": [2, 1], "seconds": 5 },
-              "networks": [ { "name": "Solo", "weight": 2 }, { "name": "", "weight": 1 } ] }
+              "networks": [ { "name": "Solo", "weight": 2 }, { "name": "", "weight": 1 } ],
+              "placementCaps": [ { "placement": "level_end", "impressions": 2, "minutes": 30 }, { "placement": "vip_claim", "impressions": 0.5, "minutes": 1 } ] }
             """);
         using var log = new LogCapture();
 
@@ -163,7 +159,9 @@ public sealed class TestAdsTests : IDisposable
         Assert.Equal("EUR", settings.Currency);
         Assert.Equal(TestAdSettings.Default.Interstitial with { Seconds = 5 }, settings.Interstitial);
         Assert.Equal([new TestAdNetworkName("Solo", 2)], settings.Networks);
-        Assert.Equal(3, log.Entries.Count(e => e.Level == LogLevel.Error));
+        Assert.Equal([new TestPlacementCap("level_end", 2, 30)], settings.PlacementCaps);
+        Assert.Equal(4, log.Entries.Count(e => e.Level == LogLevel.Error));
+        Assert.True(log.Contains(LogLevel.Error, "\"placementCaps[1]\" must be { \"placement\": a text, \"impressions\": a whole number from 1"));
         Assert.True(log.Contains(LogLevel.Error, "\"interstitial.fillRate\" must be a number from 0 to 1"));
 
         File.WriteAllText(path, "{ broken");

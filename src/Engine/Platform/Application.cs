@@ -13,8 +13,8 @@ public static class Application
     /// <summary>The application's version string; the App sets it from its build at start.</summary>
     public static string Version { get; set; } = "1.0.0";
 
-    /// <summary>The package identifier.</summary>
-    public static string Identifier { get; set; } = "com.tiaradash.game";
+    /// <summary>The package identifier of the current world's application; a build for another store ends in its own suffix (".huawei").</summary>
+    public static string Identifier { get => State.Identifier; set => State.Identifier = value; }
 
     /// <summary>The game runs the Android build's code paths; the native plugins they call are served by desktop stand-ins.</summary>
     public static AppPlatform Platform { get; set; } = AppPlatform.Android;

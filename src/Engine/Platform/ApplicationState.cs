@@ -2,9 +2,20 @@ using Engine.Core;
 
 namespace Engine.Platform;
 
-/// <summary>The run state of one world's application: paused, focused, asked to quit; and the events for changes.</summary>
+/// <summary>The run state of one world's application: its package identifier, paused, focused, asked to quit; and the events for changes.</summary>
 public sealed class ApplicationState
 {
+    public const string DefaultIdentifier = "com.tiaradash.game";
+
+    string identifier = DefaultIdentifier;
+
+    /// <summary>The package identifier the application was built with.</summary>
+    public string Identifier
+    {
+        get => identifier;
+        set => identifier = string.IsNullOrWhiteSpace(value) ? throw new ArgumentException("A package identifier cannot be empty", nameof(value)) : value;
+    }
+
     public bool IsPaused { get; private set; }
     public bool IsFocused { get; private set; } = true;
     public bool QuitRequested { get; private set; }

@@ -35,7 +35,7 @@ public sealed class BannerAdView : Behaviour
         set => strip.SceneObject.SetActive(value);
     }
 
-    public static BannerAdView Show(TestCreative creative, string network)
+    public static BannerAdView Show(TestCreative creative, string label)
     {
         var root = OverlayLayout.Canvas(ObjectName, SortingOrder);
         var view = root.AddComponent<BannerAdView>();
@@ -52,19 +52,19 @@ public sealed class BannerAdView : Behaviour
         view.install = OverlayLayout.Panel(strip, "Install", creative.Accent, new Vector2(-20, 0), new Vector2(230, 96), new Vector2(1, 0.5f));
         OverlayLayout.Label(view.install.SceneObject, "Label", "INSTALL", 40, Ink, Vector2.Zero, new Vector2(230, 96));
         view.tag = OverlayLayout.Label(strip, "Tag", "", 22, Soft, new Vector2(8, -4), new Vector2(400, 30), TextAnchor.UpperLeft, new Vector2(0, 1));
-        view.ShowCreative(creative, network);
+        view.ShowCreative(creative, label);
         return view;
     }
 
-    /// <summary>Draws another advertised game (the banner refreshed).</summary>
-    public void ShowCreative(TestCreative creative, string network)
+    /// <summary>Draws another advertised game (the banner refreshed) with its label.</summary>
+    public void ShowCreative(TestCreative creative, string label)
     {
         icon.Color = creative.Accent;
         install.Color = creative.Accent;
         initial.Content = creative.Title[..1];
         title.Content = creative.Title;
         line.Content = creative.Line;
-        tag.Content = "TEST AD · " + network.ToUpperInvariant();
+        tag.Content = label;
     }
 
     void Click()

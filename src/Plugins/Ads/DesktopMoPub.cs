@@ -18,6 +18,8 @@ public sealed class DesktopMoPub(TestAdNetwork network) : IMoPubPlugin, ITestAdL
     string startUnit = "";
     bool starting;
 
+    public TestAdBackend Backend { get; } = new(MoPubProvider.AdMediationName);
+
     public bool IsSdkInitialized { get; private set; }
 
     public FramePhase Phases => FramePhase.Messages;

@@ -15,6 +15,7 @@ public abstract class FullscreenAdView : Behaviour, IFullscreenAdView
     public const int SortingOrder = 31000;
     public const string CloseButtonName = "Test Ad Close Button";
     public const string PlayButtonName = "Test Ad Play Button";
+    public const string TagName = "Test Ad Tag";
 
     protected static readonly Color Shade = new(0f, 0f, 0f, 0.45f);
     static readonly Color Ink = new(0.1f, 0.06f, 0.16f, 1f);
@@ -41,7 +42,7 @@ public abstract class FullscreenAdView : Behaviour, IFullscreenAdView
     public bool HasReward => this is RewardedAdView;
 
     /// <summary>Builds the view of <typeparamref name="T"/> on a canvas of its own named <paramref name="objectName"/>.</summary>
-    protected static T Build<T>(string objectName, TestCreative creative, string network) where T : FullscreenAdView, new()
+    protected static T Build<T>(string objectName, TestCreative creative, string tag) where T : FullscreenAdView, new()
     {
         var root = OverlayLayout.Canvas(objectName, SortingOrder);
         root.AddComponent<Image>().Color = Darker(creative.Background);
@@ -57,8 +58,8 @@ public abstract class FullscreenAdView : Behaviour, IFullscreenAdView
         OverlayLayout.Label(card, "Test Ad Rating", "★★★★★  4.8   ·   FREE", 44, creative.Accent, new Vector2(0, -110), new Vector2(860, 70));
         var play = OverlayLayout.Button(card, PlayButtonName, "PLAY NOW", 64, creative.Accent, Ink, new Vector2(0, -290), new Vector2(620, 150), view.Click);
         play.GetComponentInChildren<Text>()!.FontStyle = FontStyle.Bold;
-        var tag = OverlayLayout.Panel(card, "Test Ad Tag", Shade, new Vector2(30, -30), new Vector2(430, 64), new Vector2(0, 1)).SceneObject;
-        OverlayLayout.Label(tag, "Text", "TEST AD · " + network.ToUpperInvariant(), 32, Color.White, Vector2.Zero, new Vector2(410, 64));
+        var tagPanel = OverlayLayout.Panel(card, TagName, Shade, new Vector2(30, -30), new Vector2(640, 64), new Vector2(0, 1)).SceneObject;
+        OverlayLayout.Label(tagPanel, "Text", tag, 32, Color.White, Vector2.Zero, new Vector2(620, 64));
         view.closeButton = OverlayLayout.Button(card, CloseButtonName, "×", 90, Shade, Color.White, new Vector2(-30, -30), new Vector2(120, 120), view.Close, new Vector2(1, 1));
         OverlayLayout.Label(root, "Test Ad Notice", "A test ad of the desktop mediation: nothing is installed or bought.", 32, Faint,
             new Vector2(0, 70), new Vector2(1000, 60), anchor: new Vector2(0.5f, 0));

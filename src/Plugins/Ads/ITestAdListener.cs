@@ -6,6 +6,9 @@ namespace Plugins.Ads;
 /// </summary>
 public interface ITestAdListener
 {
+    /// <summary>The back-end the ads are served for, read at each request and show.</summary>
+    TestAdBackend Backend { get; }
+
     void OnAdLoaded(string adUnitId, TestAdFormat format);
 
     void OnAdLoadFailed(string adUnitId, TestAdFormat format, string error);

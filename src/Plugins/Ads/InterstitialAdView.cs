@@ -20,9 +20,9 @@ public sealed class InterstitialAdView : FullscreenAdView
 
     public override bool Finished => CanClose;
 
-    public static InterstitialAdView Show(TestCreative creative, string network, double closeAfterSeconds)
+    public static InterstitialAdView Show(TestCreative creative, string tag, double closeAfterSeconds)
     {
-        var view = Build<InterstitialAdView>(ObjectName, creative, network);
+        var view = Build<InterstitialAdView>(ObjectName, creative, tag);
         view.closeAfter = closeAfterSeconds;
         view.closeButton.SceneObject.SetActive(false);
         view.countdownCircle = OverlayLayout.Panel(view.card, CountdownName, Shade, new Vector2(-30, -30), new Vector2(120, 120), new Vector2(1, 1)).SceneObject;

@@ -25,9 +25,9 @@ public sealed class RewardedAdView : FullscreenAdView
 
     public override bool Finished => rewarded;
 
-    public static RewardedAdView Show(TestCreative creative, string network, double lengthSeconds)
+    public static RewardedAdView Show(TestCreative creative, string tag, double lengthSeconds)
     {
-        var view = Build<RewardedAdView>(ObjectName, creative, network);
+        var view = Build<RewardedAdView>(ObjectName, creative, tag);
         view.length = lengthSeconds;
         OverlayLayout.Panel(view.card, "Test Ad Progress Track", Shade, new Vector2(0, -640), new Vector2(800, 36));
         view.progress = OverlayLayout.Panel(view.card, "Test Ad Progress", creative.Accent, new Vector2(0, -640), new Vector2(800, 36));

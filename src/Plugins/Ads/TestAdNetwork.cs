@@ -64,6 +64,12 @@ public sealed class TestAdNetwork : IWorldSystem
 
     public bool IsReady(string adUnitId) => units.TryGetValue(adUnitId, out var unit) && unit.State == State.Ready;
 
+    /// <summary>The unit holds a loaded banner, on screen or hidden.</summary>
+    public bool HasBanner(string adUnitId) => units.TryGetValue(adUnitId, out var unit) && unit.Banner.IsAlive();
+
+    /// <summary>A request of the unit is waiting for its answer.</summary>
+    public bool IsLoading(string adUnitId) => units.TryGetValue(adUnitId, out var unit) && unit.State == State.Loading;
+
     /// <summary>Shows the ready interstitial or rewarded video of the unit over the game.</summary>
     public void Show(string adUnitId)
     {
@@ -83,8 +89,8 @@ public sealed class TestAdNetwork : IWorldSystem
         unit.State = State.Showing;
         var seconds = settings.For(unit.Format).Seconds;
         fullscreen = unit.Format == TestAdFormat.Rewarded
-            ? RewardedAdView.Show(unit.Creative, unit.Network, seconds)
-            : InterstitialAdView.Show(unit.Creative, unit.Network, seconds);
+            ? RewardedAdView.Show(unit.Creative, Tag(unit), seconds)
+            : InterstitialAdView.Show(unit.Creative, Tag(unit), seconds);
         fullscreen.Clicked += () => Later(() => unit.Listener.OnAdClicked(unit.Id, unit.Format));
         fullscreen.Rewarded += () => Later(() => unit.Listener.OnAdRewarded(unit.Id));
         fullscreen.Closed += () =>
@@ -94,7 +100,7 @@ public sealed class TestAdNetwork : IWorldSystem
             Later(() => unit.Listener.OnAdClosed(unit.Id, unit.Format));
         };
         if (scriptedViewer) ScriptedViewer.Watch(fullscreen, choice);
-        Log.Info($"Test ads: showing a {Describe(unit.Format)} from {unit.Network} ({unit.Creative.Title})");
+        Log.Info($"Test ads: showing a {Describe(unit.Format)} of {unit.Listener.Backend.Name} from {unit.Network} ({unit.Creative.Title})");
         var impression = Impression(unit);
         Later(() =>
         {
@@ -138,7 +144,7 @@ public sealed class TestAdNetwork : IWorldSystem
     {
         if (request != unit.Request || unit.State != State.Loading) return;
         var formatSettings = settings.For(unit.Format);
-        if (choice == AdChoice.None || random.NextDouble() >= formatSettings.FillRate)
+        if (choice == AdChoice.None || (!unit.Listener.Backend.AlwaysFills && random.NextDouble() >= formatSettings.FillRate))
         {
             unit.State = State.Idle;
             unit.Listener.OnAdLoadFailed(unit.Id, unit.Format, "no fill");
@@ -152,7 +158,7 @@ public sealed class TestAdNetwork : IWorldSystem
             return;
         }
         unit.State = State.Showing;
-        unit.Banner = BannerAdView.Show(unit.Creative, unit.Network);
+        unit.Banner = BannerAdView.Show(unit.Creative, Tag(unit));
         unit.Banner.Clicked += () => Later(() => unit.Listener.OnAdClicked(unit.Id, TestAdFormat.Banner));
         unit.NextRefresh = Now + formatSettings.Seconds;
         unit.Listener.OnAdLoaded(unit.Id, unit.Format);
@@ -163,15 +169,15 @@ public sealed class TestAdNetwork : IWorldSystem
     void RefreshBanner(Unit unit)
     {
         Fill(unit);
-        unit.Banner!.ShowCreative(unit.Creative, unit.Network);
+        unit.Banner!.ShowCreative(unit.Creative, Tag(unit));
         unit.NextRefresh = Now + settings.Banner.Seconds;
         unit.Listener.OnImpression(Impression(unit));
     }
 
-    /// <summary>The ad the request won: a network drawn by weight and one of the creatives.</summary>
+    /// <summary>The ad the request won: the back-end's own network or one drawn by weight, and one of the creatives.</summary>
     void Fill(Unit unit)
     {
-        unit.Network = DrawNetwork();
+        unit.Network = unit.Listener.Backend.OwnNetwork ?? DrawNetwork();
         unit.Creative = TestCreative.All[random.Next(TestCreative.All.Count)];
     }
 
@@ -220,6 +226,14 @@ public sealed class TestAdNetwork : IWorldSystem
     {
         if (unit.Banner.IsAlive()) EngineObject.Destroy(unit.Banner.SceneObject);
         unit.Banner = null;
+    }
+
+    /// <summary>The ad's label: the back-end and, for a mediated ad, the network that won it ("TEST AD · MOPUB · VUNGLE").</summary>
+    static string Tag(Unit unit)
+    {
+        var backend = unit.Listener.Backend;
+        var tag = "TEST AD · " + backend.Name.ToUpperInvariant();
+        return backend.OwnNetwork != null ? tag : tag + " · " + unit.Network.ToUpperInvariant();
     }
 
     double Draw(double min, double max) => min + (max - min) * random.NextDouble();

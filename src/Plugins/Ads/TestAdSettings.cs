@@ -6,8 +6,8 @@ namespace Plugins.Ads;
 
 /// <summary>
 /// The test ads' behaviour, from the content's settings file (settings/ads.json): per format the latency, fill rate,
-/// failure rate, revenue and the format's own time, plus the demand networks and the impressions' currency and
-/// country. A file that cannot be read, or a bad value in it, is logged and the built-in value is used instead.
+/// failure rate, revenue and the format's own time, plus the demand networks, the impressions' currency and
+/// country, and the placements a service caps. A file that cannot be read, or a bad value in it, is logged and the built-in value is used instead.
 /// </summary>
 public sealed class TestAdSettings
 {
@@ -22,6 +22,9 @@ public sealed class TestAdSettings
 
     public IReadOnlyList<TestAdNetworkName> Networks { get; init; } =
         [new("AppLovin", 4), new("Vungle", 2), new("Pangle", 2), new("AdColony", 1), new("Chartboost", 1)];
+
+    /// <summary>The placements the IronSource service caps; the others are never capped.</summary>
+    public IReadOnlyList<TestPlacementCap> PlacementCaps { get; init; } = [];
 
     public string Currency { get; init; } = "USD";
     public string Country { get; init; } = "US";
@@ -63,6 +66,7 @@ public sealed class TestAdSettings
             Rewarded = reader.Format(root, "rewarded", Default.Rewarded),
             Banner = reader.Format(root, "banner", Default.Banner),
             Networks = reader.Networks(root, "networks", Default.Networks),
+            PlacementCaps = reader.PlacementCaps(root, "placementCaps", Default.PlacementCaps),
             Currency = reader.Text(root, "currency", Default.Currency),
             Country = reader.Text(root, "country", Default.Country),
         };
@@ -89,23 +93,44 @@ public sealed class TestAdSettings
 
         public IReadOnlyList<TestAdNetworkName> Networks(JsonObject root, string name, IReadOnlyList<TestAdNetworkName> fallback)
         {
-            if (root[name] is not JsonArray list)
-            {
-                if (root.ContainsKey(name)) Bad(name, "a list of { \"name\", \"weight\" }");
-                return fallback;
-            }
-            var networks = new List<TestAdNetworkName>();
-            for (var i = 0; i < list.Count; i++)
-            {
-                var place = $"{name}[{i}]";
-                if (list[i] is JsonObject entry && Value(entry, "name") is { Length: > 0 } networkName
-                    && entry["weight"] is JsonValue weight && weight.TryGetValue<double>(out var w) && double.IsFinite(w) && w > 0)
-                    networks.Add(new TestAdNetworkName(networkName, w));
-                else Bad(place, "{ \"name\": a text, \"weight\": a number above 0 }");
-            }
+            var networks = Entries(root, name, "{ \"name\": a text, \"weight\": a number above 0 }", entry =>
+                Value(entry, "name") is { Length: > 0 } networkName && Finite(entry["weight"]) is { } weight && weight > 0
+                    ? new TestAdNetworkName(networkName, weight)
+                    : null);
+            if (networks == null) return fallback;
             if (networks.Count > 0) return networks;
             Bad(name, "at least one network");
             return fallback;
+        }
+
+        /// <summary>The capped placements; a bad entry is left out (logged), so the placement stays uncapped.</summary>
+        public IReadOnlyList<TestPlacementCap> PlacementCaps(JsonObject root, string name, IReadOnlyList<TestPlacementCap> fallback) =>
+            Entries(root, name, "{ \"placement\": a text, \"impressions\": a whole number from 1, \"minutes\": a number above 0 }", entry =>
+                Value(entry, "placement") is { Length: > 0 } placement
+                && Finite(entry["impressions"]) is { } impressions && impressions >= 1 && impressions <= int.MaxValue && impressions == Math.Floor(impressions)
+                && Finite(entry["minutes"]) is { } minutes && minutes > 0
+                    ? new TestPlacementCap(placement, (int)impressions, minutes)
+                    : null)
+            ?? fallback;
+
+        /// <summary>
+        /// The entries of the list <paramref name="name"/> that <paramref name="read"/> makes sense of, each other one
+        /// logged as not what <paramref name="expected"/> says; null when the file has no such list.
+        /// </summary>
+        List<T>? Entries<T>(JsonObject root, string name, string expected, Func<JsonObject, T?> read) where T : class
+        {
+            if (root[name] is not JsonArray list)
+            {
+                if (root.ContainsKey(name)) Bad(name, "a list of " + expected);
+                return null;
+            }
+            var entries = new List<T>();
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i] is JsonObject entry && read(entry) is { } value) entries.Add(value);
+                else Bad($"{name}[{i}]", expected);
+            }
+            return entries;
         }
 
         public string Text(JsonObject root, string name, string fallback)

@@ -1,5 +1,7 @@
 using Engine.Core;
 using Engine.Hosting;
+using Sdk.Ads.Huawei;
+using Sdk.Ads.IronSource;
 using Sdk.Ads.MoPub;
 
 namespace Sdk.Ads;
@@ -42,11 +44,18 @@ public sealed class AdsComponents
         return mechanism;
     }
 
-    static IAdsProvider? CreateBuiltInProvider(AdProviderKind kind, SceneObject facade)
+    /// <summary>The mediation providers on an object of their own under the facade; the Huawei service is a plain object.</summary>
+    static IAdsProvider CreateBuiltInProvider(AdProviderKind kind, SceneObject facade) => kind switch
     {
-        if (kind != AdProviderKind.MoPub) return null;
-        var holder = new SceneObject(MoPubProvider.ObjectName);
+        AdProviderKind.MoPub => Under<MoPubProvider>(facade, MoPubProvider.ObjectName),
+        AdProviderKind.IronSource => Under<IronSourceProvider>(facade, IronSourceProvider.ObjectName),
+        _ => new HuaweiAdsService(),
+    };
+
+    static T Under<T>(SceneObject facade, string objectName) where T : Component, new()
+    {
+        var holder = new SceneObject(objectName);
         holder.Transform.SetParent(facade.Transform, worldPositionStays: false);
-        return holder.AddComponent<MoPubProvider>();
+        return holder.AddComponent<T>();
     }
 }

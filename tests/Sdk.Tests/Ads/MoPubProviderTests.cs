@@ -1,4 +1,5 @@
 using Engine.Core;
+using Sdk.Ads;
 using Sdk.Ads.MoPub;
 using Sdk.ImpressionTracker;
 
@@ -64,7 +65,7 @@ public sealed class MoPubProviderTests : IDisposable
 
         Provider.ShowVideo("sidekick_claim");
         Assert.True(Provider.IsVideoShowed());
-        Assert.Equal(1, Prefs.GetInt(MoPubProvider.ShowedVideoKey));
+        Assert.Equal(1, Prefs.GetInt(RewardedVideoCounters.ShowedVideoKey));
         var endedAt = Ads.RealTime;
         switch (ending)
         {
@@ -86,8 +87,8 @@ public sealed class MoPubProviderTests : IDisposable
         var (what, at) = Assert.Single(ends);
         Assert.Equal(heard, what);
         Assert.InRange(at - endedAt, realSecondsLater, realSecondsLater + 2 * Frame);
-        Assert.Equal(ending == Ending.FailedToPlay ? 0 : 1, Prefs.GetInt(MoPubProvider.ShowedVideoKey));
-        Assert.Equal(cancelled, Prefs.GetInt(MoPubProvider.CanceledVideoKey));
+        Assert.Equal(ending == Ending.FailedToPlay ? 0 : 1, Prefs.GetInt(RewardedVideoCounters.ShowedVideoKey));
+        Assert.Equal(cancelled, Prefs.GetInt(RewardedVideoCounters.CanceledVideoKey));
     }
 
     [Fact]

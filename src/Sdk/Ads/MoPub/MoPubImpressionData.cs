@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Sdk.Ads.MoPub;
 
 /// <summary>
@@ -17,24 +15,11 @@ public sealed class MoPubImpressionData(IReadOnlyDictionary<string, object?> val
     /// <summary>The map exactly as the service delivered it.</summary>
     public IReadOnlyDictionary<string, object?> Values { get; } = values;
 
-    public string NetworkName => Text(NetworkNameKey);
-    public string AdUnitFormat => Text(AdUnitFormatKey);
-    public string AdUnitName => Text(AdUnitNameKey);
-    public string Currency => Text(CurrencyKey);
+    public string NetworkName => ImpressionValues.Text(Values, NetworkNameKey);
+    public string AdUnitFormat => ImpressionValues.Text(Values, AdUnitFormatKey);
+    public string AdUnitName => ImpressionValues.Text(Values, AdUnitNameKey);
+    public string Currency => ImpressionValues.Text(Values, CurrencyKey);
 
     /// <summary>What the publisher earned with this impression; null when the map holds no revenue.</summary>
-    public double? PublisherRevenue => Values.TryGetValue(PublisherRevenueKey, out var value) ? value switch
-    {
-        double number => number,
-        float number => number,
-        int number => number,
-        long number => number,
-        decimal number => (double)number,
-        string text when double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) => parsed,
-        _ => null,
-    } : null;
-
-    string Text(string key) => Values.TryGetValue(key, out var value) && value != null
-        ? Convert.ToString(value, CultureInfo.InvariantCulture) ?? ""
-        : "";
+    public double? PublisherRevenue => ImpressionValues.Number(Values, PublisherRevenueKey);
 }

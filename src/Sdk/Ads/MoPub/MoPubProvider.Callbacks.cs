@@ -50,7 +50,7 @@ public sealed partial class MoPubProvider
     {
         if (consent) plugin!.GrantConsent();
         else plugin!.RevokeConsent();
-        if (autoInterstitialCaching) StartSequence(AtEndOfFrame(LoadInterstitial));
+        if (autoInterstitialCaching) StartSequence(ProviderWaits.AtEndOfFrame(LoadInterstitial));
         LoadRewarded();
         if (bannerShowed) LoadBanner();
     }
@@ -116,16 +116,16 @@ public sealed partial class MoPubProvider
     void OnRewardedVideoFailedToPlay(string adUnitId, string error)
     {
         isVideoShowed = false;
-        StartSequence(AtEndOfFrame(() => VideoFailEvent?.Invoke(lastRewardedPlacement)));
-        AddToCounter(ShowedVideoKey, -1);
+        StartSequence(ProviderWaits.AtEndOfFrame(() => VideoFailEvent?.Invoke(lastRewardedPlacement)));
+        RewardedVideoCounters.Add(RewardedVideoCounters.ShowedVideoKey, -1);
     }
 
     void OnRewardedVideoClosed(string adUnitId)
     {
         isVideoShowed = false;
-        StartSequence(AtEndOfFrame(() =>
+        StartSequence(ProviderWaits.AtEndOfFrame(() =>
         {
-            StartSequence(VideoEndWait());
+            StartSequence(ProviderWaits.VideoEnd(() => wasRewarded, () => VideoSuccessEvent?.Invoke(), () => VideoCaneceledEvent?.Invoke()));
             LoadRewarded();
         }));
     }
@@ -150,7 +150,7 @@ public sealed partial class MoPubProvider
         isBannerCaching = false;
         isBannerCached = false;
         BannerIsNotShownEvent?.Invoke();
-        if (bannerShowed) StartSequence(AtEndOfFrame(LoadBanner));
+        if (bannerShowed) StartSequence(ProviderWaits.AtEndOfFrame(LoadBanner));
     }
 
     void OnBannerClicked(string adUnitId) => ClickOnBannerEvent?.Invoke(AdMediationName);

@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine.Core;
-using Engine.Platform;
 using Sdk.Attribution;
 using Sdk.ImpressionTracker;
 
@@ -17,15 +16,9 @@ public sealed partial class MoPubProvider : Behaviour, IAdsProvider
 {
     public const string ObjectName = "MoPubProvider";
     public const string AdMediationName = "MoPub";
-    public const string ShowedVideoKey = "varod_showed_video";
-    public const string CanceledVideoKey = "varod_canceled_video";
     public const float BannerMaxWidth = 320f;
     public const float BannerMaxHeight = 50f;
 
-    /// <summary>The Facebook Audience Network's settings class.</summary>
-    public const string AudienceNetworkSettingsClass = "com.facebook.ads.AdSettings";
-
-    const float VideoEndWaitSeconds = 1f;
     const float RetryStepSeconds = 2f;
 
     bool wasRewarded;
@@ -167,13 +160,13 @@ public sealed partial class MoPubProvider : Behaviour, IAdsProvider
         lastRewardedPlacement = placement;
         if (!IsVideoAvailable(placement))
         {
-            StartSequence(AtEndOfFrame(() => VideoFailEvent?.Invoke(lastRewardedPlacement)));
+            StartSequence(ProviderWaits.AtEndOfFrame(() => VideoFailEvent?.Invoke(lastRewardedPlacement)));
             return;
         }
         isVideoShowed = true;
         GetVideoRequestEvent?.Invoke();
         wasRewarded = false;
-        AddToCounter(ShowedVideoKey, 1);
+        RewardedVideoCounters.Add(RewardedVideoCounters.ShowedVideoKey, 1);
         plugin!.ShowRewardedVideo(rewardedId, null);
     }
 
@@ -220,7 +213,7 @@ public sealed partial class MoPubProvider : Behaviour, IAdsProvider
         if (!IsInitialized) return;
         plugin!.ShowBanner(bannerId, false);
         bannerVisible = false;
-        StartSequence(AtEndOfFrame(() => BannerHideEvent?.Invoke()));
+        StartSequence(ProviderWaits.AtEndOfFrame(() => BannerHideEvent?.Invoke()));
     }
 
     /// <summary>Raises <see cref="BannerShowEvent"/>.</summary>
@@ -268,40 +261,8 @@ public sealed partial class MoPubProvider : Behaviour, IAdsProvider
         }
     }
 
-    /// <summary>1 s of real time after a rewarded video closed: success when the reward was earned, otherwise a cancel.</summary>
-    IEnumerator VideoEndWait()
-    {
-        yield return new WaitForRealSeconds(VideoEndWaitSeconds);
-        if (wasRewarded)
-        {
-            VideoSuccessEvent?.Invoke();
-            yield break;
-        }
-        AddToCounter(CanceledVideoKey, 1);
-        VideoCaneceledEvent?.Invoke();
-    }
-
-    static IEnumerator AtEndOfFrame(Action action)
-    {
-        yield return WaitForEndOfFrame.Instance;
-        action();
-    }
-
-    static void AddToCounter(string key, int amount)
-    {
-        Prefs.SetInt(key, Prefs.GetInt(key) + amount);
-        Prefs.Save();
-    }
-
-    /// <summary>Lifts every Facebook Audience Network limit on data processing (an empty list, country 0, state 0).</summary>
-    void SetFacebookCCPA() => NativeCalls.Run("Facebook Audience Network data-processing options", () =>
-    {
-        using var stringClass = new JavaClass("java.lang.String");
-        using var arrayClass = new JavaClass("java.lang.reflect.Array");
-        using var options = arrayClass.CallStatic<JavaObject>("newInstance", stringClass, 0);
-        using var adSettings = new JavaClass(AudienceNetworkSettingsClass);
-        adSettings.CallStatic("setDataProcessingOptions", options, 0, 0);
-    });
+    /// <summary>Lifts every Facebook Audience Network limit on data processing.</summary>
+    static void SetFacebookCCPA() => AudienceNetworkSettings.LiftDataProcessingLimits();
 
     protected override void OnDestroy()
     {

@@ -1,0 +1,7 @@
+namespace Sdk.Ads.IronSource;
+
+public enum IronSourceBannerPosition
+{
+    Top,
+    Bottom,
+}
