@@ -44,10 +44,15 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("screenshot could not be written", run.Errors);
     }
 
-    /// <summary>xvfb-run when it is installed, else the current display; skips when neither can show a window.</summary>
-    static (string? Wrapper, string[] Args) DisplayRunner()
+    /// <summary>
+    /// xvfb-run when it is installed, else the current display; skips when neither can show a window. The display's
+    /// authority file lives in the test's own folder: left to itself, xvfb-run makes a temporary folder for it and
+    /// turns a failure to remove that folder (seen on a busy machine) into its own exit code, hiding the game's.
+    /// </summary>
+    (string? Wrapper, string[] Args) DisplayRunner()
     {
-        if (OnPath("xvfb-run")) return ("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24"]);
+        if (OnPath("xvfb-run"))
+            return ("xvfb-run", ["-a", "-f", Path.Combine(folder.Path, "Xauthority"), "-s", "-screen 0 1280x1024x24"]);
         var display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         Skip.If(string.IsNullOrEmpty(display) && OperatingSystem.IsLinux(),
             "no display server can be started here: install Xvfb (apt-get install xvfb xauth) to run the window smoke test");
