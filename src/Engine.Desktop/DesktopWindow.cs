@@ -71,6 +71,9 @@ public sealed class DesktopWindow : IDisposable
         world.SetService<IFontMetrics>(fonts);
         var shadowMapLimit = IsSoftwareRenderer ? SoftwareShadowMapLimit : int.MaxValue;
         // Drawn by the CPU, the screen effect's extra full-window pass would cost a third of the frame rate: it is left out.
+        // The pictures are made ready before the first frame: none is read from disk in the middle of play.
+        textures.Preload(Path.Combine(ContentRoot, "assets"));
+        textures.Preload(Path.Combine(ContentRoot, "resources"));
         renderer = new SceneRenderer(world, textures, fonts, new CameraViews().Collect, shadowMapLimit, postProcessing: !IsSoftwareRenderer);
         world.AddSystem(renderer);
         world.SetService<ICameraRenderBackend>(new CameraCapture(renderer));

@@ -45,6 +45,7 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
         this.world = world;
         this.shadowMapLimit = shadowMapLimit;
         this.collectViews = collectViews;
+        gpuMeshes.UploadAll();
         meshes = new MeshPass(gpuMeshes, textures, instances);
         ui = new UiPass(textures, fonts);
         postProcess = new PostProcessPass(textures);

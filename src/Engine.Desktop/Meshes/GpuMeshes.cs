@@ -13,6 +13,14 @@ internal sealed class GpuMeshes : IDisposable
     public Mesh this[PrimitiveMesh kind, MeshDetail detail] =>
         meshes[(int)kind * DetailCount + (int)detail] ??= Upload(PrimitiveGeometry.For(kind, detail));
 
+    /// <summary>Uploads every kind at every detail now (before play), so the first frame that shows one does not.</summary>
+    public void UploadAll()
+    {
+        foreach (var kind in Enum.GetValues<PrimitiveMesh>())
+            foreach (var detail in Enum.GetValues<MeshDetail>())
+                _ = this[kind, detail];
+    }
+
     /// <summary>
     /// The detail a round mesh needs to look round: from how many pixels its bounding radius covers at its distance.
     /// <paramref name="pixelsPerUnitAtUnitDistance"/> is the view's pixel height over 2·tan(fov/2); 0 (orthographic) keeps
