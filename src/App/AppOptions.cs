@@ -41,6 +41,8 @@ internal sealed class AppOptions
 
     /// <summary>The SDK configuration read in place of the built-in one; null keeps the built-in one.</summary>
     public LocalConfigurationOverride? SdkConfig { get; private set; }
+    public bool CheckLevels { get; private set; }
+    public string? ParTimesPath { get; private set; }
     public bool ShowHelp { get; private set; }
 
     readonly List<KeyValuePair<string, string>> webAddresses = new();
@@ -106,6 +108,9 @@ internal sealed class AppOptions
             (o, v) => o.PackageId = PackageIdentifier(v)),
         new("--sdk-config", "FILE", "read the SDK configuration (identifiers, switches, \"ads_mediation\") from the property list FILE",
             (o, v) => o.SdkConfig = SdkConfigurationFile.Load(v)),
+        new("--check-levels", null, "play every level headless twice (best princess at every change of ground, and never switching), print a table; exit code 1 when a level cannot be won or a race cannot be lost",
+            (o, _) => o.CheckLevels = true),
+        new("--par-times", "FILE", "with --check-levels, write each won level's time as JSON (the level generator's par times)", (o, v) => o.ParTimesPath = v),
         new("--help", null, "show this help and exit", (o, _) => o.ShowHelp = true),
     ];
 
@@ -139,6 +144,11 @@ internal sealed class AppOptions
             if (spec.Value != null && value.Length == 0) throw new UsageException($"{name} needs a value ({spec.Value})");
             spec.Apply(options, value);
         }
+        if (options.CheckLevels && (options.Autoplay != null || options.ScreenshotPath != null || options.Frames != null))
+            throw new UsageException("--check-levels plays the levels itself; leave out --autoplay, --screenshot and --frames");
+        if (options.ParTimesPath != null && !options.CheckLevels)
+            throw new UsageException("--par-times goes with --check-levels");
+        if (options.CheckLevels) options.Headless = true;
         if (options.Headless && options.ScreenshotPath != null)
             throw new UsageException("--screenshot needs a window; leave out --headless");
         if (options.Autoplay == null && options.steersPlayer)

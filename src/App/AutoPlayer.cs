@@ -46,6 +46,8 @@ internal sealed partial class AutoPlayer : ILogSink, IDisposable
     readonly bool claimMultiplied;
     readonly bool acceptOffers;
     readonly bool buyRoomUpgrades;
+    readonly bool neverSwitch;
+    readonly List<PlayedLevel> played = new();
     readonly TextWriter output;
     readonly Random reactions;
 
@@ -75,18 +77,23 @@ internal sealed partial class AutoPlayer : ILogSink, IDisposable
     /// <param name="claimMultiplied">Claims the level's coins through the rewarded video ("CLAIM xN") rather than the plain claim.</param>
     /// <param name="acceptOffers">Takes the bonus offers and watches their videos rather than saying no thanks.</param>
     /// <param name="buyRoomUpgrades">Visits the princess room after each level and buys what the coins allow.</param>
+    /// <param name="neverSwitch">Never taps a princess: the level is run by its first princess alone (the level check's second run).</param>
     public AutoPlayer(World world, int levelsToPlay, int seed, TextWriter output, bool claimMultiplied = false, bool acceptOffers = false,
-        bool buyRoomUpgrades = false)
+        bool buyRoomUpgrades = false, bool neverSwitch = false)
     {
         this.world = world;
         this.levelsToPlay = levelsToPlay;
         this.claimMultiplied = claimMultiplied;
         this.acceptOffers = acceptOffers;
         this.buyRoomUpgrades = buyRoomUpgrades;
+        this.neverSwitch = neverSwitch;
         this.output = output;
         reactions = new Random(seed);
         Log.AddSink(this);
     }
+
+    /// <summary>The levels that ended so far, in order.</summary>
+    public IReadOnlyList<PlayedLevel> Played => played;
 
     /// <summary>True once every level asked for has ended (and the room was visited after the last one, when asked).</summary>
     public bool Done => levelsFinished >= levelsToPlay && roomVisited;
@@ -183,6 +190,7 @@ internal sealed partial class AutoPlayer : ILogSink, IDisposable
             return;
         }
 
+        if (neverSwitch) return;
         var level = SingletonBehaviour<Level>.Instance;
         var runner = level.IsAlive() ? level.player : null;
         if (!runner.IsAlive()) return;
@@ -247,6 +255,7 @@ internal sealed partial class AutoPlayer : ILogSink, IDisposable
             .Append('}');
         output.WriteLine(line.ToString());
         output.Flush();
+        played.Add(new PlayedLevel(levelName, pendingResult == "completed", coins, pendingSeconds, pendingFrames));
         pendingResult = null;
         idleFrames = 0;
         levelsFinished++;

@@ -58,7 +58,27 @@ internal sealed class GameRunner
                 return StartupProblem.Report(options, Failed,
                     $"the content in {contentDirectory} has {contentProblems.Count} problem{(contentProblems.Count == 1 ? "" : "s")}:", details, contentDirectory);
             }
-            return Run(folder);
+            return options.CheckLevels ? RunLevelCheck() : Run(folder);
+        }
+    }
+
+    /// <summary>The level designers' check: its table on standard output, warnings and errors of the games it plays on standard error.</summary>
+    int RunLevelCheck()
+    {
+        var console = new ConsoleLogSink(LogLevel.Warning);
+        Log.AddSink(console);
+        try
+        {
+            return new LevelCheck(this, Console.Out, options.ParTimesPath).Run();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return Failed;
+        }
+        finally
+        {
+            Log.RemoveSink(console);
         }
     }
 
@@ -177,7 +197,8 @@ internal sealed class GameRunner
     {
         ContentDirectory = contentDirectory,
         DataDirectory = folder.Path,
-        Seed = options.Seed,
+        // The level check's games are the same every time it runs.
+        Seed = options.Seed ?? (options.CheckLevels ? 1 : null),
         Clock = clock,
         Assemblies = GameAssemblies,
         Configure = (world, _) =>

@@ -103,6 +103,8 @@ public sealed class AppOptionsTests
     [InlineData("--autoplay 2 --room sell", "buy, not 'sell'")]
     [InlineData("--offers accept", "add --autoplay N")]
     [InlineData("--room buy", "add --autoplay N")]
+    [InlineData("--check-levels --autoplay 3", "plays the levels itself")]
+    [InlineData("--par-times par.json", "goes with --check-levels")]
     public void Wrong_arguments_are_refused_with_a_message_naming_the_fault(string commandLine, string expected)
     {
         var e = Assert.Throws<UsageException>(() => AppOptions.Parse(commandLine.Split(' ')));

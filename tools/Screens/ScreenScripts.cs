@@ -9,7 +9,7 @@ namespace Screens;
 internal static class ScreenScripts
 {
 
-    public static readonly Dictionary<string, Action<ScreenScript, double?>> All = new()
+    public static readonly Dictionary<string, Action<ScreenScript, double?>> All = new(LevelScreens.All())
     {
         ["reward-stick"] = (s, at) => Reward(s, UIModule.BonusLevelRewardMenu.RotatingStick, at ?? 0.3),
         ["reward-fixed"] = (s, at) => Reward(s, UIModule.BonusLevelRewardMenu.PredefinedMultiplier, at ?? 0.5),

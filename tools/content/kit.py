@@ -101,15 +101,13 @@ front of the runner and Merida's bow, shown in fights), the three sidekicks (hid
 burst and the feedback texts over the run (the perfect-shift ones show the run's multiplier). Its origin is at the princess's feet; it runs along +Z. A level with a battlefield points the archer
 and Nova's sword at its check volume: "Archer/PrincessArcher.checkObject" and "Nova/PrincessWarrior.checkObject".""")
 
-# ---- the computer racer: the rival house's princesses, a marker over her head ----
+# ---- the computer racer: the rival house's princesses (the level kit writes her name over her head) ----
 racer={"id":"racer","name":"Racer","tag":"Enemy","components":[
     {"type":"Rigidbody","isKinematic":True,"useGravity":False,"constraints":"FreezeRotation"},
     {"type":"BoxCollider","size":[0.8,1.8,0.8],"center":[0,0.9,0]},
     {"type":"AIPlayer","Princesses":[f"#{n.lower()}/PrincessHolder" for n in NAMES]}],
   "children":[{"prefab":"Princesses/Rival/"+n,"id":n.lower()} for n in NAMES]+[
-    {"name":"Archer","components":[{"type":"PrincessArcher"}]},
-    {"name":"Rival Marker","position":[0,2.55,0],"rotation":[180,0,0],"scale":[0.32,0.4,0.32],
-     "components":[{"type":"MeshRenderer","mesh":"Cone","color":"#9B5CFF","castShadows":False}]}]}
+    {"name":"Archer","components":[{"type":"PrincessArcher"}]}]}
 write("Runner/Racer", racer, """
 A computer racer: a runner with the same five princesses, in the rival house's colours, that picks its princess
 itself, on the timer tuned by "AI_Princess_Change_Time" and "AI_Auto_Best_Princess_Attempts". It is tagged "Enemy",

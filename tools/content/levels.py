@@ -245,7 +245,9 @@ class Track:
             t+= WALL_H/7 if kind=="Wall" else (0 if kind=="Throne" else l/SPEED[kind])
         return t
 
-def level(name, first, track, racer=False, signs=False):
+LISTED=[]      # the regular levels, in play order, for the level list
+
+def level(name, first, track, racer=False, signs=False, listed=True):
     track.decorate().zones()
     if signs: track.signs()
     kit={"Level.player":"#runner/Player","Level.FirstPrincess":first}
@@ -274,6 +276,22 @@ def level(name, first, track, racer=False, signs=False):
         fh.write(f"// {name}: about {track.best_seconds():.0f} s of running with the best princess on every ground.\n")
         fh.write(dumps({"objects":objs})+"\n")
     print(f"{name}: {track.best_seconds():.1f} s, {track.z:.0f} units, {len(objs)} objects, {len(track.scenery)} scenery")
+    if listed: LISTED.append(name)
+
+def level_list():
+    """The level list (assets/Gallery/Levels.json): the regular levels in play order with their gallery cards and the
+    par times that the level check measured (par-times.json here, written by `--check-levels --par-times`)."""
+    path=os.path.join(os.path.dirname(os.path.abspath(__file__)),'par-times.json')
+    par=json.load(open(path)) if os.path.exists(path) else {}
+    for name in LISTED:
+        if name not in par: print(f"{name} has no par time yet: run the game with --check-levels --par-times {path}")
+    config={"type":"GalleryConfiguration","CheckpointsPerLevel":1,"HasBonusLevels":False,"m_levels":[
+        dict({"ID":name,"Icon":f"asset:Gallery/Icons/{name}"},**({"ParSeconds":par[name]} if name in par else {})) for name in LISTED]}
+    with open(f'{CONTENT}/assets/Gallery/Levels.json','w') as fh:
+        fh.write(header(__file__))
+        fh.write("// The regular levels in play order: each ID is the name of a level scene, Icon the picture on its gallery card and\n")
+        fh.write("// ParSeconds the time a great run takes (the stars of a finished run are counted against it).\n")
+        fh.write(dumps(config)+"\n")
 
 def coin_run(t, z0, length, step=3.0, dy=1.0, dense=False):
     """A row of coins over the track; regular levels space them out, bonus levels pack them close."""
@@ -376,9 +394,10 @@ level("Level 10","Nova",t,racer=True)
 t=Track(11).ground("Road",120); coin_run(t,10,105,2.2,dense=True)
 z=t.z; t.ground("Ice",130); coin_run(t,z+5,120,2.5,dense=True); t.put("LevelObjects/BestPrincessGate",z+1)
 t.ground("Road",90); coin_run(t,t.z-85,80,2.2,dense=True); t.finish()
-level("VIP Level 1","Nova",t)
+level("VIP Level 1","Nova",t,listed=False)
 t=Track(12).ground("Road",40); coin_run(t,8,30,2.2,dense=True)
 z=t.z; t.ground("Water",120,"Far"); coin_run(t,z+5,110,2.5,dy=0.4,dense=True)
 t.ground("Road",60); coin_run(t,t.z-55,50,2.2,dense=True)
 z=t.z; t.ground("Ice",100); coin_run(t,z+5,90,2.5,dense=True); t.ground("Road",30); t.finish()
-level("VIP Level 2","Mermaid",t)
+level("VIP Level 2","Mermaid",t,listed=False)
+level_list()

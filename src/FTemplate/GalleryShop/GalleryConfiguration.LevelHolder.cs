@@ -16,6 +16,9 @@ public sealed partial class GalleryConfiguration
         /// <summary>The level's position in the list; rewritten whenever the list is handed to the gallery.</summary>
         public int Index;
 
+        /// <summary>Seconds a great run of the level takes (its par time, for the stars of a finished run); 0 when it has none.</summary>
+        public float ParSeconds;
+
         public override string ToString() => $"{ID} (#{Index})";
     }
 }

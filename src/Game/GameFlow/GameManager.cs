@@ -65,6 +65,15 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
     /// <summary>Whether the last level that ended was completed (false after a failure).</summary>
     public bool LastLevelCompleted;
 
+    /// <summary>Game seconds from the start of the last level played to its end (so far, while it runs).</summary>
+    public float LevelSeconds => (state == State.GameOver ? levelEndTime : Time.GameTime) - levelStartTime;
+
+    /// <summary>Why the last level was lost, for the level-failed screen (a finish sets it); empty when nothing said why.</summary>
+    public string FailureReason = "";
+
+    [NonCloned] float levelStartTime;
+    [NonCloned] float levelEndTime;
+
     /// <summary>Cover shown over the main scene until the first level is loaded.</summary>
     public SceneObject? PanelLoading;
 
@@ -212,6 +221,8 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         if (level.IsAlive()) level.PanelGameEnabling = true;
         CollectedCoinAmount = 0;
         LevelCoinsPaid = false;
+        FailureReason = "";
+        levelStartTime = Time.GameTime;
 
         if (SidekickFirebasePerm)
         {
@@ -232,6 +243,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
     {
         if (state == State.GameOver) return;
         state = State.GameOver;
+        levelEndTime = Time.GameTime;
         LastLevelCompleted = true;
 
         var gallery = Gallery;
@@ -295,6 +307,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
     {
         if (state == State.GameOver) return;
         state = State.GameOver;
+        levelEndTime = Time.GameTime;
         LastLevelCompleted = false;
 
         var gallery = Gallery;

@@ -17,6 +17,9 @@ public sealed class FinishObject : InteractiveObject
 
     public FinishStatus finishStatus = FinishStatus.COMPLETED;
 
+    /// <summary>For a finish that fails the level: why, as the level-failed screen says it ("Your rival reached the throne first!").</summary>
+    public string FailureReason = "";
+
     protected override IEnumerator Interact(SceneObject? obj)
     {
         var collider = GetComponent<Collider>();
@@ -33,7 +36,11 @@ public sealed class FinishObject : InteractiveObject
             Log.Error("A finish line was reached with no game controller to end the level", this);
             yield break;
         }
-        if (finishStatus == FinishStatus.FAILED) game.LevelFailed();
+        if (finishStatus == FinishStatus.FAILED)
+        {
+            if (game.state != GameManager.State.GameOver) game.FailureReason = FailureReason;
+            game.LevelFailed();
+        }
         else game.LevelCompleted();
     }
 

@@ -33,6 +33,7 @@ public sealed class RacerLevelTests : IDisposable
         session.Host.RunUntil(() => session.Game.state == GameManager.State.GameOver, 60 * 120, "the level to end");
 
         Assert.True(session.UI.IsVisible(UIElementType.LevelFailedMenu));
+        Assert.Equal("Your rival reached the throne first!", session.Host.Find<FailureReasonMonitor>().text!.Content);
         Assert.True(racer.Transform.Position.Z > level.player!.Transform.Position.Z);
     }
 }
