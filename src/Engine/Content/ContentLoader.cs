@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Runtime.InteropServices;
 using System.Text.Json;
+using System.Text.Unicode;
 using Engine.Core;
 
 namespace Engine.Content;
@@ -324,7 +326,7 @@ public sealed class ContentLoader : ISceneBuilder
             throw at.Fail($"expected an asset {{ \"type\": \"Kind\", fields… }}, got {ValueReader.Excerpt(json)}");
         var type = ResolveType(typeName.GetString()!, at.Inside(at.Field.Length > 0 ? ".type" : "type"));
         if (!typeof(Asset).IsAssignableFrom(type)) throw at.Fail($"{type.Name} is a component type; asset files hold assets");
-        return (Asset)Activator.CreateInstance(type, nonPublic: true)!;
+        return (Asset)Instances.Create(type);
     }
 
     // ---- resources ----
@@ -472,7 +474,8 @@ public sealed class ContentLoader : ISceneBuilder
             var document = JsonDocument.Parse(File.ReadAllBytes(InsideContent(file)), JsonOptions);
             try
             {
-                CheckTexts(document.RootElement, file, "");
+                // The quick check reads the texts in place; only a file that fails it is walked again to name the place.
+                if (!TextsAreValid(document.RootElement)) CheckTexts(document.RootElement, file, "");
             }
             catch
             {
@@ -488,6 +491,58 @@ public sealed class ContentLoader : ISceneBuilder
         catch (IOException e)
         {
             throw new ContentException(file, "", "", $"cannot be read: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Whether every name and text is valid, read in place without making strings (escaped texts are decoded).</summary>
+    static bool TextsAreValid(JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var property in element.EnumerateObject())
+                {
+                    if (!IsPlainText(JsonMarshal.GetRawUtf8PropertyName(property)) && !NameDecodes(property)) return false;
+                    if (!TextsAreValid(property.Value)) return false;
+                }
+                return true;
+            case JsonValueKind.Array:
+                foreach (var item in element.EnumerateArray())
+                    if (!TextsAreValid(item)) return false;
+                return true;
+            case JsonValueKind.String:
+                return IsPlainText(JsonMarshal.GetRawUtf8Value(element)) || TextDecodes(element);
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>Valid UTF-8 without escapes, so it reads as it stands.</summary>
+    static bool IsPlainText(ReadOnlySpan<byte> raw) => !raw.Contains((byte)'\\') && Utf8.IsValid(raw);
+
+    static bool NameDecodes(JsonProperty property)
+    {
+        try
+        {
+            _ = property.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    static bool TextDecodes(JsonElement element)
+    {
+        try
+        {
+            _ = element.GetString();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
         }
     }
 

@@ -43,7 +43,7 @@ internal sealed class ObjectTreeBuilder
         var id = OptionalString(definition, "id", provisional);
         provisional = provisional.AtObject(Join(parentPath, name ?? id ?? fallbackName));
         foreach (var property in definition.EnumerateObject())
-            if (!ObjectKeys.Contains(property.Name))
+            if (KeyOf(property) == null)
                 throw provisional.AtField(property.Name).Fail($"objects have no field '{property.Name}' (they take {string.Join(", ", ObjectKeys)})");
 
         SceneObject obj;
@@ -68,7 +68,7 @@ internal sealed class ObjectTreeBuilder
         if (id != null && !ids.TryAdd(id, obj)) throw here.AtField("id").Fail($"the id '{id}' is already used by '{ids[id].Name}' in this file");
 
         foreach (var property in definition.EnumerateObject())
-            if (IsPlacementField(property.Name)) ApplyObjectField(obj, property.Name, property.Value, here.AtField(property.Name));
+            if (KeyOf(property) is { } key && IsPlacementField(key)) ApplyObjectField(obj, key, property.Value, here.AtField(key));
 
         if (definition.TryGetProperty("components", out var components)) AddComponents(obj, components, here.AtField("components"));
         if (definition.TryGetProperty("overrides", out var overrides))
@@ -120,10 +120,18 @@ internal sealed class ObjectTreeBuilder
             if (!typeof(Component).IsAssignableFrom(type)) throw where.Fail($"{type.Name} is an asset type, not a component");
             if (typeof(Transform).IsAssignableFrom(type))
                 throw where.Fail("the transform is set on the object itself (position, rotation, scale, rect), not as a component");
-            var component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
+            var component = (Component)Instances.Create(type);
             obj.AttachComponent(component, runLifecycle: false);
             pendingFields.Add((component, definition, where.AtField(type.Name)));
         }
+    }
+
+    /// <summary>The object field a property names, compared in place (a level has thousands of them), or null.</summary>
+    static string? KeyOf(JsonProperty property)
+    {
+        foreach (var key in ObjectKeys)
+            if (property.NameEquals(key)) return key;
+        return null;
     }
 
     static bool IsPlacementField(string key) => key is "tag" or "layer" or "active" or "position" or "rotation" or "scale" or "rect";

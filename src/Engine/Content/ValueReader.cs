@@ -258,7 +258,7 @@ internal sealed class ValueReader
         var used = new HashSet<string>(StringComparer.Ordinal);
         if (type.IsValueType || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null)
         {
-            record = Activator.CreateInstance(type, nonPublic: true)!;
+            record = Instances.Create(type);
         }
         else
         {

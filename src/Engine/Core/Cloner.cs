@@ -14,6 +14,7 @@ internal sealed class Cloner
 {
     readonly World world;
     static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    readonly Stack<CopyWork> spare = new();
 
     public Cloner(World world) => this.world = world;
 
@@ -30,11 +31,23 @@ internal sealed class Cloner
         if (source == null) return (T)CloneAsset(original);
         if (!source.IsAlive()) throw new ArgumentException($"cannot instantiate destroyed object {source.Name}");
 
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        // The copy is assembled in the asset holder, where nothing wakes, and brought to life in its destination.
-        var copy = world.Scenes.CreateIn(world.Scenes.AssetScene, () => CopyTree(source, null, map));
-        foreach (var (from, to) in map.ToArray())
-            if (from is Component c && c is not Transform) CopyFields(c, (Component)to, map);
+        // The tables of one copy are kept for the next (a copy made by a clone callback takes its own).
+        var work = spare.Count > 0 ? spare.Pop() : new CopyWork();
+        SceneObject copy;
+        object result;
+        try
+        {
+            var map = work.Map;
+            // The copy is assembled in the asset holder, where nothing wakes, and brought to life in its destination.
+            copy = world.Scenes.CreateIn(world.Scenes.AssetScene, () => CopyTree(source, null, work));
+            foreach (var (from, to) in work.Components) CopyFields(from, to, map);
+            result = original is SceneObject ? copy : map[original];
+        }
+        finally
+        {
+            work.Clear();
+            spare.Push(work);
+        }
 
         // A root copy starts where the original is in the world; under a parent it keeps either that world placement
         // or the original's local values.
@@ -57,11 +70,25 @@ internal sealed class Cloner
         if (destination is { IsLive: true }) Preloader.Preload(copy); // a scene being built preloads once it is complete
         if (parent != null) copyTransform.SetParent(parent, worldPositionStays);
         else world.Scenes.MoveToScene(copy, world.Scenes.SceneForNewObjects);
-        return original is SceneObject ? (T)(object)copy : (T)map[original];
+        return (T)result;
     }
 
-    SceneObject CopyTree(SceneObject source, Transform? parent, Dictionary<object, object> map)
+    /// <summary>What one copy keeps while it is made: originals to their copies, and the component pairs to fill.</summary>
+    sealed class CopyWork
     {
+        public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Component From, Component To)> Components = new();
+
+        public void Clear()
+        {
+            Map.Clear();
+            Components.Clear();
+        }
+    }
+
+    SceneObject CopyTree(SceneObject source, Transform? parent, CopyWork work)
+    {
+        var map = work.Map;
         var copy = new SceneObject(source.Name, source.Transform is RectTransform) { Tag = source.Tag, Layer = source.Layer };
         if (!source.ActiveSelf) copy.SetActive(false);
         map[source] = copy;
@@ -74,12 +101,13 @@ internal sealed class Cloner
         foreach (var component in source.components)
         {
             if (component is Transform || component.destroyed) continue;
-            var clone = (Component)Activator.CreateInstance(component.GetType())!;
+            var clone = (Component)Instances.Create(component.GetType());
             if (component is Behaviour fromBehaviour && clone is Behaviour toBehaviour && !fromBehaviour.Enabled) toBehaviour.SetEnabledSilently(false);
             copy.AttachComponent(clone, runLifecycle: false);
             map[component] = clone;
+            work.Components.Add((component, clone));
         }
-        foreach (var child in source.Transform.children) CopyTree(child.SceneObject, copy.Transform, map);
+        foreach (var child in source.Transform.children) CopyTree(child.SceneObject, copy.Transform, work);
         return copy;
     }
 
