@@ -31,6 +31,19 @@ public sealed class QueueFailureTests
     }
 
     [Fact]
+    public void A_server_that_cannot_be_reached_is_asked_three_times_and_given_up_with_a_warning()
+    {
+        var address = $"http://127.0.0.1:{LoopbackPort.Free()}/";
+        using var game = new CrossPromoWorld(address);
+        game.StepUntil(() => game.Lines("[quen] Could not fetch queue data").Length > 0, "the last attempt");
+
+        Assert.Equal(3, game.Lines("Querying " + address + "api/queue on attempt ").Length);
+        Assert.Equal(["[quen] Could not fetch queue data after 3 failed attempts."], game.Lines("[quen] Could not fetch queue data"));
+        Assert.True(game.Log.Contains(LogLevel.Warning, "[quen] Could not fetch queue data after 3 failed attempts."));
+        Assert.DoesNotContain(game.Log.Errors, e => e.Message.StartsWith("[quen]", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_bad_request_is_not_retried_and_its_line_withholds_the_advertising_identifier()
     {
         // The server echoes what it was sent, advertising identifier and all.

@@ -107,6 +107,7 @@ public sealed class QUenWaterfallSource : IWaterfallsSource
         var request = new QueueRequest { idfa = idfa, appId = appId, adUnits = kinds };
         var url = new Uri(service, QueuePath).AbsoluteUri;
         Log.Info("[quen] Queue request: " + request.ToLoggedJson());
+        var unreachable = false;
         for (var attempt = 1; attempt <= Attempts; attempt++)
         {
             Log.InfoFormat("Querying {0} on attempt {1} of {2}", url, attempt, Attempts);
@@ -115,6 +116,7 @@ public sealed class QUenWaterfallSource : IWaterfallsSource
             web.MaxResponseBytes = MaxAnswerBytes;
             await web.SendAsync();
             if (stopped) return;
+            unreachable = web.Result == WebRequestResult.ConnectionError;
             if (web.ResponseCode == 400)
             {
                 Log.Error("[quen] Bad Request. No retry attempts will be made.\nRequest sent:" + request.ToLoggedJson() + "\nResponse received:" + Shown(DeviceAdvertisingIdentifier.WithheldFrom(web.ResponseText, idfa)));
@@ -133,7 +135,10 @@ public sealed class QUenWaterfallSource : IWaterfallsSource
             await NextFrame.WaitRealSeconds(RetrySeconds);
             if (stopped) return;
         }
-        Log.ErrorFormat("[quen] Could not fetch queue data after {0} failed attempts.", Attempts);
+        // A server that cannot be reached (no network, none running) is an ordinary state, only warned about like the
+        // game's other services do; a server that answered with failures is an error.
+        if (unreachable) Log.WarningFormat("[quen] Could not fetch queue data after {0} failed attempts.", Attempts);
+        else Log.ErrorFormat("[quen] Could not fetch queue data after {0} failed attempts.", Attempts);
     }
 
     void Process(string body, Uri service)
