@@ -2,6 +2,8 @@ using Engine.Core;
 using Sdk.Ads;
 using Sdk.Ads.IronSource;
 using Sdk.Attribution;
+using Sdk.Nuvelle.Core;
+using Sdk.Nuvelle.Privacy;
 
 namespace SdkTests.Ads;
 
@@ -41,6 +43,23 @@ public sealed class IronSourceProviderTests : IDisposable
         world.Provider.ChangeConsent(true);
         Assert.Equal(["consent True", "meta do_not_sell=false"], world.Plugin.Calls[^2..]);
         Assert.Equal("data processing 0 0", world.Audience.Calls[^1]);
+    }
+
+    [Theory]
+    [InlineData(ConsentStatus.Granted, true)]
+    [InlineData(ConsentStatus.Denied, false)]
+    [InlineData(ConsentStatus.Unknown, false)]
+    public void The_audience_network_may_track_for_ads_only_when_the_device_allows_ad_tracking(ConsentStatus advertisingIdentifier, bool tracking)
+    {
+        world = new IronSourceWorld(consent: true, before: () =>
+        {
+            if (advertisingIdentifier != ConsentStatus.Unknown)
+                Prefs.SetInt(ConsentKeys.For(ConsentType.AdvertisingIdentifier), (int)advertisingIdentifier);
+            CoreConfiguration.Current.SetNode(ConsentConfigNode.Key, new ConsentConfigNode { consentStatusDataTypeName = nameof(PreferencesConsentStatusData) });
+            CoreServices.EnsureStarted();
+        });
+
+        Assert.Equal(["data processing 0 0", "advertiser tracking " + tracking], world.Audience.Calls);
     }
 
     [Theory]

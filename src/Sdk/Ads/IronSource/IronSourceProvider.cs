@@ -3,6 +3,8 @@ using Engine.Core;
 using Engine.Platform;
 using Sdk.Attribution;
 using Sdk.ImpressionTracker;
+using Sdk.Nuvelle.Core;
+using Sdk.Nuvelle.Privacy;
 
 namespace Sdk.Ads.IronSource;
 
@@ -110,11 +112,18 @@ public sealed partial class IronSourceProvider : Behaviour, IAdsProvider
         bannerShowed = false;
         isBannerCaching = false;
         ChangeConsent(consent);
-        AudienceNetworkSettings.SetAdvertiserTrackingEnabled(consent);
+        AudienceNetworkSettings.SetAdvertiserTrackingEnabled(AdTrackingAllowed());
         plugin.Init(ids[0]);
         if (autoInterstitialCaching) StartSequence(ProviderWaits.NextFrame(LoadInterstitial));
         Log.Info("END Init IronSource", this);
     }
+
+    /// <summary>
+    /// Whether the device allows tracking for ads (its advertising-identifier consent), which the facade follows for
+    /// the Facebook SDK too; the privacy consent alone does not allow it.
+    /// </summary>
+    static bool AdTrackingAllowed() =>
+        CoreServices.Current.Consent?.GetConsentStatus(ConsentType.AdvertisingIdentifier) == ConsentStatus.Granted;
 
     public bool IsInterstitialReady(string placement)
     {
