@@ -370,7 +370,8 @@ coin_icon = lambda pos, size: {"name": "Coin Icon", "rect": rect((0, 0.5), pos, 
 
 screen = {"name": "Room Screen", "rect": FULL, "components": [
     {"type": "Canvas", "sortingOrder": 25},
-    {"type": "CanvasScaler", "uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [1080, 1920], "matchWidthOrHeight": 0.5, "screenMatchMode": "Expand"}],
+    {"type": "CanvasScaler", "uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [1080, 1920], "matchWidthOrHeight": 0.5, "screenMatchMode": "Expand"},
+    {"type": "NotchCompensator", "bottomPanels": ["#roomBottom"]}],
     "children": [
     button("roomBack", "Room Back Button", "#7C5CFF", rect((0, 1), [150, -110], [240, 116]), {"Target": "#room/PrincessRoom", "Method": "Back"},
            [label("Label", "BACK", 60)], back_key=True),
@@ -382,17 +383,19 @@ screen = {"name": "Room Screen", "rect": FULL, "components": [
     image("Title", "#2B1B3D66", rect((0.5, 1), [0, -260], [760, 150]), children=[
         label("Name", "PRINCESS ROOM", 72, r={"anchorMin": [0, 0.45], "anchorMax": [1, 1], "anchoredPosition": [0, 0], "sizeDelta": [0, 0]}),
         label("Room Level", "LEVEL 1 / 12", 46, "#FFE3F0", r={"anchorMin": [0, 0], "anchorMax": [1, 0.5], "anchoredPosition": [0, 0], "sizeDelta": [0, 0]}, id="roomLevelText")]),
-    label("Hint", "Drag to look around", 44, "#FFFFFFDD", r=rect((0.5, 0), [0, 420], [900, 70]), bold=False),
-    button("roomUpgrade", "Room Upgrade Button", "#2EC47E", rect((0.5, 0), [0, 250], [800, 190]),
+    # The bottom row rises above a banner and the screen's unsafe band (NotchCompensator), the hint with it.
+    {"id": "roomBottom", "name": "Room Bottom", "rect": dict(rect((0.5, 0), [0, 155], [900, 335]), pivot=[0.5, 0]), "children": [
+    label("Hint", "Drag to look around", 44, "#FFFFFFDD", r=rect((0.5, 0), [0, 265], [900, 70]), bold=False),
+    button("roomUpgrade", "Room Upgrade Button", "#2EC47E", dict(rect((0.5, 0), [0, 0], [800, 190]), pivot=[0.5, 0]),
            {"Target": "#room/PrincessRoom", "Method": "UpgradeRoom", "Argument": "false"}, [
         label("Label", "UPGRADE", 68, r={"anchorMin": [0, 0], "anchorMax": [0.5, 1], "anchoredPosition": [20, 0], "sizeDelta": [0, 0]}),
         image("Price", "#1E9E62", {"anchorMin": [0.5, 0.18], "anchorMax": [0.97, 0.82], "anchoredPosition": [0, 0], "sizeDelta": [0, 0]}, children=[
             coin_icon([48, 0], 72),
             label("Room Upgrade Cost", "0", 50, r={"anchorMin": [0, 0], "anchorMax": [1, 1], "anchoredPosition": [40, 0], "sizeDelta": [-90, 0]}, id="roomCostText")])]),
-    button("roomFreeUpgrade", "Room Free Upgrade Button", "#FF5C9A", rect((0.5, 0), [0, 250], [800, 190]),
+    button("roomFreeUpgrade", "Room Free Upgrade Button", "#FF5C9A", dict(rect((0.5, 0), [0, 0], [800, 190]), pivot=[0.5, 0]),
            {"Target": "#room/AdsManager", "Method": "LoadPrincessRoomFreeUpgradeRewardedAds", "ObjectArgument": "#roomFreeUpgrade/Button"}, [
         image("Ad Badge", "#FFFFFF", rect((0, 0.5), [95, 0], [120, 84]), children=[label("Label", "AD", 48, "#D63C7A")]),
-        label("Label", "FREE UPGRADE", 70, r={"anchorMin": [0, 0], "anchorMax": [1, 1], "anchoredPosition": [60, 0], "sizeDelta": [-180, 0]})]),
+        label("Label", "FREE UPGRADE", 70, r={"anchorMin": [0, 0], "anchorMax": [1, 1], "anchoredPosition": [60, 0], "sizeDelta": [-180, 0]})])]},
 ]}
 
 scene = {"objects": [

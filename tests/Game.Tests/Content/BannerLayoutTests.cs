@@ -1,3 +1,4 @@
+using Engine.Platform;
 using Engine.UI;
 using FTemplateNamespace;
 using Plugins;
@@ -13,17 +14,29 @@ public sealed class BannerLayoutTests : IDisposable
 
     public void Dispose() => session.Dispose();
 
-    /// <summary>The buttons under <paramref name="root"/> that a tap reaches now, each with the point it reaches it at (its centre when free).</summary>
-    List<(Button Button, System.Numerics.Vector2 Point)> Reachable(string root)
+    /// <summary>
+    /// The buttons under <paramref name="root"/> that a tap reaches now, each with the points it reaches it at: the one
+    /// the host taps (its centre when free) and the lowest a tap straight below that still reaches, so a banner that
+    /// covers a button's lower part is seen too.
+    /// </summary>
+    List<(Button Button, System.Numerics.Vector2[] Points)> Reachable(string root)
     {
-        var reachable = new List<(Button, System.Numerics.Vector2)>();
+        var ui = session.World.Service<UISystem>();
+        var reachable = new List<(Button, System.Numerics.Vector2[])>();
         foreach (var button in session.Host.Find(root).GetComponentsInChildren<Button>())
         {
-            try { reachable.Add((button, session.Host.ScreenPointOf(button.SceneObject.Name))); }
-            catch (InvalidOperationException) { } // hidden, covered or off screen
+            System.Numerics.Vector2 point;
+            try { point = session.Host.ScreenPointOf(button.SceneObject.Name); }
+            catch (InvalidOperationException) { continue; } // hidden, covered or off screen
+            var lowest = point;
+            while (lowest.Y >= 1f && Hits(ui, lowest - System.Numerics.Vector2.UnitY, button)) lowest -= System.Numerics.Vector2.UnitY;
+            reachable.Add((button, [point, lowest]));
         }
         return reachable;
     }
+
+    static bool Hits(UISystem ui, System.Numerics.Vector2 point, Button button) =>
+        ui.Raycast(point).SceneObject is { } hit && hit.Transform.IsChildOf(button.Transform);
 
     /// <summary>Every button a tap reaches without the banner is still reached at the same point with the banner on screen.</summary>
     void AssertTheBannerCoversNothing(string root)
@@ -38,11 +51,9 @@ public sealed class BannerLayoutTests : IDisposable
         session.Step(2);
         Assert.Equal(50f, VAROD.BannerHeight);
         var ui = session.World.Service<UISystem>();
-        foreach (var (button, point) in without)
-        {
-            var hit = ui.Raycast(point).SceneObject;
-            Assert.True(hit != null && hit.Transform.IsChildOf(button.Transform), $"the banner covers {button.SceneObject.Name}");
-        }
+        foreach (var (button, points) in without)
+            foreach (var point in points)
+                Assert.True(Hits(ui, point, button), $"the banner covers {button.SceneObject.Name} at {point}");
     }
 
     [Fact]
@@ -60,5 +71,18 @@ public sealed class BannerLayoutTests : IDisposable
         session.PassTutorial();
         session.RunFor(0.5);
         AssertTheBannerCoversNothing("PrincessButtons");
+    }
+
+    [Fact]
+    public void On_a_notch_phone_with_the_banner_on_screen_every_button_of_the_princess_room_can_be_tapped()
+    {
+        session.Boot(_ => Screen.DeviceProfile = DeviceProfile.NotchPhone, plugins: new PluginSettings { Headless = true, Ads = AdChoice.Watch });
+        VAROD.ShowBanner();
+        session.Host.RunUntil(() => VAROD.BannerHeight > 0f, 60 * 30, "the banner shows");
+        session.RunFor(4.1);
+        session.Host.Click("Princess Room Button");
+        session.RunFor(0.5);
+
+        AssertTheBannerCoversNothing("Room Screen");
     }
 }
