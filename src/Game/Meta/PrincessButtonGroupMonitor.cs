@@ -61,9 +61,10 @@ public sealed class PrincessButtonGroupMonitor : Monitor
 
     IEnumerator Hints()
     {
+        var wait = new WaitForSeconds(HintDelay);
         while (true)
         {
-            yield return new WaitForSeconds(HintDelay);
+            yield return wait;
             var game = SingletonBehaviour<GameManager>.Instance;
             if (!player.IsAlive() || player.CurrentPlatform.KindName == null || !game.IsAlive() || !game.IsPlaying) continue;
             PointFinger();
