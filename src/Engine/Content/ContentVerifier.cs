@@ -42,7 +42,7 @@ public static class ContentVerifier
         }
     }
 
-    /// <summary>Checks everything <paramref name="loader"/> can load; returns one message per failure, empty when all is well.</summary>
+    /// <summary>Checks everything <paramref name="loader"/> can load; returns one message per failure (each once), empty when all is well.</summary>
     public static IReadOnlyList<string> Verify(ContentLoader loader)
     {
         var failures = new List<string>();
@@ -76,7 +76,7 @@ public static class ContentVerifier
                 if (loaded is SceneObject root) CheckAnimations(failures, $"resource '{resource}'", root);
             });
         CheckLinks(loader.RootDirectory, loader.RootDirectory, failures);
-        return failures;
+        return failures.Distinct().ToList(); // a link out of the folder is found by its load and by the link check
     }
 
     static void CheckAnimations(List<string> failures, string where, SceneObject root)

@@ -385,7 +385,7 @@ public sealed class ContentLoaderTests : IDisposable
             var failures = ContentVerifier.VerifyFolder(content.Root, [typeof(ContentFolder).Assembly]);
             var loader = content.Open();
 
-            Assert.Contains(failures, f => f.StartsWith($"assets/Stolen.json: is a link to {outside}, outside the content folder"));
+            Assert.Single(failures, f => f.StartsWith($"assets/Stolen.json: is a link to {outside}, outside the content folder")); // reported once, not by both the asset's load and the link check
             Assert.DoesNotContain(failures, f => f.Contains("Inside.json") && f.Contains("outside"));
             var refused = Assert.Throws<ContentException>(() => loader.LoadAsset<PlatformKind>("Stolen"));
             Assert.Contains("outside the content folder", refused.Message);
