@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
-using Engine.Core;
 using Engine.Platform;
 using Plugins;
 
@@ -23,21 +22,12 @@ public sealed partial class PluginContractTests
     [Fact]
     public void Every_native_class_the_sdk_calls_has_a_desktop_class()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "td-contract-" + Guid.NewGuid().ToString("N"));
-        var world = new World(new VirtualClock(), folder);
-        try
-        {
-            DesktopPlugins.Register(world);
-            var bridge = world.Service<JavaBridge>();
+        using var test = new TestWorld(dataFolderPrefix: "td-contract");
+        DesktopPlugins.Register(test.World);
+        var bridge = test.World.Service<JavaBridge>();
 
-            var names = ClassNamesTheSdkCalls().ToArray();
-            Assert.Contains("com.zendar.privacy.PrivacyPopup", names);
-            Assert.Equal([], names.Where(n => !bridge.IsRegistered(n)).ToArray());
-        }
-        finally
-        {
-            world.Dispose();
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
+        var names = ClassNamesTheSdkCalls().ToArray();
+        Assert.Contains("com.zendar.privacy.PrivacyPopup", names);
+        Assert.Equal([], names.Where(n => !bridge.IsRegistered(n)).ToArray());
     }
 }

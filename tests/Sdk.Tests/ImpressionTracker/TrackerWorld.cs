@@ -12,13 +12,13 @@ namespace SdkTests.ImpressionTracker;
 /// </summary>
 public sealed class TrackerWorld : IDisposable
 {
-    readonly bool ownsFolder;
+    readonly TempFolder? ownFolder;
 
     public TrackerWorld(string? impressionsAddress, string? dataDirectory = null, float frameSeconds = 1f / 16f)
     {
         FrameSeconds = frameSeconds;
-        ownsFolder = dataDirectory == null;
-        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "td-tracker-" + Guid.NewGuid().ToString("N"));
+        if (dataDirectory == null) ownFolder = new TempFolder("td-tracker");
+        DataDirectory = dataDirectory ?? ownFolder!.Path;
         World = new World(Clock, DataDirectory, seed: 3);
         JavaBridge.Current.Register(FirebaseBinding.AnalyticsClass, Analytics);
         if (impressionsAddress != null) World.Service<WebAddresses>().Set(AdImpressionTracker.ServerAddressName, impressionsAddress);
@@ -40,7 +40,7 @@ public sealed class TrackerWorld : IDisposable
         return Tracker;
     }
 
-    public void Frame()
+    public void Step()
     {
         Clock.Advance(FrameSeconds);
         World.Step();
@@ -54,20 +54,14 @@ public sealed class TrackerWorld : IDisposable
         {
             Assert.True(GameTime < end, $"not done after {gameSeconds} s of game time");
             Thread.Sleep(1);
-            Frame();
+            Step();
         }
-    }
-
-    public void StepSeconds(double gameSeconds)
-    {
-        var end = GameTime + gameSeconds - 1e-6;
-        while (GameTime < end) Frame();
     }
 
     public void Dispose()
     {
         World.Dispose();
-        if (ownsFolder && Directory.Exists(DataDirectory)) Directory.Delete(DataDirectory, recursive: true);
+        ownFolder?.Dispose();
     }
 
 #pragma warning disable IDE1006 // The recorder answers to the plugin's Java method names.
