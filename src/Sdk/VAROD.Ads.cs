@@ -112,7 +112,7 @@ public sealed partial class VAROD
         if (Instance is { noAds: false, bannerMechanism: { } banner }) banner.HideBanner(true);
     }
 
-    /// <summary>The height in points of the mediated banner on screen; 0 while none is.</summary>
+    /// <summary>The height in points of the banner on screen (mediated or cross-promotion); 0 while none is.</summary>
     public static float BannerHeight => Instance is { bannerMechanism: { } banner } && !S.wasDestroyed ? banner.BannerHeight : 0f;
 
     /// <summary>Switches interstitials and banners off; with <paramref name="pernament"/> also for later runs.</summary>

@@ -47,7 +47,8 @@ public sealed class BannerMechanism : Behaviour, IBannerMechanism
         }
     }
 
-    public float BannerHeight => quenOnScreen ? 0f : adsProvider?.BannerHeight ?? 0f;
+    /// <summary>The banner on screen in points: a cross-promotion banner's strip, or the provider's banner; 0 while none is.</summary>
+    public float BannerHeight => quenOnScreen ? BannerAd.HeightInPoints : adsProvider?.BannerHeight ?? 0f;
 
     protected override void Awake()
     {

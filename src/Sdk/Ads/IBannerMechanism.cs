@@ -15,7 +15,7 @@ public interface IBannerMechanism
     /// <summary>A full-screen ad is starting: the banner steps aside until it ends.</summary>
     void FullscreenAdShowed();
 
-    /// <summary>The height of the mediated banner on screen in points; 0 while none is.</summary>
+    /// <summary>The height of the banner on screen (mediated or cross-promotion) in points; 0 while none is.</summary>
     float BannerHeight { get; }
 
     event Action? BannerShown;

@@ -155,6 +155,22 @@ public sealed class PlacementMechanismTests : IDisposable
     }
 
     [Fact]
+    public void A_cross_promotion_banner_is_on_screen_with_its_height_until_it_is_hidden()
+    {
+        remote.ConfigJsonReceiver("""{ "QuenBannerInterval": "2" }""");
+        var banner = new SceneObject(BannerMechanism.ObjectName).AddComponent<BannerMechanism>();
+        banner.AdsProvider = ads.Provider;
+
+        banner.ShowBanner(); // the first of every two shows is a cross-promotion banner
+        Assert.Single(crossPromo.Shown);
+        Assert.Equal(BannerAd.HeightInPoints, banner.BannerHeight); // the safe-area panels make room for it too
+
+        banner.HideBanner(true);
+        Assert.Equal(0f, banner.BannerHeight);
+        Assert.True(crossPromo.Shown[0].Destroyed);
+    }
+
+    [Fact]
     public void A_mechanism_destroyed_no_longer_follows_the_remote_configuration_or_its_provider()
     {
         var mechanism = Interstitials();

@@ -7,6 +7,9 @@ public sealed class BannerAd(AdUnitController controller, AdData data, string pl
 {
     public const string WebViewClass = "com.zendar.crosspromotion.WebViewBanner";
 
+    /// <summary>The height of the web view's banner in points: 320 × 50 at the bottom centre, the banner size the build supports.</summary>
+    public const float HeightInPoints = 50f;
+
     protected override string KindName => "banner";
 
     protected override void ShowNative(string contents)
