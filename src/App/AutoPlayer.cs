@@ -15,9 +15,9 @@ namespace App;
 /// person would tap, through the real menus and buttons: it accepts the privacy popup, starts each level from the main
 /// menu, taps the first level's tutorial card away once it asks for a tap, switches to the best princess for the ground a
 /// moment (a seeded, human-like reaction time) after the ground changes, declines the bonus offers (or takes them and
-/// watches their videos), takes the plain reward on the level-completed screen and moves on; when asked, it visits the
-/// princess room after each level and buys what the coins allow. It writes one JSON line per finished level (and per room
-/// upgrade) and is done after the number of levels asked for.
+/// watches their videos), takes the plain reward on the level-completed screen, wears a free shop item the next-unlock
+/// panel unlocks, and moves on; when asked, it visits the princess room after each level and buys what the coins allow.
+/// It writes one JSON line per finished level (and per room upgrade) and is done after the number of levels asked for.
 /// </summary>
 internal sealed partial class AutoPlayer : ILogSink, IDisposable
 {
@@ -40,6 +40,7 @@ internal sealed partial class AutoPlayer : ILogSink, IDisposable
     const string RetryButtonName = "Level Failed Restart Button";
     const string TutorialName = "Tutorial";
     const string BonusRewardContinueButtonName = "Stick Continue Button";
+    const string NextUnlockEquipButtonName = "Next Unlock Equip Button";
 
     readonly World world;
     readonly int levelsToPlay;
@@ -235,6 +236,12 @@ internal sealed partial class AutoPlayer : ILogSink, IDisposable
         }
         // The buttons take presses again only when the multiplied claim paid nothing: the plain claim then.
         if (ui.IsVisible(UIElementType.LevelCompletedMenu) && TapNamed(ClaimButtonName)) return;
+        // The paid claim brings the shop's next free item a step closer: a free item is worn, else the panel leads on.
+        if (ui.IsShowingNextUnlock)
+        {
+            if (!TapNamed(NextUnlockEquipButtonName)) Idle("the next-unlock panel never led on to the next level");
+            return;
+        }
         // The claim's coin flight pays, then the next level loads behind a fade and the main menu (or an offer) returns.
         if (game.state == GameManager.State.GameOver && !ui.IsVisible(UIElementType.MainMenu) && !ui.IsVisible(UIElementType.NextUnlockPanel))
         {

@@ -114,7 +114,8 @@ public sealed class MenuScenarioTests : IDisposable
         Tap("Level Completed Next Button");
 
         Tap("Level Completed Restart Button");
-        session.RunFor(6);
+        // The flight pays, the next-unlock panel takes its step, and the game moves on.
+        session.RunFor(8);
 
         Assert.Equal(before + 40, coins.GetCoin);
         Assert.True(session.IsLoaded("Level 2"));

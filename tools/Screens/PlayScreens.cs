@@ -81,7 +81,7 @@ internal static class PlayScreens
     }
 
     /// <summary>Ends the level as its finish line does: the panel goes, then the level is completed.</summary>
-    static void Finish(ScreenScript s)
+    internal static void Finish(ScreenScript s)
     {
         var level = SingletonBehaviour<Level>.Instance;
         if (level.IsAlive()) level.PanelGameEnabling = false;

@@ -1,5 +1,3 @@
-using Engine.Animation;
-using Engine.UI;
 using FTemplateNamespace;
 using TiaraDash;
 
@@ -26,8 +24,8 @@ internal static class ScreenScripts
             Elements(s, at ?? 0.5, UIElementType.CalloutText);
         },
         ["loading-bars"] = (s, at) => Elements(s, at ?? 0.6, UIElementType.LoadingBar1, UIElementType.LoadingBar2, UIElementType.LoadingBar3),
-        ["next-unlock"] = (s, at) => NextUnlock(s, at ?? 0.5, unlocked: false),
-        ["next-unlock-unlocked"] = (s, at) => NextUnlock(s, at ?? 0.6, unlocked: true),
+        ["next-unlock"] = (s, at) => NextUnlock(s, at ?? 3.2, unlocked: false),
+        ["next-unlock-unlocked"] = (s, at) => NextUnlock(s, at ?? 3.4, unlocked: true),
         ["dialog"] = (s, at) =>
         {
             s.WaitForMainMenu();
@@ -73,25 +71,23 @@ internal static class ScreenScripts
     }
 
     /// <summary>
-    /// The next-unlock panel as its progress display leaves it, three quarters of the way to an item or with the item
-    /// unlocked (the display itself runs on the shop's free-unlock progress).
+    /// The next-unlock panel after the claim of the first level, <paramref name="at"/> seconds after it shows: a step
+    /// towards the shop's next free item, or (with the three steps before it taken) the step that unlocks the item.
     /// </summary>
     static void NextUnlock(ScreenScript s, double at, bool unlocked)
     {
-        s.WaitForMainMenu();
-        s.UI.HideAllMenus();
-        s.UI.Show(UIElementType.NextUnlockPanel);
-        s.Host.Find("Next Unlock Panel").Transform.FindDeep("Next Unlock")!.SceneObject.SetActive(true);
-        s.Host.Find<Image>("Fill").FillAmount = unlocked ? 1f : 0.75f;
-        s.Host.Find<Text>("Percent").SetText("75%");
+        s.StartLevel();
         if (unlocked)
-        {
-            s.Host.Find("Percent").SetActive(false);
-            s.Host.Find("Lock").SetActive(false);
-            s.Host.Find("Next Unlock Panel").Transform.FindDeep("Unlocked Effect")!.SceneObject.SetActive(true);
-            s.Host.Find<LegacyAnimation>("Unlocked Effect").Play();
-            s.Host.Find("Next Unlock Panel").Transform.FindDeep("Next Unlock Equip Button")!.SceneObject.SetActive(true);
-        }
+            for (var i = 0; i < 3; i++)
+            {
+                int current = 0, total = 0;
+                FTemplate.Shop!.GetNextFreeCustomizationItem(true, ref current, ref total);
+            }
+        s.Game.CollectedCoinAmount = 40;
+        PlayScreens.Finish(s);
+        s.RunFor(0.5);
+        s.Tap("Level Completed Next Button");
+        s.RunUntil(() => s.UI.IsShowingNextUnlock, "the next-unlock panel");
         s.RunFor(at);
     }
 

@@ -8,9 +8,11 @@ namespace FTemplateNamespace;
 
 /// <summary>
 /// The next-unlock panel: each play advances the shop's progress towards its next free item one step, and the panel
-/// shows the item with its progress filling up; once the item is unlocked it says so and offers to wear it. Its page
-/// shares the panel with the bonus offers' pages: the page is off until the display shows it (with the offers' pages
-/// off), and goes off again when the panel hides, so an offer never opens on top of it.
+/// shows the item with its progress filling up; once the item is unlocked it says so and offers to wear it. When the
+/// bar has stopped, the panel's continue (a tap anywhere on it, or the back key) closes it; wearing the item closes it
+/// too. Its page shares the panel with the bonus offers' pages: the page is off until the display shows it (with the
+/// offers' pages off), and goes off again whenever the panel is shown for anything else, so an offer never opens on top
+/// of it. Hiding the panel ends a display that is still running.
 /// </summary>
 public sealed partial class UIModule
 {
@@ -26,6 +28,7 @@ public sealed partial class UIModule
     [Serialized] internal LegacyAnimation? nextUnlockUnlockedAnim;
     [Serialized] internal SceneObject? nextUnlockLockIcon;
     [Serialized] internal Button? nextUnlockEquipButton;
+    [Serialized] internal Button? nextUnlockContinueButton;
 
     [NonCloned] CustomizationItem? nextUnlock;
     [NonCloned] Sequence? nextUnlockDisplay;
@@ -33,7 +36,17 @@ public sealed partial class UIModule
     /// <summary>The item the panel shows, once it has started.</summary>
     public CustomizationItem? NextUnlock => nextUnlock;
 
-    void WireNextUnlockPanel() => OnClick(nextUnlockEquipButton, OnNextUnlockEquipButtonClicked);
+    /// <summary>Whether the panel is up on the next-unlock page (not closed, and not showing an offer).</summary>
+    public bool IsShowingNextUnlock => IsVisible(UIElementType.NextUnlockPanel) && (!nextUnlockPage.IsAlive() || nextUnlockPage.ActiveSelf);
+
+    /// <summary>Whether the panel's progress display is still running (its bar has not stopped yet).</summary>
+    public bool IsPlayingNextUnlock => nextUnlockDisplay != null;
+
+    void WireNextUnlockPanel()
+    {
+        OnClick(nextUnlockEquipButton, OnNextUnlockEquipButtonClicked);
+        OnClick(nextUnlockContinueButton, OnNextUnlockContinueButtonClicked);
+    }
 
     /// <summary>
     /// Advances the shop's free-unlock progress a step and shows it on the panel. Both counts normally start at 0, so
@@ -59,8 +72,8 @@ public sealed partial class UIModule
             nextUnlockDisplay = null;
             yield break;
         }
-        ShowNextUnlockPage(true);
         Show(UIElementType.NextUnlockPanel, UI_ELEMENTS_DEFAULT_TOGGLE_DURATION, 0f, 0f);
+        ShowNextUnlockPage(true);
         yield return NextUnlockProgressDisplay(nextUnlock, current, total);
         nextUnlockDisplay = null;
     }
@@ -70,6 +83,7 @@ public sealed partial class UIModule
         SetActive(nextUnlockProgressText, true);
         if (nextUnlockUnlockedAnim.IsAlive()) nextUnlockUnlockedAnim.SceneObject.SetActive(false);
         if (nextUnlockEquipButton.IsAlive()) nextUnlockEquipButton.SceneObject.SetActive(false);
+        if (nextUnlockContinueButton.IsAlive()) nextUnlockContinueButton.SceneObject.SetActive(false);
         if (nextUnlockLockIcon.IsAlive()) nextUnlockLockIcon.SetActive(true);
         if (nextUnlockIcon.IsAlive()) nextUnlockIcon.Sprite = item.Icon;
 
@@ -87,8 +101,16 @@ public sealed partial class UIModule
             }
         }
         DrawNextUnlock(target, total);
-        if (target < total) yield break;
+        if (target >= total) ShowNextUnlockUnlocked();
+        if (nextUnlockContinueButton.IsAlive())
+        {
+            nextUnlockContinueButton.Interactable = true;
+            nextUnlockContinueButton.SceneObject.SetActive(true);
+        }
+    }
 
+    void ShowNextUnlockUnlocked()
+    {
         SetFill(nextUnlockProgress, 1f);
         SetActive(nextUnlockProgressText, false);
         if (nextUnlockUnlockedAnim.IsAlive())
@@ -122,7 +144,7 @@ public sealed partial class UIModule
         NumberText.SetText(nextUnlockProgressText, (int)(fill * 100f), null, "%");
     }
 
-    /// <summary>Wears the item just unlocked, once.</summary>
+    /// <summary>Wears the item just unlocked, once, and closes the panel.</summary>
     void OnNextUnlockEquipButtonClicked()
     {
         if (!IsInteractable(nextUnlockEquipButton)) return;
@@ -132,6 +154,28 @@ public sealed partial class UIModule
         shop.EquipCustomizationItem(nextUnlock, saveChanges: true);
         shop.RefreshCustomization();
         SetInteractable(nextUnlockEquipButton, false);
+        SetInteractable(nextUnlockContinueButton, false);
+        Hide(UIElementType.NextUnlockPanel, UI_ELEMENTS_DEFAULT_TOGGLE_DURATION, 0f);
+    }
+
+    /// <summary>Closes the panel once its bar has stopped (an unlocked item stays unworn).</summary>
+    void OnNextUnlockContinueButtonClicked()
+    {
+        if (!IsShowingNextUnlock || !IsInteractable(nextUnlockContinueButton)) return;
+        SetInteractable(nextUnlockContinueButton, false);
+        PlayClick(AudioModule.ButtonState.Neutral);
+        Hide(UIElementType.NextUnlockPanel, UI_ELEMENTS_DEFAULT_TOGGLE_DURATION, 0f);
+    }
+
+    /// <summary>Any show of the panel takes the page off (the display puts it back on for itself).</summary>
+    void OnNextUnlockPanelShown() => ShowNextUnlockPage(false);
+
+    /// <summary>A hidden panel ends the display still running on it, so nothing of it plays on over the next screen.</summary>
+    void OnNextUnlockPanelHidden()
+    {
+        if (nextUnlockDisplay == null) return;
+        StopSequence(nextUnlockDisplay);
+        nextUnlockDisplay = null;
     }
 
     static void SetActive(Text? text, bool active)

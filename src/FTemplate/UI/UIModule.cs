@@ -161,6 +161,7 @@ public sealed partial class UIModule : Behaviour
             case UIElementType.LevelFailedMenu: OnLevelFailedMenuShown(); break;
             case UIElementType.LevelCompletedMenu: OnLevelCompletedMenuShown(); break;
             case UIElementType.BonusLevelRewardMenu: OnBonusLevelRewardMenuShown(); break;
+            case UIElementType.NextUnlockPanel: OnNextUnlockPanelShown(); break;
             case UIElementType.PauseMenu: OnPauseMenuShown(); break;
             case UIElementType.TopRestartButton: ShowTopButton(topRestartLevelButton); break;
             case UIElementType.TopSkipLevelButton: ShowTopButton(topSkipLevelButton); break;
@@ -179,7 +180,7 @@ public sealed partial class UIModule : Behaviour
             case UIElementType.ShopMenu:
                 if (FTemplate.Shop.IsAlive()) FTemplate.Shop.OnShopClosing();
                 break;
-            case UIElementType.NextUnlockPanel: ShowNextUnlockPage(false); break;
+            case UIElementType.NextUnlockPanel: OnNextUnlockPanelHidden(); break;
             case UIElementType.Dialog:
                 dialogYesButtonAction = null;
                 dialogNoButtonAction = null;

@@ -65,6 +65,9 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
     /// <summary>Whether the last level that ended was completed (false after a failure).</summary>
     public bool LastLevelCompleted;
 
+    /// <summary>Set by a completed regular level (not a bonus level): once its claim has paid out, the shop's next free item comes a step closer.</summary>
+    public bool FreeUnlockStepDue;
+
     /// <summary>Game seconds from the start of the last level played to its end (so far, while it runs).</summary>
     public float LevelSeconds => (state == State.GameOver ? levelEndTime : Time.GameTime) - levelStartTime;
 
@@ -245,6 +248,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         state = State.GameOver;
         levelEndTime = Time.GameTime;
         LastLevelCompleted = true;
+        FreeUnlockStepDue = !IsBonusLevel;
 
         var gallery = Gallery;
         FacebookAppEvents.LogAppEvent("level_complete", null, LevelParameters(gallery));

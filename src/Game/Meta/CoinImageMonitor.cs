@@ -9,8 +9,9 @@ namespace TiaraDash;
 /// <summary>
 /// A coin flight of the level-completed screen: coin images burst out from the monitor and fly to the coin counter,
 /// the coins of the level are paid into the balance (multiplied by the runner's perfect-shift multiplier when
-/// <see cref="Multiplier"/> is set), the counter counts up, and the game moves on to the next level. Several flights
-/// can live in one scene; whoever starts one names it, so none is published as the single instance.
+/// <see cref="Multiplier"/> is set), the counter counts up, after a completed regular level the shop's next free item
+/// comes a step closer (<see cref="FreeUnlockStep"/>), and the game moves on to the next level. Several flights can
+/// live in one scene; whoever starts one names it, so none is published as the single instance.
 /// </summary>
 public sealed class CoinImageMonitor : SingletonBehaviour<CoinImageMonitor>
 {
@@ -98,7 +99,10 @@ public sealed class CoinImageMonitor : SingletonBehaviour<CoinImageMonitor>
             yield return new WaitForSeconds(GoRandomDuration + GoTargetDuration);
             if (coins.IsAlive()) coins.UpdateDisplayCoin = true;
         }
-        yield return new WaitForSeconds(NextLevelDelay);
+        // The next-unlock panel, when it shows, leads on by itself or by the player; else the screen moves on after a pause.
+        var freeUnlock = FreeUnlockStep.Take(NextLevelDelay);
+        if (freeUnlock != null) yield return freeUnlock;
+        else yield return new WaitForSeconds(NextLevelDelay);
         var ui = FTemplate.UI;
         if (ui.IsAlive()) ui.NextLevelButtonClicked?.Invoke();
     }

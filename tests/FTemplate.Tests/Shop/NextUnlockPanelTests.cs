@@ -90,6 +90,24 @@ public sealed class NextUnlockPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_panel_hidden_while_its_bar_climbs_ends_the_display_so_nothing_of_it_plays_on_over_the_next_screen()
+    {
+        Advance(3);
+        ui.PlayNextUnlockAnimation(0, 0);
+        fixture.Kit.RunFor(1.5);
+
+        ui.Hide(UIElementType.NextUnlockPanel);
+        fixture.Kit.RunFor(3);
+
+        Assert.False(ui.IsPlayingNextUnlock);
+        Assert.False(ui.nextUnlockUnlockedAnim!.SceneObject.ActiveSelf);
+        Assert.False(ui.nextUnlockEquipButton!.SceneObject.ActiveSelf);
+        Assert.True(shop.IsCustomizationUnlocked(ui.NextUnlock!));
+        ui.PlayNextUnlockAnimation(0, 0);
+        Assert.True(ui.IsShowingNextUnlock);
+    }
+
+    [Fact]
     public void A_second_call_while_the_panel_still_climbs_does_nothing()
     {
         ui.PlayNextUnlockAnimation(0, 0);

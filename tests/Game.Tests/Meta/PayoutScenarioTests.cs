@@ -55,8 +55,10 @@ public sealed class PayoutScenarioTests(ITestOutputHelper output) : IDisposable
         session.RunFor(0.6);
         Assert.Equal("60", counter.Content);
 
-        phases.Begin("two seconds after the coins arrived the next level loads behind its fade");
+        phases.Begin("the coins paid, the shop's next free item comes a step closer; two seconds after its bar stops the next level loads behind its fade");
         session.RunFor(1.1);
+        Assert.True(session.UI.IsShowingNextUnlock);
+        session.RunFor(2.8);
         Assert.False(session.IsLoaded("Level 2"));
         session.RunFor(0.9);
         Assert.True(session.IsLoaded("Level 2"));
@@ -84,6 +86,7 @@ public sealed class PayoutScenarioTests(ITestOutputHelper output) : IDisposable
         Assert.True(session.UI.IsVisible(UIElementType.LevelCompletedMenu));
     }
 
+    /// <summary>No coins fly: the next-unlock panel comes a second after the claim, and the same pause follows its bar.</summary>
     [Fact]
     public void A_level_without_coins_moves_on_after_the_same_pause()
     {
@@ -91,7 +94,9 @@ public sealed class PayoutScenarioTests(ITestOutputHelper output) : IDisposable
         CompleteWithCoins(0);
 
         Host.Click("Level Completed Next Button");
-        session.RunFor(2.9);
+        session.RunFor(1.1);
+        Assert.True(session.UI.IsShowingNextUnlock);
+        session.RunFor(4.4);
         Assert.False(session.IsLoaded("Level 2"));
         session.RunFor(0.5);
         Assert.True(session.IsLoaded("Level 2"));
