@@ -118,7 +118,7 @@ touched by it, lets it go. List it in the level: "Level.AIPlayers": ["#racer/AIP
 # ---- level kit: the level singleton, the look, the camera and its follow rig ----
 kit={"name":"Level","components":[{"type":"Level","LevelCamera":"#camera/Camera"}],"children":[
    {"name":"Look","components":[{"type":"RenderSettings","skyTopColor":"#5AA2F0","skyHorizonColor":"#FDE7F3","fogColor":"#F6E4F0",
-        "fogStart":45,"fogEnd":150,"ambientSkyColor":"#A6B4D6","ambientGroundColor":"#6E6258","shadowDistance":45}]},
+        "fogStart":45,"fogEnd":150,"ambientSkyColor":"#A6B4D6","ambientGroundColor":"#9A8FA6","shadowDistance":45}]},
    {"name":"Sun","rotation":[48,-28,0],"components":[{"type":"Light","color":"#FFF2DC","intensity":1.05}]},
    {"id":"camera","name":"Main Camera","tag":"MainCamera","position":[0,4,-7],"rotation":[18,0,0],
     "components":[{"type":"Camera","fieldOfView":55,"nearClipPlane":0.3,"farClipPlane":260,"clearFlags":"Skybox"},{"type":"CameraBrain"},
@@ -243,13 +243,25 @@ gate={"name":"Swinging Gate","children":[
   {"name":"Cap","position":[-2.5,2.35,0],"scale":[0.5,0.5,0.5],"components":[{"type":"MeshRenderer","mesh":"Sphere","color":"#FFD84A"}]},
   {"name":"Pivot","position":[-2.5,0,0],"components":[{"type":"BasicDORotate","RotateAngles":[0,360,0],"RotateDuration":2.6,
       "rotateMode":"FastBeyond360","LoopCount":-1,"loopType":"Restart","ease":"Linear","PlayOnAwake":True}],
-   "children":[{"name":"Arm","position":[2.5,0,0],"components":[
-      {"type":"Rigidbody","isKinematic":True,"useGravity":False},
-      {"type":"BoxCollider","isTrigger":True,"center":[0,0.8,0],"size":[4.8,1.6,0.5]},
-      {"type":"MoverObject","CheckTags":["Player","Enemy"],"interactStatuses":["ENTERED"],"MoveDistance":-3}],
-     "children":[{"name":"Bar","position":[0,1.0,0],"scale":[4.8,0.32,0.28],"components":[{"type":"MeshRenderer","mesh":"Cube","color":"#E53935"}]},
-                 {"name":"Stripe A","position":[-1.2,1.0,0],"scale":[0.5,0.33,0.29],"components":[{"type":"MeshRenderer","mesh":"Cube","color":"#FFFFFF"}]},
-                 {"name":"Stripe B","position":[1.2,1.0,0],"scale":[0.5,0.33,0.29],"components":[{"type":"MeshRenderer","mesh":"Cube","color":"#FFFFFF"}]}]}]}]}
+   "children":[{"name":"Arm","position":[2.5,0,0],"children":[
+     # The beam that hits a runner throws her back and breaks off in a burst of splinters a moment later, so it never
+     # sweeps on through her (it shows the burst first: hiding itself stops its own steps).
+     {"id":"gateBar","name":"Beam","components":[
+        {"type":"Rigidbody","isKinematic":True,"useGravity":False},
+        {"type":"BoxCollider","isTrigger":True,"center":[0,0.8,0],"size":[4.8,1.6,0.5]},
+        {"type":"MoverObject","CheckTags":["Player","Enemy"],"interactStatuses":["ENTERED"],"MoveDistance":-3},
+        {"type":"SetActiveObject","CheckTags":["Player","Enemy"],"interactStatuses":["ENTERED"],"InteractDelay":0.05,
+         "TargetObject":"#gateSplinters","SetActiveValue":True},
+        {"type":"SetActiveObject","CheckTags":["Player","Enemy"],"interactStatuses":["ENTERED"],"InteractDelay":0.1,
+         "TargetObject":"#gateBar","SetActiveValue":False}],
+      "children":[{"name":"Bar","position":[0,1.0,0],"scale":[4.8,0.32,0.28],"components":[{"type":"MeshRenderer","mesh":"Cube","color":"#E53935"}]},
+                  {"name":"Stripe A","position":[-1.2,1.0,0],"scale":[0.5,0.33,0.29],"components":[{"type":"MeshRenderer","mesh":"Cube","color":"#FFFFFF"}]},
+                  {"name":"Stripe B","position":[1.2,1.0,0],"scale":[0.5,0.33,0.29],"components":[{"type":"MeshRenderer","mesh":"Cube","color":"#FFFFFF"}]}]},
+     {"id":"gateSplinters","name":"Splinters","active":False,"position":[0,1.0,0],"components":[{"type":"ParticleSystem","duration":0.6,"looping":False,
+        "playOnAwake":True,"startLifetime":{"min":0.4,"max":0.8},"startSpeed":{"min":2,"max":5},"startSize":{"min":0.1,"max":0.25},
+        "startColor":{"min":"#E53935","max":"#FFFFFF"},"gravityModifier":1.2,"rateOverTime":0,"shape":"Box","boxSize":[4.6,0.3,0.3],
+        "simulationSpace":"World","bursts":[{"time":0,"count":40}],"sizeOverLifetime":[[0,1],[1,0.3]]}]}]}]}]}
 write("Obstacles/Swinging Gate", gate, """
 A striped gate swinging round a post at the left edge of the track, one turn every 2.6 s: a runner it catches is
-thrown back 3 units and plays her hit animation; timed right, the runner slips through while the gate is aside.""")
+thrown back 3 units and plays her hit animation, and the beam breaks off; timed right, the runner slips through while
+the gate is aside.""")

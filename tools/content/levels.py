@@ -36,10 +36,73 @@ class Track:
         if perspective: o["overrides"]={"PlatformObject.cameraPerspective":f"asset:CameraPerspectives/{perspective}"}
         self.objs.append(o)
         self.stretches.append((kind,z,self.y,length))
-        self.heads.append((o,kind,z,self.y,"ledge" if z<self.z else ""))
-        if self.y>0: self.scenery.append(mesh("Cliff","Cube",[0,self.y/2-0.26,z+length/2],[4.0,self.y-0.5,length],"#B99770"))
+        ledge=z<self.z
+        self.heads.append((o,kind,z,self.y,"ledge" if ledge else ""))
+        if self.y>0:
+            # The rock under a raised stretch; on top of a wall it begins behind the wall (4 deep), not over its face.
+            rock=z+5.0 if ledge else z
+            self.scenery.append(mesh("Cliff","Cube",[0,self.y/2-0.26,(rock+z+length)/2],[4.0,self.y-0.5,z+length-rock],"#B99770"))
+        if kind!="Throne": self.props(kind,z,length)
         self.z=z+length
         return self
+    def props(self, kind, z0, length):
+        """What shows a kind of ground at a glance beside its stretch (and, at ground level, the land around it): road
+        dashes and lamps, sand with dunes and palms, snow with ice crystals and frosted pines, waves and reeds, scorched
+        earth with ruins."""
+        y=self.y; low=y==0; r=self.rng; n=int(length//4)
+        if kind=="Road":
+            for i in range(n): self.scenery.append(mesh("Lane Dash","Cube",[0,y+0.005,z0+2+i*4],[0.12,0.01,1.5],"#FFFFFF",shadows=False))
+            if low:
+                for i in range(int(length//24)):
+                    for sx in (-1,1):
+                        zz=z0+12+i*24
+                        self.scenery.append(mesh("Lamp Post","Cylinder",[sx*2.6,1.1,zz],[0.1,1.1,0.1],"#4B3F6B"))
+                        self.scenery.append(mesh("Lamp","Sphere",[sx*2.6,2.3,zz],[0.32,0.32,0.32],"#FFF1B8",shadows=False))
+        if kind in ("Sand","Ice","War") and low:
+            land={"Sand":"#F1CF96","Ice":"#D3E5F2","War":"#8D6A55"}[kind]
+            for sx in (-1,1): self.scenery.append(mesh(kind+" Land","Plane",[sx*11,-0.01,z0+length/2],[18,1,length],land,shadows=False))
+        if kind=="Sand" and low:
+            z=z0+2
+            while z<z0+length:
+                sx=r.choice((-1,1)); x=sx*r.uniform(3.2,8); s=r.uniform(1.6,3)
+                self.scenery.append(mesh("Dune","Sphere",[x,0,z],[s*1.6,s*0.45,s],"#F6BF72",shadows=False))
+                if r.random()<0.45: self.palm(-sx*r.uniform(3,5.5),z+r.uniform(-2,2))
+                z+=r.uniform(5,8)
+        if kind=="Ice" and low:
+            z=z0+1.5
+            while z<z0+length:
+                for sx in (-1,1):
+                    x=sx*r.uniform(2.6,5); h=r.uniform(0.5,1.3)
+                    self.scenery.append(mesh("Ice Crystal","Cone",[x,h/2,z],[0.35,h,0.35],"#7FD0F2",shadows=False))
+                    if r.random()<0.3:
+                        x=sx*r.uniform(5,9); hh=r.uniform(2.2,3.2)
+                        self.scenery.append(mesh("Frosted Pine","Cone",[x,hh/2,z+1],[hh*0.55,hh,hh*0.55],"#6F9FB3"))
+                        self.scenery.append(mesh("Snow Cap","Cone",[x,hh*0.82,z+1],[hh*0.3,hh*0.35,hh*0.3],"#FFFFFF"))
+                z+=r.uniform(3.5,6)
+        if kind=="Water":
+            for i in range(n):
+                self.scenery.append(mesh("Wave","Capsule",[r.uniform(-0.6,0.6),y+0.02,z0+2+i*4],[0.1,1.2,0.1],"#E6F6FF",rot=[0,0,90],shadows=False))
+            if low:
+                z=z0+3
+                while z<z0+length:
+                    sx=r.choice((-1,1))
+                    self.scenery.append(mesh("Reeds","Cylinder",[sx*r.uniform(2.3,3),0.45,z],[0.08,0.45,0.08],"#3E9C55",shadows=False))
+                    self.scenery.append(mesh("Lily Pad","Cylinder",[sx*r.uniform(2.6,4),-0.03,z+1.5],[0.7,0.02,0.7],"#5DBB63",shadows=False))
+                    z+=r.uniform(5,9)
+        if kind=="War":
+            z=z0+3
+            while z<z0+length:
+                self.scenery.append(mesh("Scorch","Cylinder",[r.uniform(-1.2,1.2),y+0.006,z],[r.uniform(0.8,1.4),0.01,r.uniform(0.8,1.4)],"#4A2219",shadows=False))
+                if low:
+                    sx=r.choice((-1,1)); x=sx*r.uniform(3.6,7); h=r.uniform(0.8,2.4)
+                    self.scenery.append(mesh("Ruin","Cylinder",[x,h/2,z+1],[0.55,h/2,0.55],"#B8ADA3"))
+                    self.scenery.append(mesh("Rubble","Cube",[x+sx*0.8,0.2,z+1.6],[0.6,0.4,0.5],"#A39A91",rot=[0,r.uniform(0,90),0]))
+                z+=r.uniform(6,9)
+    def palm(self, x, z):
+        for i in range(3):
+            self.scenery.append(mesh("Palm Trunk","Cylinder",[x+i*0.12,0.5+i*0.95,z],[0.22,0.5,0.22],"#A0703E",rot=[0,0,-6]))
+        for a in range(0,360,72):
+            self.scenery.append(mesh("Palm Leaf","Capsule",[x+0.35,3.0,z],[0.25,0.9,0.1],"#3FA34D",rot=[70,a,0],shadows=False))
     def wall(self):
         """A wall to climb, with a rope of hair: the shown princess throws her hair up to a hook on its top edge."""
         o={"prefab":"Grounds/Wall","position":[0,self.y,self.z]}
@@ -182,6 +245,7 @@ class Track:
         palette=["#5DBB63","#4FAE5A","#7ACB6B","#3E9C55"]
         while z<end:
             for sx in (-1,1):
+                if self.land_at(z)!="Meadow": continue
                 x=sx*self.rng.uniform(4.5,14)
                 kind=self.rng.random()
                 if kind<0.45:
@@ -205,6 +269,11 @@ class Track:
                             mesh("Puff","Sphere",[-s*0.45,-0.25,-0.2],[s*0.6,s*0.35,s*0.45],"#FFFFFF",shadows=False)]})
             z+=self.rng.uniform(35,60)
         return self
+    def land_at(self, z):
+        """What the land beside the track is at depth z: the sand, snow or scorched earth of a stretch at ground level, else meadow."""
+        for kind,zz,y,l in self.stretches:
+            if y==0 and zz<=z<zz+l and kind in ("Sand","Ice","War"): return kind
+        return "Meadow"
     def zones(self):
         """A perfect-shift zone in the coming princess's colour in front of every change of ground that asks for another
         princess, and where that ground is long enough, a gem group that a perfect shift opens. A fight begins 6 units

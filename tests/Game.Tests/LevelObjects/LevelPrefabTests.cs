@@ -85,6 +85,27 @@ public sealed class LevelPrefabTests : IDisposable
         Assert.True(runner.Transform.Position.Z > 12f, $"the runner did not get past the barrier: z = {runner.Transform.Position.Z}");
     }
 
+    [Fact]
+    public void A_swinging_gate_that_catches_a_runner_throws_her_back_and_its_beam_breaks_off()
+    {
+        session.BootAndWaitForLevel();
+        Assert.True(session.World.TryGetService<ContentLoader>(out var content));
+        const float side = 100f;
+        var gate = EngineObject.Instantiate(content.LoadPrefab("Obstacles/Swinging Gate"));
+        gate.Transform.Position = new Vector3(side, 0f, 10f);
+        var beam = gate.Transform.FindDeep("Beam")!.SceneObject;
+        // A runner on no ground walks in slowly and stands in the gate's sweep until the beam comes round.
+        var runner = BuildRunner(("Nova", []));
+        runner.Transform.Position = new Vector3(side + 1f, 0f, 9.8f);
+
+        session.Game.StartLevel();
+        runner.ChangePrincess("Nova");
+        session.Host.RunUntil(() => !beam.ActiveSelf, 60 * 3, "the beam catching the runner");
+        session.RunFor(0.6);
+        Assert.True(runner.Transform.Position.Z < 9f, $"the runner was not thrown back: z = {runner.Transform.Position.Z}");
+        Assert.True(gate.Transform.FindDeep("Splinters")!.SceneObject.ActiveSelf);
+    }
+
     static Player BuildRunner(params (string Name, Platform[] Records)[] princesses)
     {
         var obj = new SceneObject("Player") { Tag = "Player" };
