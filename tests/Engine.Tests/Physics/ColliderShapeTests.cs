@@ -13,17 +13,9 @@ public sealed class ColliderShapeTests : PhysicsFixture
         return probe;
     }
 
-    [Theory]
-    [InlineData("box", 1f, false)]
-    [InlineData("box", 4f, true)]
-    [InlineData("sphere", 1f, false)]
-    [InlineData("sphere", 4f, true)]
-    [InlineData("capsule along x", 1f, false)]
-    [InlineData("capsule along x", 4f, true)]
-    public void Shapes_grow_with_the_object_scale(string kind, float scaleX, bool reachesProbe)
+    /// <summary>A trigger of the given kind on <paramref name="volume"/> that reaches 0.5 along X unscaled.</summary>
+    static void TriggerVolume(SceneObject volume, string kind)
     {
-        var volume = new SceneObject("volume");
-        volume.Transform.LocalScale = new Vector3(scaleX, 1f, 1f);
         Collider collider = kind switch
         {
             "box" => volume.AddComponent<BoxCollider>(),
@@ -38,6 +30,20 @@ public sealed class ColliderShapeTests : PhysicsFixture
         }
         collider.IsTrigger = true;
         volume.AddComponent<ContactLog>();
+    }
+
+    [Theory]
+    [InlineData("box", 1f, false)]
+    [InlineData("box", 4f, true)]
+    [InlineData("sphere", 1f, false)]
+    [InlineData("sphere", 4f, true)]
+    [InlineData("capsule along x", 1f, false)]
+    [InlineData("capsule along x", 4f, true)]
+    public void Shapes_grow_with_the_object_scale(string kind, float scaleX, bool reachesProbe)
+    {
+        var volume = new SceneObject("volume");
+        volume.Transform.LocalScale = new Vector3(scaleX, 1f, 1f);
+        TriggerVolume(volume, kind);
         // Every shape reaches 0.5 along X unscaled; the probe sits at 1.5.
         Probe(new Vector3(1.5f, 0f, 0f));
         Step();
@@ -51,20 +57,7 @@ public sealed class ColliderShapeTests : PhysicsFixture
     public void A_shape_resized_in_play_reaches_as_far_as_one_made_at_that_size(string kind)
     {
         var volume = new SceneObject("volume");
-        Collider collider = kind switch
-        {
-            "box" => volume.AddComponent<BoxCollider>(),
-            "sphere" => volume.AddComponent<SphereCollider>(),
-            _ => volume.AddComponent<CapsuleCollider>(),
-        };
-        if (collider is CapsuleCollider capsule)
-        {
-            capsule.Direction = 0;
-            capsule.Radius = 0.25f;
-            capsule.Height = 1f;
-        }
-        collider.IsTrigger = true;
-        volume.AddComponent<ContactLog>();
+        TriggerVolume(volume, kind);
         Probe(new Vector3(1.5f, 0f, 0f));
         Step();
         Assert.Empty(LogOf(volume));
