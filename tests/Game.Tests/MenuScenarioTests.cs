@@ -159,6 +159,27 @@ public sealed class MenuScenarioTests : IDisposable
         }
     }
 
+    sealed class RecordingBrowser : IUrlOpener
+    {
+        public readonly List<Uri> Opened = new();
+        public void Open(Uri address) => Opened.Add(address);
+    }
+
+    [Fact]
+    public void Rate_us_in_the_settings_asks_for_a_review_and_opens_the_game_s_store_page()
+    {
+        var browser = new RecordingBrowser();
+        using var logs = new LogCapture();
+        session.Boot(world => world.SetService<IUrlOpener>(browser));
+        session.RunFor(4.1);
+        Tap("Settings Button");
+        Assert.Empty(browser.Opened);
+        Tap("Rate Button");
+
+        Assert.True(logs.Contains(LogLevel.Info, "store review was asked for"));
+        Assert.Equal(["https://play.google.com/store/apps/details?id=" + Application.Identifier], browser.Opened.Select(u => u.AbsoluteUri));
+    }
+
     [Fact]
     public void Sound_switched_off_in_the_settings_stays_off_after_a_restart()
     {
