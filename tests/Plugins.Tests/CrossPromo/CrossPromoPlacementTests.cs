@@ -9,12 +9,14 @@ using Sdk;
 using Sdk.Ads.MoPub;
 using Sdk.Nuvelle.Core;
 using Sdk.Nuvelle.CrossPromo;
+using Sdk.Nuvelle.Privacy;
 
 namespace PluginsTests.CrossPromo;
 
 /// <summary>
-/// The placement mechanisms with cross-promotion switched on by remote configuration: test ads of the desktop
-/// mediation and cross-promotion ads from the publisher server running in this process, drawn by the desktop web views.
+/// The cross-promotion service in the booted SDK against the publisher server running in this process: nothing is
+/// sent before the privacy popup is accepted, and the placement mechanisms with cross-promotion switched on by remote
+/// configuration mix test ads of the desktop mediation with cross-promotion ads drawn by the desktop web views.
 /// </summary>
 public sealed class CrossPromoPlacementTests : IAsyncLifetime
 {
@@ -103,5 +105,36 @@ public sealed class CrossPromoPlacementTests : IAsyncLifetime
         Assert.Equal(["M", "M", "CP", "M", "M", "CP"], shown);
         WaitFor(() => server.Store.LastCrossPromoEvents(10).Count == 2, "the displays reach the server");
         Assert.All(server.Store.LastCrossPromoEvents(10), e => Assert.Equal(("display", kind), (e.EventType, e.AdUnitType)));
+    }
+
+    /// <summary>Steps frames for about <paramref name="seconds"/> of real time, so a request sent meanwhile reaches the server.</summary>
+    void StepFor(double seconds)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < end)
+        {
+            Thread.Sleep(2);
+            run.Host.Step();
+        }
+    }
+
+    [Fact]
+    public void The_queue_request_waits_for_the_privacy_popup_to_be_accepted()
+    {
+        run.Boot(new PluginSettings { Headless = true }, world => world.Service<WebAddresses>().Set(ServiceNames.CrossPromo, server.Addresses[ServiceNames.CrossPromo].AbsoluteUri));
+        var consent = CoreServices.Current.Consent!;
+        StepFor(1.5);
+
+        // The advertising identifier is decided at once on the desktop; only the privacy policy holds the request back.
+        Assert.Equal(ConsentStatus.Denied, consent.GetConsentStatus(ConsentType.AdvertisingIdentifier));
+        Assert.NotNull(SceneObject.Find(PrivacyDialog.ObjectName));
+        Assert.Contains(run.Host.Logs.Entries, e => e.Message == "[quen] Waiting for the privacy policy to be accepted before querying the service.");
+        Assert.Empty(server.Store.LastRequests(10));
+
+        run.Host.Click(PrivacyDialog.AcceptButtonName);
+        WaitFor(() => server.Store.LastRequests(10).Count > 0, "a request after the acceptance");
+
+        var first = server.Store.LastRequests(10)[^1];
+        Assert.Equal((ServiceNames.CrossPromo, "POST", "/api/queue", 200), (first.Service, first.Method, first.Path, first.Status));
     }
 }

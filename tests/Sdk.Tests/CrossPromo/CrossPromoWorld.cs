@@ -9,8 +9,9 @@ using Sdk.Nuvelle.Privacy;
 namespace SdkTests.CrossPromo;
 
 /// <summary>
-/// A world on a virtual clock (frames of 1/64 s) with the core's services started: the consent service (the
-/// advertising identifier is denied, as on a desktop, unless the test grants it), and the cross-promotion service
+/// A world on a virtual clock (frames of 1/64 s) with the core's services started: the consent service (the privacy
+/// policy accepted unless the test says otherwise; the advertising identifier denied, as on a desktop, unless the test
+/// grants it), and the cross-promotion service
 /// asking the server at <c>serviceAddress</c>. The web views are recorded; pages the service opens are kept.
 /// </summary>
 public sealed class CrossPromoWorld : IDisposable
@@ -18,11 +19,12 @@ public sealed class CrossPromoWorld : IDisposable
     readonly TestWorld test = new(1 / 64.0, seed: 5, dataFolderPrefix: "td-crosspromo");
 
     public CrossPromoWorld(string serviceAddress, Action<CrossPromoConfigNode>? configure = null, bool grantAdvertisingIdentifier = false,
-        params string[] installedPackages)
+        bool privacyPolicyAccepted = true, params string[] installedPackages)
     {
         WebViews.Register(JavaBridge.Current);
         World.SetService<IUrlOpener>(Opener);
         foreach (var package in installedPackages) JavaBridge.Current.Activity.InstalledPackages.Add(package);
+        if (privacyPolicyAccepted) Prefs.SetInt(ConsentKeys.For(ConsentType.PrivacyPolicy), (int)ConsentStatus.Granted);
         if (grantAdvertisingIdentifier) Prefs.SetInt(ConsentKeys.For(ConsentType.AdvertisingIdentifier), (int)ConsentStatus.Granted);
         var config = new CrossPromoConfigNode { waterfallsSource = nameof(QUenWaterfallSource) };
         configure?.Invoke(config);

@@ -5,9 +5,11 @@ using Sdk.Nuvelle.Privacy;
 namespace Sdk.Nuvelle.CrossPromo.QUen;
 
 /// <summary>
-/// The cross-promotion server as the ad source: once the advertising-identifier consent is decided it asks the server
-/// for the ad queues of the kinds its configuration names (POST api/queue; a 400 answer is final, any other failure is
-/// tried again 3 s later, three attempts in all) and hands each kind's ads to that kind's controller.
+/// The cross-promotion server as the ad source: once the privacy policy is accepted and the advertising-identifier
+/// consent is decided it asks the server for the ad queues of the kinds its configuration names (POST api/queue; a 400
+/// answer is final, any other failure is tried again 3 s later, three attempts in all) and hands each kind's ads to
+/// that kind's controller. Everything else the service sends (downloads, displays, clicks) follows from those ads, so
+/// nothing reaches the server before the privacy policy is accepted.
 /// </summary>
 public sealed class QUenWaterfallSource : IWaterfallsSource
 {
@@ -48,7 +50,10 @@ public sealed class QUenWaterfallSource : IWaterfallsSource
         if (!stopped) await QueryAsync(idfa);
     }
 
-    /// <summary>The advertising identifier to send: the device's once its consent is granted, none once it is denied.</summary>
+    /// <summary>
+    /// The advertising identifier to send, once the player has accepted the privacy policy (nothing reaches the server
+    /// before) and the identifier's own consent is decided: the device's when granted, none when denied.
+    /// </summary>
     async Task<string> IdentifierAfterConsent()
     {
         var consent = CoreServices.Current.Consent;
@@ -57,21 +62,29 @@ public sealed class QUenWaterfallSource : IWaterfallsSource
             Log.Warning("[quen] Consent Service implementation is not available in project. App might be liable for using IDFA w/o consent.");
             return await DeviceAdvertisingIdentifier.Read();
         }
-        while (!stopped)
+        if (consent.GetConsentStatus(ConsentType.PrivacyPolicy) != ConsentStatus.Granted)
+            Log.Info("[quen] Waiting for the privacy policy to be accepted before querying the service.");
+        await Decided(consent, ConsentType.PrivacyPolicy, status => status == ConsentStatus.Granted);
+        if (stopped) return "";
+        var advertising = await Decided(consent, ConsentType.AdvertisingIdentifier, status => status != ConsentStatus.Unknown);
+        return advertising == ConsentStatus.Granted && !stopped ? await DeviceAdvertisingIdentifier.Read() : "";
+    }
+
+    /// <summary>The status of <paramref name="type"/> once <paramref name="decided"/> holds for it: at once, or after the changes it waits for.</summary>
+    static async Task<ConsentStatus> Decided(IConsentService consent, ConsentType type, Func<ConsentStatus, bool> decided)
+    {
+        while (true)
         {
             var changed = new TaskCompletionSource();
-            void OnChanged(ConsentType type, ConsentStatus status)
+            void OnChanged(ConsentType changedType, ConsentStatus _)
             {
-                if (type == ConsentType.AdvertisingIdentifier) changed.TrySetResult();
+                if (changedType == type) changed.TrySetResult();
             }
             consent.ConsentStatusChanged += OnChanged;
             try
             {
-                switch (consent.GetConsentStatus(ConsentType.AdvertisingIdentifier))
-                {
-                    case ConsentStatus.Granted: return await DeviceAdvertisingIdentifier.Read();
-                    case ConsentStatus.Denied: return "";
-                }
+                var status = consent.GetConsentStatus(type);
+                if (decided(status)) return status;
                 await changed.Task;
             }
             finally
@@ -79,7 +92,6 @@ public sealed class QUenWaterfallSource : IWaterfallsSource
                 consent.ConsentStatusChanged -= OnChanged;
             }
         }
-        return "";
     }
 
     async Task QueryAsync(string idfa)
