@@ -21,19 +21,33 @@ internal static class LevelScreens
             var level = $"VIP Level {n}";
             yield return new($"vip-{n}", (s, at) => Play(s, level, at ?? 5));
         }
+        yield return new("race-lost", (s, at) => RaceLost(s, at ?? 1));
+    }
+
+    /// <summary>The third level's race, run without ever switching, lost to the rival: the level-failed screen says why.</summary>
+    static void RaceLost(ScreenScript s, double at)
+    {
+        Enter(s, "Level 3");
+        s.RunUntil(() => s.Game.state == GameManager.State.GameOver, "the rival to reach her throne");
+        s.RunFor(at);
     }
 
     static void Play(ScreenScript s, string level, double seconds)
     {
-        // The level replaces the first one behind the main menu, played as a level after the first (no tutorial).
+        Enter(s, level);
+        var end = s.Host.World.Time.GameTime + seconds;
+        s.RunUntil(() => SwitchToBest() && s.Host.World.Time.GameTime >= end, $"{seconds} s of {level}");
+    }
+
+    /// <summary>Starts the level in place of the first one behind the main menu, as a level after the first (no tutorial).</summary>
+    static void Enter(ScreenScript s, string level)
+    {
         s.WaitForMainMenu();
         Hub.Gallery!.IncrementActiveLevel();
         GameManager.LoadActiveLevel(level);
         s.RunUntil(() => s.Host.World.Scenes.GetSceneByName(level) != null && s.UI.IsVisible(UIElementType.MainMenu), $"{level} behind the main menu");
         s.RunFor(1.2);
         s.StartLevel();
-        var end = s.Host.World.Time.GameTime + seconds;
-        s.RunUntil(() => SwitchToBest() && s.Host.World.Time.GameTime >= end, $"{seconds} s of {level}");
     }
 
     static bool SwitchToBest()
