@@ -192,13 +192,15 @@ internal sealed class GameRunner
         typeof(DesktopPlugins).Assembly,
     ];
 
+    /// <summary>The seed of every random draw, the game's and the stand-ins': the level check's games are the same every time it runs.</summary>
+    int? RunSeed => options.Seed ?? (options.CheckLevels ? 1 : null);
+
     /// <summary>Starts the game: world, content, plugins and the window's services, then scene 0 on the first frame.</summary>
     World Boot(IClock clock, DataFolder folder, DesktopWindow? window) => GameBoot.Start(new BootOptions
     {
         ContentDirectory = contentDirectory,
         DataDirectory = folder.Path,
-        // The level check's games are the same every time it runs.
-        Seed = options.Seed ?? (options.CheckLevels ? 1 : null),
+        Seed = RunSeed,
         Clock = clock,
         Assemblies = GameAssemblies,
         Configure = (world, _) =>
@@ -219,7 +221,7 @@ internal sealed class GameRunner
                 Ads = options.Ads,
                 ScriptedAdViewer = window == null || options.Autoplay != null,
                 TestAds = TestAdSettings.Load(Path.Combine(contentDirectory, TestAdSettings.FileName)),
-                Seed = options.Seed ?? Environment.TickCount,
+                Seed = RunSeed ?? Environment.TickCount,
             });
             window?.Attach(world);
         },
