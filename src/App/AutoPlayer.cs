@@ -118,7 +118,7 @@ internal sealed partial class AutoPlayer : ILogSink, IDisposable
         return GameRunner.Failed;
     }
 
-    void ILogSink.Write(LogEntry entry)
+    void ILogSink.Write(in LogEntry entry)
     {
         if (entry.Level == LogLevel.Exception) exceptions++;
     }

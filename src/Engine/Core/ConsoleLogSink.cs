@@ -3,8 +3,10 @@ namespace Engine.Core;
 /// <summary>Writes log lines to standard error, at or above a minimum level, so standard output stays free for tools.</summary>
 public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Info) : ILogSink
 {
-    public void Write(LogEntry entry)
+    readonly LogLineBuffer line = new();
+
+    public void Write(in LogEntry entry)
     {
-        if (entry.Level >= minimum) Console.Error.WriteLine(entry.ToString());
+        if (entry.Level >= minimum) Console.Error.WriteLine(line.Format(entry));
     }
 }

@@ -5,6 +5,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 {
     readonly string path;
     readonly long maxBytes;
+    readonly LogLineBuffer line = new();
     StreamWriter? writer;
     bool disposed;
 
@@ -18,11 +19,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string FilePath => path;
 
-    public void Write(LogEntry entry)
+    public void Write(in LogEntry entry)
     {
         if (disposed) return;
         writer ??= Open();
-        writer.WriteLine(entry.ToString());
+        writer.WriteLine(line.Format(entry));
         writer.Flush();
         if (writer.BaseStream.Length > maxBytes) Roll();
     }

@@ -3,22 +3,23 @@ namespace Engine.Core;
 /// <summary>Keeps every log entry in memory while registered; tests use it to read what was logged.</summary>
 public sealed class LogCapture : ILogSink, IDisposable
 {
-    readonly List<LogEntry> entries = new();
+    readonly List<KeptLogEntry> entries = new();
 
     public LogCapture() => Log.AddSink(this);
 
-    public IReadOnlyList<LogEntry> Entries
+    public IReadOnlyList<KeptLogEntry> Entries
     {
         get { lock (entries) return entries.ToArray(); }
     }
 
-    public void Write(LogEntry entry)
+    public void Write(in LogEntry entry)
     {
-        lock (entries) entries.Add(entry);
+        var kept = entry.Keep();
+        lock (entries) entries.Add(kept);
     }
 
     /// <summary>The errors and exceptions logged so far.</summary>
-    public IReadOnlyList<LogEntry> Errors => Entries.Where(e => e.Level >= LogLevel.Error).ToArray();
+    public IReadOnlyList<KeptLogEntry> Errors => Entries.Where(e => e.Level >= LogLevel.Error).ToArray();
 
     public bool Contains(LogLevel level, string text) => Entries.Any(e => e.Level == level && e.Message.Contains(text, StringComparison.Ordinal));
 

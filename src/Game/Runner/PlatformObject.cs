@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Core;
 
 namespace TiaraDash;
@@ -29,6 +28,6 @@ public sealed class PlatformObject : InteractiveObject
         if (runner.IsAlive() && runner.IsComputerRacer) return;
 
         if (CameraController.Instance is { } camera && camera.IsAlive()) camera.ChangePerspective(cameraPerspective, DelayToBeAppliedOnNextChange);
-        Log.Debug(Time.GameTime.ToString(CultureInfo.InvariantCulture) + "new platform!!! " + platformType.PlatformName, this);
+        Log.Debug($"{Time.GameTime}new platform!!! {platformType.PlatformName}", this);
     }
 }

@@ -295,18 +295,17 @@ public partial class Player : Behaviour
     public void ShowFeedback(SceneObject? text)
     {
         if (CompareTag(EnemyTag)) return;
-        StartSequence(FeedbackDisplay(text));
-    }
-
-    IEnumerator FeedbackDisplay(SceneObject? text)
-    {
         foreach (var t in PrincessNotGoodTexts) if (t.IsAlive()) t.SetActive(false);
         foreach (var t in PrincessPerfectShiftTexts) if (t.IsAlive()) t.SetActive(false);
         if (PrincessChangeText.IsAlive()) PrincessChangeText.SetActive(false);
-        if (!text.IsAlive()) yield break;
+        if (!text.IsAlive()) return;
         text.SetActive(true);
         Log.Info($"{Name} shows \"{text.GetComponentInChildren<Text>()?.Content ?? text.Name}\"", this);
-        yield return new WaitForSeconds(FeedbackSeconds);
+        CallAfter(FeedbackSeconds, HideFeedback, text); // a static method's delegate is made once
+    }
+
+    static void HideFeedback(SceneObject text)
+    {
         if (text.IsAlive()) text.SetActive(false);
     }
 }

@@ -136,7 +136,8 @@ public sealed class PrincessArcher : InteractiveObject
         var inSight = targetsInRange.Count > 0;
         if (inSight == StickmanAvaiable) return;
         StickmanAvaiable = inSight;
-        if (player.IsAlive() && !player.IsComputerRacer)
-            Log.Info(inSight ? $"A target is in range: {Player.ArcherPrincessName} takes over as the best princess" : "No target in range any more", this);
+        if (!player.IsAlive() || player.IsComputerRacer) return;
+        if (inSight) Log.Info($"A target is in range: {Player.ArcherPrincessName} takes over as the best princess", this);
+        else Log.Info("No target in range any more", this);
     }
 }

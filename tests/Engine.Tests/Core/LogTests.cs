@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Core;
 
 namespace Engine.Tests.Core;
@@ -6,7 +7,7 @@ public sealed class LogTests : WorldTest
 {
     sealed class Failing : ILogSink
     {
-        public void Write(LogEntry entry) => throw new ObjectDisposedException("sink");
+        public void Write(in LogEntry entry) => throw new ObjectDisposedException("sink");
     }
 
     [Fact]
@@ -31,6 +32,34 @@ public sealed class LogTests : WorldTest
         Assert.Equal("Thing", error.Context!.Name);
         Assert.Contains("EXCEPTION [Thing (SceneObject)] broken", error.ToString());
         Assert.Contains(nameof(InvalidOperationException), error.ToString());
+    }
+
+    sealed class LogsWhenFormatted
+    {
+        public override string ToString()
+        {
+            Log.Info($"inner {2}");
+            return "value";
+        }
+    }
+
+    [Fact]
+    public void Interpolated_lines_read_the_same_on_every_culture_keep_alignment_grow_and_survive_a_line_logged_inside()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        var longText = new string('x', 600);
+        try
+        {
+            Log.Info($"{1.5f} {12345.5:N1}|{7,4}|{"ab",-3}|{new DateTime(2026, 1, 2):yyyy-MM-dd}");
+            Log.Info($"{longText}{3}{longText}");
+            Log.Info($"outer {new LogsWhenFormatted()} {1}");
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+        Assert.Equal(["1.5 12,345.5|   7|ab |2026-01-02", longText + "3" + longText, "inner 2", "outer value 1"], logs.Entries.Select(e => e.Message));
     }
 
     [Fact]

@@ -81,9 +81,9 @@ public sealed class CrossPromoWorld : IDisposable
 
         public TimedLog() => Engine.Core.Log.AddSink(this);
 
-        public void Write(LogEntry entry)
+        public void Write(in LogEntry entry)
         {
-            lock (Lines) Lines.Add((World.HasCurrent ? World.Current.Time.RealTime : double.NaN, entry.Message));
+            lock (Lines) Lines.Add((World.HasCurrent ? World.Current.Time.RealTime : double.NaN, entry.Text.ToString()));
         }
 
         /// <summary>The world times of the lines that start with <paramref name="start"/>.</summary>
