@@ -9,17 +9,16 @@ using Screens;
 // and moments the game itself seldom or never reaches (the bonus-level reward, the allow-skip failure, a perfect shift).
 // Time runs on a virtual clock at 60 frames a second, so the same command gives the same picture.
 
-if (args.Length < 2 || !ScreenScripts.All.TryGetValue(args[0], out var script))
+var options = ScreenOptions.Parse(args);
+if (options == null || !ScreenScripts.All.TryGetValue(options.Screen, out var script))
 {
-    Console.Error.WriteLine("usage: Screens SCREEN OUT.png [SECONDS]   (under a display; xvfb-run -a for none)");
+    if (options != null) Console.Error.WriteLine(ScreenOptions.Usage);
     Console.Error.WriteLine("screens: " + string.Join(", ", ScreenScripts.All.Keys));
     return 2;
 }
-var output = Path.GetFullPath(args[1]);
-var seconds = args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : (double?)null;
 
 var content = FindContent();
-using var window = new DesktopWindow(540, 960, "Tiara Dash screens", content);
+using var window = new DesktopWindow(options.Width, options.Height, "Tiara Dash screens", content);
 using var host = HeadlessHost.Start(new BootOptions
 {
     ContentDirectory = content,
@@ -27,6 +26,7 @@ using var host = HeadlessHost.Start(new BootOptions
     Assemblies = [typeof(FTemplateNamespace.FTemplate).Assembly, typeof(TiaraDash.GameManager).Assembly, typeof(Sdk.VAROD).Assembly, typeof(DesktopPlugins).Assembly],
     Configure = (world, _) =>
     {
+        Engine.Platform.Screen.DeviceProfile = options.Device;
         DesktopPlugins.Register(world);
         window.Attach(world);
     },
@@ -35,11 +35,11 @@ var console = new ConsoleLogSink(LogLevel.Error);
 Log.AddSink(console);
 try
 {
-    script(new ScreenScript(host), seconds);
-    window.RequestScreenshot(output);
+    script(new ScreenScript(host, options.Banner), options.Seconds);
+    window.RequestScreenshot(options.Output);
     host.Step();
     if (window.FailedScreenshots > 0) return 1;
-    Console.WriteLine(output);
+    Console.WriteLine(options.Output);
     return 0;
 }
 finally

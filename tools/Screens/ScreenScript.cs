@@ -1,13 +1,17 @@
 using Engine.Core;
 using Engine.Hosting;
 using FTemplateNamespace;
+using Sdk;
 using TiaraDash;
 using Hub = FTemplateNamespace.FTemplate;
 
 namespace Screens;
 
-/// <summary>The steps the screen scripts are made of, on the booted game: wait for the menu, start a level, run time on.</summary>
-internal sealed class ScreenScript(HeadlessHost host)
+/// <summary>
+/// The steps the screen scripts are made of, on the booted game: wait for the menu, start a level, run time on. With
+/// <paramref name="banner"/> the test banner is on screen from the main menu on.
+/// </summary>
+internal sealed class ScreenScript(HeadlessHost host, bool banner = false)
 {
     /// <summary>The script's own pointer, apart from the window's mouse (pointer 0).</summary>
     const int FingerId = 1;
@@ -27,6 +31,11 @@ internal sealed class ScreenScript(HeadlessHost host)
                 if (SceneObject.Find(name) != null) Tap(name);
             return Hub.UI.IsAlive() && Hub.UI.IsVisible(UIElementType.MainMenu) && SingletonBehaviour<Level>.Instance.IsAlive();
         }, 60 * 60, "the main menu with a level behind it");
+        if (banner)
+        {
+            VAROD.ShowBanner();
+            host.RunUntil(() => VAROD.BannerHeight > 0f, 60 * 30, "the banner to show");
+        }
         RunFor(1.2);
     }
 

@@ -48,6 +48,27 @@ internal static class ScreenScripts
             s.RunUntil(() => SwitchToBest(runner) && runner.TotalPerfectShiftMultiplier >= 3, "the second perfect shift");
             s.RunFor(at ?? 0.15);
         },
+        ["main-menu"] = (s, at) =>
+        {
+            s.WaitForMainMenu();
+            s.RunFor(at ?? 0.5);
+        },
+        ["level-failed"] = (s, at) =>
+        {
+            s.StartLevel();
+            s.RunFor(1);
+            s.Game.LevelFailed();
+            s.RunFor(at ?? 1);
+        },
+        ["shop"] = (s, at) =>
+        {
+            s.WaitForMainMenu();
+            s.Tap("Shop Button");
+            s.RunFor(at ?? 0.8);
+        },
+        ["offer-sidekick"] = (s, at) => Offer(s, BonusType.Sidekick, at ?? 0.6),
+        ["offer-princess"] = (s, at) => Offer(s, BonusType.FakePrincess, at ?? 0.6),
+        ["offer-vip"] = (s, at) => Offer(s, BonusType.VIP, at ?? 0.6),
         ["room"] = (s, at) => PrincessRoom(s, 1, at ?? 0.8),
         ["room-top"] = (s, at) => PrincessRoom(s, int.MaxValue, at ?? 0.8),
     };
@@ -58,6 +79,15 @@ internal static class ScreenScripts
         s.WaitForMainMenu();
         Engine.Core.Prefs.SetInt(TiaraDash.PrincessRoom.PREFS_PRINCESS_ROOM_LEVEL, level);
         s.Tap("Princess Room Button");
+        s.RunFor(at);
+    }
+
+    /// <summary>A bonus offer opened on the panel a second into the level, as the level's offer points open it.</summary>
+    static void Offer(ScreenScript s, BonusType offer, double at)
+    {
+        s.StartLevel();
+        s.RunFor(1);
+        SingletonBehaviour<BonusManager>.Instance!.ShowBonus(offer);
         s.RunFor(at);
     }
 

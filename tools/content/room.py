@@ -371,18 +371,21 @@ coin_icon = lambda pos, size: {"name": "Coin Icon", "rect": rect((0, 0.5), pos, 
 screen = {"name": "Room Screen", "rect": FULL, "components": [
     {"type": "Canvas", "sortingOrder": 25},
     {"type": "CanvasScaler", "uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [1080, 1920], "matchWidthOrHeight": 0.5, "screenMatchMode": "Expand"},
-    {"type": "NotchCompensator", "bottomPanels": ["#roomBottom"]}],
+    {"type": "NotchCompensator", "topPanels": ["#roomTop"], "bottomPanels": ["#roomBottom"]}],
     "children": [
-    button("roomBack", "Room Back Button", "#7C5CFF", rect((0, 1), [150, -110], [240, 116]), {"Target": "#room/PrincessRoom", "Method": "Back"},
+    # The top bar keeps clear of a notch or status bar (NotchCompensator), the title under it.
+    {"id": "roomTop", "name": "Room Top", "rect": {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "anchoredPosition": [0, -52], "sizeDelta": [0, 231]},
+     "children": [
+    button("roomBack", "Room Back Button", "#7C5CFF", rect((0, 1), [150, -58], [240, 116]), {"Target": "#room/PrincessRoom", "Method": "Back"},
            [label("Label", "BACK", 60)], back_key=True),
-    image("Room Coins", "#2B1B3D80", rect((1, 1), [-200, -110], [320, 116]), children=[
+    image("Room Coins", "#2B1B3D80", rect((1, 1), [-200, -58], [320, 116]), children=[
         coin_icon([62, 0], 92),
         {"id": "roomCoinsText", "name": "Amount", "rect": {"anchorMin": [0, 0], "anchorMax": [1, 1], "anchoredPosition": [50, 0], "sizeDelta": [-120, 0]},
          "components": [{"type": "Text", "content": "0", "fontSize": 64, "color": "#FFFFFF", "alignment": "MiddleCenter", "raycastTarget": False, "fontStyle": "Bold"},
                         {"type": "CoinMonitor", "text": "#roomCoinsText/Text"}]}]),
-    image("Title", "#2B1B3D66", rect((0.5, 1), [0, -260], [760, 150]), children=[
+    image("Title", "#2B1B3D66", rect((0.5, 1), [0, -208], [760, 150]), children=[
         label("Name", "PRINCESS ROOM", 72, r={"anchorMin": [0, 0.45], "anchorMax": [1, 1], "anchoredPosition": [0, 0], "sizeDelta": [0, 0]}),
-        label("Room Level", "LEVEL 1 / 12", 46, "#FFE3F0", r={"anchorMin": [0, 0], "anchorMax": [1, 0.5], "anchoredPosition": [0, 0], "sizeDelta": [0, 0]}, id="roomLevelText")]),
+        label("Room Level", "LEVEL 1 / 12", 46, "#FFE3F0", r={"anchorMin": [0, 0], "anchorMax": [1, 0.5], "anchoredPosition": [0, 0], "sizeDelta": [0, 0]}, id="roomLevelText")])]},
     # The bottom row rises above a banner and the screen's unsafe band (NotchCompensator), the hint with it.
     {"id": "roomBottom", "name": "Room Bottom", "rect": dict(rect((0.5, 0), [0, 155], [900, 335]), pivot=[0.5, 0]), "children": [
     label("Hint", "Drag to look around", 44, "#FFFFFFDD", r=rect((0.5, 0), [0, 265], [900, 70]), bold=False),

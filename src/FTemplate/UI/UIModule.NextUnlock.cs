@@ -127,9 +127,13 @@ public sealed partial class UIModule
         }
     }
 
-    /// <summary>Shows the next-unlock page alone on the panel, or takes it off.</summary>
+    /// <summary>
+    /// Shows the next-unlock page alone on the panel, or takes it off with its continue (which lies beside the card,
+    /// over the whole screen, so an offer's page never has it over or under its buttons).
+    /// </summary>
     void ShowNextUnlockPage(bool shown)
     {
+        if (!shown && nextUnlockContinueButton.IsAlive()) nextUnlockContinueButton.SceneObject.SetActive(false);
         if (!nextUnlockPage.IsAlive()) return;
         if (shown && nextUnlockPage.Transform.Parent is { } panel)
             foreach (var page in panel.Children)

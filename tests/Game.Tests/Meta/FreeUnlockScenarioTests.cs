@@ -142,6 +142,24 @@ public sealed class FreeUnlockScenarioTests : IDisposable
     }
 
     [Fact]
+    public void An_offer_that_opens_on_the_panel_later_has_no_continue_of_the_next_unlock_left_over_it()
+    {
+        session.BootAndWaitForLevel();
+        CompleteAndClaim();
+        WaitUntilTheBarStops();
+        AssertMovedOnToLevel2(); // by itself, the continue never pressed
+        Host.Click("Start Button");
+        session.RunFor(0.5);
+        Assert.Equal(BonusType.Sidekick, SingletonBehaviour<BonusManager>.Instance!.OpenOffer);
+        Assert.Null(SceneObject.Find("Next Unlock Continue Button"));
+
+        PressBack();
+
+        Assert.Null(SingletonBehaviour<BonusManager>.Instance!.OpenOffer);
+        Assert.False(UI.IsVisible(UIElementType.NextUnlockPanel));
+    }
+
+    [Fact]
     public void While_the_bar_still_fills_a_tap_or_the_back_key_does_not_cut_it_short()
     {
         session.BootAndWaitForLevel();
