@@ -34,6 +34,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         joints = new JointHolder(jitter);
         jitter.BroadPhaseFilter = new SolidPairsOnly(joints);
         jitter.Gravity = JVector.Zero;
+        BroadPhasePairTable.StartSmall(jitter.DynamicTree);
         triggers = new TriggerDetector(jitter.DynamicTree, contacts);
         queries = new PhysicsQueries(jitter.DynamicTree);
     }

@@ -71,7 +71,8 @@ internal sealed class TriggerDetector
     }
 
     /// <summary>
-    /// Whether the two shapes overlap where they are now. Bounds that do not meet answer at once, and so does a shape
+    /// Whether the two shapes overlap where they are now. Bounds that do not meet answer at once, and so do two
+    /// unturned boxes (their bounds are the boxes: a runner's fight box in a zone or on a stretch of ground) and a shape
     /// whose bounds lie inside an unturned box (a runner inside a stretch of ground, a zone or a gate): the exact test
     /// runs only for the pairs in between.
     /// </summary>
@@ -80,7 +81,10 @@ internal sealed class TriggerDetector
         a.Shape!.CalculateBoundingBox(orientationA, positionA, out var boundsA);
         b.Shape!.CalculateBoundingBox(orientationB, positionB, out var boundsB);
         if (JBoundingBox.Disjoint(boundsA, boundsB)) return false;
-        if ((IsUnturnedBox(b, orientationB) && Inside(boundsA, boundsB)) || (IsUnturnedBox(a, orientationA) && Inside(boundsB, boundsA))) return true;
+        var unturnedA = IsUnturnedBox(a, orientationA);
+        var unturnedB = IsUnturnedBox(b, orientationB);
+        if (unturnedA && unturnedB) return true;
+        if ((unturnedB && Inside(boundsA, boundsB)) || (unturnedA && Inside(boundsB, boundsA))) return true;
         return NarrowPhase.Overlap(a.Shape, b.Shape, orientationA, orientationB, positionA, positionB);
     }
 

@@ -87,6 +87,21 @@ public sealed class TriggerTests : PhysicsFixture
         Assert.Equal(fires ? ["enter volume", "stay volume"] : [], LogOf(visitor));
     }
 
+    [Theory]
+    [InlineData(0f, 0.9f, true)]    // unturned boxes overlapping by a corner
+    [InlineData(0f, 1.1f, false)]   // unturned boxes apart on every axis
+    [InlineData(45f, 1.1f, false)]  // a turned box whose bounds reach the volume's corner, its shape does not
+    [InlineData(45f, 0.8f, true)]   // a turned box whose corner pokes into the volume
+    public void A_box_meets_a_box_volume_exactly_when_their_shapes_overlap(float turnDegrees, float offset, bool meets)
+    {
+        var v = Box("volume", Vector3.Zero, Vector3.One, trigger: true);
+        var visitor = Box("visitor", new Vector3(offset, offset, 0f), Vector3.One);
+        visitor.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turnDegrees * MathF.PI / 180f);
+        Body(visitor, kinematic: true);
+        Step();
+        Assert.Equal(meets ? ["enter visitor"] : [], LogOf(v));
+    }
+
     [Fact]
     public void A_fast_runner_moved_by_its_transform_sees_a_thin_volume_it_passes_within_one_step()
     {
