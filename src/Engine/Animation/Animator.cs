@@ -55,6 +55,12 @@ public class Animator : Behaviour, ISlotted
         }
     }
 
+    /// <summary>The layers and the motions of their states are made with the scene, so showing a state in play makes nothing.</summary>
+    internal override void Preload()
+    {
+        foreach (var layer in Layers) layer.PrepareMotions(this);
+    }
+
     protected internal override void OnEnable() => World.Current.Service<AnimationSystem>().Add(this);
     protected internal override void OnDisable() => World.Current.Service<AnimationSystem>().Remove(this);
 

@@ -35,6 +35,18 @@ internal struct ClipBinding
         return bindings;
     }
 
+    /// <summary>The bindings of every curve of <paramref name="clip"/> below <paramref name="root"/>, or null when some curve leads nowhere.</summary>
+    public static ClipBinding[]? ResolveFully(Transform root, AnimationClip clip)
+    {
+        var bindings = new ClipBinding[clip.curves.Count];
+        for (var i = 0; i < bindings.Length; i++)
+        {
+            bindings[i] = Bind(root, clip.curves[i].path);
+            if (bindings[i].Problem(clip.curves[i]) != null) return null;
+        }
+        return bindings;
+    }
+
     /// <summary>What is wrong with each curve of <paramref name="clip"/> played below <paramref name="root"/>; empty when every curve has a target.</summary>
     public static List<string> FindProblems(Transform root, AnimationClip clip)
     {

@@ -1,8 +1,8 @@
 namespace Engine.Animation;
 
 /// <summary>
-/// The motions of one animator layer's states: where each state's curves write, resolved the first time the state is
-/// shown, and the values a cross-fade blends from. The current state shows in full; during a cross-fade the state
+/// The motions of one animator layer's states: where each state's curves write, resolved when the animator is loaded
+/// (or, for a state with a curve whose target is not there yet, the first time the state is shown), and the values a cross-fade blends from. The current state shows in full; during a cross-fade the state
 /// being faded in is blended over it by the fade's progress, from the current state's value where both move a
 /// property and otherwise from the value the property had when the fade began.
 /// </summary>
@@ -18,6 +18,24 @@ internal sealed class LayerMotions
     {
         this.layer = layer;
         bindings = new ClipBinding[]?[layer.states.Count];
+    }
+
+    /// <summary>
+    /// Resolves every state whose curves all find their targets now and sizes the cross-fade buffers for the longest
+    /// motion. A state with a curve that leads nowhere yet is left to its first showing, which reports what is missing.
+    /// </summary>
+    public void Prepare(Animator owner)
+    {
+        var longest = 0;
+        for (var i = 0; i < bindings.Length; i++)
+        {
+            if (layer.states[i].motion is not { } motion) continue;
+            bindings[i] ??= ClipBinding.ResolveFully(owner.Transform, motion);
+            longest = Math.Max(longest, motion.curves.Count);
+        }
+        if (fadeFrom.Length >= longest) return;
+        fadeFrom = new float[longest];
+        fadeFromCurrent = new bool[longest];
     }
 
     public void Apply(Animator owner, LayerPlayback playback)

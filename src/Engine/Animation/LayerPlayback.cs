@@ -84,4 +84,6 @@ internal sealed class LayerPlayback
 
     /// <summary>Shows the states' motions below <paramref name="owner"/>.</summary>
     public void ApplyMotions(Animator owner) => motions.Apply(owner, this);
+
+    public void PrepareMotions(Animator owner) => motions.Prepare(owner);
 }

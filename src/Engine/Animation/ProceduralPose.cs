@@ -35,6 +35,13 @@ public sealed class ProceduralPose : Behaviour, ISlotted
     /// <summary>The motion shown last frame (of the state being faded out, during a cross-fade).</summary>
     public PoseKind CurrentKind { get; private set; }
 
+    /// <summary>The parts are found, and the rest pose taken, with the scene, so the first pose in play makes nothing.</summary>
+    internal override void Preload()
+    {
+        Rebind();
+        if (Array.TrueForAll(parts!, part => part == null)) parts = null; // parts added later are looked for at the first pose
+    }
+
     protected internal override void OnEnable() => World.Current.Service<AnimationSystem>().Add(this);
     protected internal override void OnDisable() => World.Current.Service<AnimationSystem>().Remove(this);
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine.Cameras;
 using Engine.Core;
 using FTemplateNamespace;
@@ -28,6 +27,15 @@ public sealed class CameraController : SingletonBehaviour<CameraController>
 
     [NonCloned] ThirdPersonFollow? follow;
     [NonCloned] AimComposer? aim;
+    [NonCloned] readonly Stack<PerspectiveChange> spareChanges = new([new PerspectiveChange(), new PerspectiveChange()]);
+    [NonCloned] Action<PerspectiveChange>? apply;
+
+    /// <summary>A request waiting for its hold-back; kept for the next request once applied.</summary>
+    sealed class PerspectiveChange
+    {
+        public CameraPerspective? Perspective;
+        public float NextChangeDelay;
+    }
 
     protected override void Start()
     {
@@ -43,15 +51,19 @@ public sealed class CameraController : SingletonBehaviour<CameraController>
     /// <summary>Asks for <paramref name="cameraPerspective"/> once the current hold-back has passed; the next request then waits <paramref name="nextChangeDelay"/>.</summary>
     public void ChangePerspective(CameraPerspective? cameraPerspective, float nextChangeDelay)
     {
-        var holdBack = ChangeDelay;
-        StartSequence(ApplyAfter(holdBack, cameraPerspective, nextChangeDelay));
+        var change = spareChanges.Count > 0 ? spareChanges.Pop() : new PerspectiveChange();
+        change.Perspective = cameraPerspective;
+        change.NextChangeDelay = nextChangeDelay;
+        apply ??= Apply;
+        CallAfter(ChangeDelay, apply, change);
     }
 
-    IEnumerator ApplyAfter(float holdBack, CameraPerspective? cameraPerspective, float nextChangeDelay)
+    void Apply(PerspectiveChange change)
     {
-        yield return new WaitForSeconds(holdBack);
-        CurrentPerspective = cameraPerspective;
-        ChangeDelay = nextChangeDelay;
+        CurrentPerspective = change.Perspective;
+        ChangeDelay = change.NextChangeDelay;
+        change.Perspective = null;
+        spareChanges.Push(change);
     }
 
     protected override void FixedUpdate()

@@ -53,6 +53,8 @@ public sealed class PrincessArcher : InteractiveObject
     {
         player = GetComponentInParent<Player>();
         if (Bow.IsAlive()) BowDefaultPos = Bow.LocalPosition;
+        // One arrow is made with the level, so that shooting in play makes nothing new.
+        if (ArrowTemplate.IsAlive()) arrows.Add(MakeArrow());
     }
 
     protected override void Update()
@@ -112,11 +114,18 @@ public sealed class PrincessArcher : InteractiveObject
         {
             arrows.RemoveAll(shot => !shot.IsAlive());
             arrow = EngineObject.Instantiate(ArrowTemplate!);
-            arrows.Add(arrow);
         }
         arrow.Transform.SetPositionAndRotation(ArrowSpawnPos!.Position, ArrowRotation);
         // Templates are kept hidden (a prefab's, or one waiting in the scene): the arrow shot is shown.
         arrow.SetActive(true);
+    }
+
+    /// <summary>A hidden arrow in the archer's own scene (made as her child, then set free).</summary>
+    SceneObject MakeArrow()
+    {
+        var arrow = EngineObject.Instantiate(ArrowTemplate!, Transform);
+        arrow.Transform.SetParent(null);
+        return arrow;
     }
 
     /// <summary>A target that was destroyed, deactivated or lost its collider in range never leaves it: it stops counting.</summary>

@@ -140,6 +140,24 @@ public sealed class AnimatorMotionTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_binds_its_motions_when_made_and_a_motion_whose_target_comes_later_binds_when_first_shown()
+    {
+        using var log = new LogCapture();
+        var panel = MakePanel();
+        var grow = new AnimationClip { Name = "Grow" }.Add("Late", ClipProperty.ScaleX, AnimationCurve.Constant(0f, 1f, 3f));
+        panel.Animator.Controller!.layers[0].states.Add(new AnimatorState { name = "Grow", motion = grow });
+        var copy = EngineObject.Instantiate(panel.Animator);
+        var late = new SceneObject("Late").Transform;
+        late.SetParent(copy.Transform, false);
+
+        copy.Play("Swing", 0, 0f);
+        Assert.Equal(-60f, SignedZ(copy.Transform.Find("Stick")!), 3);
+        copy.Play("Grow", 0, 0f);
+        Assert.Equal(3f, late.LocalScale.X);
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
     public void Curves_that_lead_nowhere_are_reported_and_logged_once_and_write_nothing()
     {
         using var log = new LogCapture();

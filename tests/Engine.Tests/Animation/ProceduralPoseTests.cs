@@ -38,6 +38,19 @@ public sealed class ProceduralPoseTests : IDisposable
     static float Difference(Quaternion[] a, Quaternion[] b) =>
         a.Zip(b).Sum(p => 1f - MathF.Abs(Quaternion.Dot(p.First, p.Second)));
 
+    [Fact]
+    public void A_figure_copied_before_its_parts_were_added_finds_them_at_its_first_pose()
+    {
+        var bare = new SceneObject("Bare");
+        bare.AddComponent<Animator>().Controller = AnimatorController.WithStates(new AnimatorState { name = "Princess Run", length = 1f, loop = true });
+        bare.AddComponent<ProceduralPose>();
+        var bareCopy = EngineObject.Instantiate(bare);
+        var leg = Part("LegL", bareCopy.Transform, Vector3.Zero);
+        bareCopy.GetComponent<Animator>()!.Play("Princess Run", 0, 0.25f);
+        test.Step();
+        Assert.NotEqual(Quaternion.Identity, leg.LocalRotation);
+    }
+
     [Theory]
     [InlineData("Princess Run", PoseKind.Run)]
     [InlineData("swim_loop", PoseKind.Swim)]

@@ -154,6 +154,30 @@ public sealed class EncounterTests : RunnerFixture
         Assert.False(archer.StickmanAvaiable);
     }
 
+    [Fact]
+    public void An_archer_comes_with_a_hidden_arrow_of_her_own_scene_that_her_first_shot_sends()
+    {
+        var template = new SceneObject("Arrow Template");
+        template.SetActive(false);
+        var archerObject = new SceneObject("Archer");
+        archerObject.SetActive(false);
+        var archer = archerObject.AddComponent<PrincessArcher>();
+        archer.CheckTags.Add("Target");
+        archer.ArrowTemplate = template;
+        archer.ArrowSpawnPos = archer.Transform;
+        archer.BowArrowObject = new SceneObject("Bow");
+        archerObject.SetActive(true);
+        var arrows = world.Scenes.ActiveScene!.GetRootObjects().Where(o => o.Name.StartsWith("Arrow Template", StringComparison.Ordinal) && o != template).ToArray();
+        var ready = Assert.Single(arrows);
+        Assert.False(ready.ActiveSelf);
+
+        var target = new SceneObject("Target") { Tag = "Target" };
+        archer.ObjectEntered(target);
+        archer.ObjectExited(target);
+        Assert.True(ready.ActiveSelf);
+        Assert.Equal(2, world.Scenes.ActiveScene!.GetRootObjects().Count(o => o.Name.StartsWith("Arrow Template", StringComparison.Ordinal)));
+    }
+
     Projectile Shot(bool reused)
     {
         var obj = new SceneObject("Shot");
