@@ -18,9 +18,21 @@ public class Transform : Component
     Quaternion worldRotation = Quaternion.Identity;
     Vector3 worldScale = Vector3.One;
     bool worldDirty = true;
+    int version;
+    // Changed, and neither its version nor its world placement read since: a further change needs no new version,
+    // and its children are all in the same state (a change reaches the whole subtree), so it needs no walk below.
+    bool unread;
 
     /// <summary>Bumped on every change of this transform or an ancestor; lets systems skip unchanged objects.</summary>
-    public int Version { get; private set; }
+    public int Version
+    {
+        get
+        {
+            // Read: the next change bumps this version again, so it must reach here from every ancestor.
+            for (var t = this; t != null && t.unread; t = t.parent) t.unread = false;
+            return version;
+        }
+    }
 
     public Transform? Parent
     {
@@ -210,6 +222,7 @@ public class Transform : Component
             worldScale = localScale;
         }
         worldDirty = false;
+        unread = false; // the parents are computed above, so none of them is left unread either
     }
 
     public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
@@ -278,9 +291,10 @@ public class Transform : Component
 
     void MarkDirty()
     {
-        Version++;
-        if (worldDirty && children.Count == 0) return;
+        if (unread) return;
+        version++;
         worldDirty = true;
+        unread = true;
         foreach (var child in children) child.MarkDirty();
     }
 

@@ -40,6 +40,47 @@ public sealed class TransformTests : WorldTest
         Near(new Vector3(0, 2, 0), child.Transform.Position);
     }
 
+    /// <summary>
+    /// Steps: G, P, C move the grandparent, parent or child; R moves the child under another root; p and c read the
+    /// parent's or child's version; w reads the child's world position.
+    /// </summary>
+    [Theory]
+    [InlineData("G c G c")]
+    [InlineData("G G c P G c c")]
+    [InlineData("P w G c")]
+    [InlineData("c P c p G p c C c")]
+    [InlineData("G p G c P P p c")]
+    [InlineData("G R c G c R C c")]
+    public void A_version_changes_between_two_reads_exactly_when_the_transform_or_an_ancestor_moved(string script)
+    {
+        var grandparent = new SceneObject("grandparent").Transform;
+        var (parentObject, childObject) = Pair();
+        var (parent, child) = (parentObject.Transform, childObject.Transform);
+        parent.SetParent(grandparent, false);
+        var other = new SceneObject("other").Transform;
+        int lastParent = parent.Version, lastChild = child.Version;
+        bool parentMoved = false, childMoved = false;
+        foreach (var step in script.Split(' '))
+        {
+            switch (step)
+            {
+                case "G": grandparent.LocalPosition += Vector3.UnitX; parentMoved = true; childMoved |= child.Parent == parent; break;
+                case "P": parent.LocalPosition += Vector3.UnitY; parentMoved = true; childMoved |= child.Parent == parent; break;
+                case "C": child.LocalPosition += Vector3.UnitZ; childMoved = true; break;
+                case "R": child.SetParent(child.Parent == other ? parent : other, false); childMoved = true; break;
+                case "w": _ = child.Position; break;
+                case "p":
+                    Assert.Equal(parentMoved, parent.Version != lastParent);
+                    (lastParent, parentMoved) = (parent.Version, false);
+                    break;
+                case "c":
+                    Assert.Equal(childMoved, child.Version != lastChild);
+                    (lastChild, childMoved) = (child.Version, false);
+                    break;
+            }
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
