@@ -40,7 +40,7 @@ internal static class LevelScreens
     }
 
     /// <summary>Starts the level in place of the first one behind the main menu, as a level after the first (no tutorial).</summary>
-    static void Enter(ScreenScript s, string level)
+    internal static void Enter(ScreenScript s, string level)
     {
         s.WaitForMainMenu();
         Hub.Gallery!.IncrementActiveLevel();

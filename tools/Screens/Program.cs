@@ -10,10 +10,11 @@ using Screens;
 // Time runs on a virtual clock at 60 frames a second, so the same command gives the same picture.
 
 var options = ScreenOptions.Parse(args);
-if (options == null || !ScreenScripts.All.TryGetValue(options.Screen, out var script))
+var script = options == null ? null : ScreenScripts.All.GetValueOrDefault(options.Screen) ?? WardrobeScreens.For(options.Screen);
+if (options == null || script == null)
 {
     if (options != null) Console.Error.WriteLine(ScreenOptions.Usage);
-    Console.Error.WriteLine("screens: " + string.Join(", ", ScreenScripts.All.Keys));
+    Console.Error.WriteLine("screens: " + string.Join(", ", ScreenScripts.All.Keys) + ", " + WardrobeScreens.WearPrefix + "ITEM[-PRINCESS], " + WardrobeScreens.TryPrefix + "ITEM (any shop item ID)");
     return 2;
 }
 

@@ -14,7 +14,7 @@ namespace Screens;
 internal sealed class ScreenScript(HeadlessHost host, bool banner = false)
 {
     /// <summary>The script's own pointer, apart from the window's mouse (pointer 0).</summary>
-    const int FingerId = 1;
+    public const int FingerId = 1;
 
     static readonly string[] ConsentButtonNames = ["Accept Button", "Consent Accept Button", "Privacy Accept Button"];
 

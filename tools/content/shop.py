@@ -50,15 +50,47 @@ def mesh(name, kind, pos, scale, color, rot=None, lit=True):
     return o
 
 # ---- headwear: models of primitives worn on the head (origin on top of the head) and their card pictures ----
+# The level camera sees the runner from behind and above, small, against her own hair (golden, white, dark brown, red,
+# copper). So every piece sits on top of the head, outside the hair, its ornaments rise above the head's outline and run
+# all round (not only at the front), and each colour has a darker rim round its edge that reads on hair of its own
+# colour. Jewellery is unlit, so it keeps its colour in shade.
 
 GOLD, GOLD_DARK = "#FFD84A", "#E0A800"
 
-def around(count, radius, y, make):
+def around(count, radius, y, make, start=0.0, spread=360.0):
     parts = []
     for i in range(count):
-        a = 2 * math.pi * i / count
+        a = math.radians(start + spread * i / count)
         parts.append(make(i, [round(radius * math.sin(a), 3), y, round(radius * math.cos(a), 3)], round(math.degrees(a), 1)))
     return parts
+
+def rimmed_band(name, y, size, thick, color, rim):
+    """A band round the head with a darker, thinner band just outside it: seen from above, a bright ring edged in the rim."""
+    return [mesh(name, "Torus", [0, y, 0], [size, thick, size], color, lit=False),
+            mesh(name + " Rim", "Torus", [0, round(y - 0.004, 3), 0], [round(size * 1.1, 3), round(thick * 0.6, 3), round(size * 1.1, 3)], rim, lit=False)]
+
+def rimmed(name, kind, pos, scale, color, rim, rot=None, grow=1.35):
+    """An ornament flat along its own z over a larger, thinner copy in the rim colour: from the front and from behind it
+    shows its own colour framed by the darker edge."""
+    x, y, z = scale
+    return [mesh(name, kind, pos, scale, color, rot=rot, lit=False),
+            mesh(name + " Rim", kind, pos, [round(x * grow, 3), round(y * grow, 3), round(z * 0.5, 3)], rim, rot=rot, lit=False)]
+
+def star_parts(name, pos, size, color, rim):
+    """A five-pointed star facing along z: a flat disc with five rays, each rimmed."""
+    x0, y0, z0 = pos
+    parts = rimmed(name, "Sphere", pos, [size * 0.8, size * 0.8, size * 0.3], color, rim, grow=1.12)
+    for i, ray in enumerate([0, 72, 144, 216, 288]):
+        r = math.radians(ray)
+        parts += rimmed(f"{name} Ray {i}", "Cone", [round(x0 + size * 0.6 * math.sin(r), 3), round(y0 + size * 0.6 * math.cos(r), 3), z0],
+                        [size * 0.45, size * 0.75, size * 0.15], color, rim, rot=[0, 0, -ray], grow=1.25)
+    return parts
+
+def gem_ring(name, count, radius, y, size, colors, rim, start, spread):
+    """Small rimmed gems set round the band, facing outwards, so the band shows its jewels from every side."""
+    return [p for part in around(count, radius, y, lambda i, pos, a: rimmed(f"{name} {i}", "Sphere", pos, [size, size, size * 0.4],
+                                                                             colors[i % len(colors)], rim, rot=[0, a, 0]), start, spread)
+            for p in part]
 
 HATS = [
     ("crown", "Golden Crown", 0, [
@@ -66,34 +98,39 @@ HATS = [
         mesh("Jewel", "Sphere", [0, 0.03, 0.11], [0.07, 0.07, 0.07], "#FF4F9A", lit=False)],
      lambda: [(poly([(0.18, 0.72), (0.18, 0.38), (0.34, 0.55), (0.5, 0.3), (0.66, 0.55), (0.82, 0.38), (0.82, 0.72)]), hexc(GOLD)),
               (rect(0.18, 0.68, 0.82, 0.78), hexc(GOLD_DARK)), (ellipse(0.5, 0.6, 0.07, 0.07), hexc("#FF4F9A"))]),
-    ("silver_tiara", "Silver Tiara", 150, [
-        mesh("Band", "Torus", [0, 0, 0], [0.25, 0.22, 0.25], "#E8EEF7", lit=False),
-        mesh("Peak", "Cone", [0, 0.09, 0.1], [0.07, 0.14, 0.04], "#E8EEF7", lit=False),
-        mesh("Gem", "Sphere", [0, 0.07, 0.125], [0.05, 0.05, 0.05], "#7FD4FF", lit=False),
-        mesh("GemL", "Sphere", [-0.07, 0.03, 0.1], [0.035, 0.035, 0.035], "#B9E8FF", lit=False),
-        mesh("GemR", "Sphere", [0.07, 0.03, 0.1], [0.035, 0.035, 0.035], "#B9E8FF", lit=False)],
-     lambda: [(minus(ellipse(0.5, 0.72, 0.36, 0.2), ellipse(0.5, 0.76, 0.3, 0.14)), hexc("#D9E2EE")),
-              (poly([(0.42, 0.58), (0.5, 0.22), (0.58, 0.58)]), hexc("#E8EEF7")),
-              (ellipse(0.5, 0.5, 0.07, 0.07), hexc("#7FD4FF")), (ellipse(0.3, 0.6, 0.05, 0.05), hexc("#B9E8FF")), (ellipse(0.7, 0.6, 0.05, 0.05), hexc("#B9E8FF"))]),
-    ("ruby_tiara", "Ruby Tiara", 250, [
-        mesh("Band", "Torus", [0, 0, 0], [0.25, 0.26, 0.25], GOLD, lit=False)]
-        + [mesh("Spike" + str(i), "Cone", [round(0.08 * math.sin(a), 3), 0.07, round(0.08 * math.cos(a), 3)], [0.05, 0.12, 0.05], GOLD, lit=False)
-           for i, a in enumerate([-0.9, -0.45, 0, 0.45, 0.9])]
-        + [mesh("Ruby", "Sphere", [0, 0.05, 0.105], [0.06, 0.06, 0.06], "#E0183C", lit=False)],
+    ("silver_tiara", "Silver Tiara", 150,
+        rimmed_band("Band", 0, 0.3, 0.32, "#EEF3FA", "#34448C")
+        + rimmed("Peak", "Cone", [0, 0.12, 0.12], [0.09, 0.2, 0.03], "#EEF3FA", "#34448C")
+        + [p for side in (-1, 1) for p in rimmed(f"Peak {side}", "Cone", [round(0.069 * side, 3), 0.08, 0.098], [0.06, 0.12, 0.025], "#EEF3FA", "#34448C", rot=[0, 35 * side, 0])]
+        + rimmed("Gem", "Sphere", [0, 0.08, 0.128], [0.06, 0.06, 0.024], "#3FA9FF", "#1C2A66")
+        + gem_ring("Side Gem", 5, 0.125, 0.02, 0.045, ["#7FD4FF", "#FFFFFF"], "#34448C", 90, 180),
+     lambda: [(minus(ellipse(0.5, 0.72, 0.38, 0.22), ellipse(0.5, 0.76, 0.3, 0.14)), hexc("#34448C")),
+              (minus(ellipse(0.5, 0.72, 0.36, 0.2), ellipse(0.5, 0.76, 0.31, 0.15)), hexc("#D9E2EE")),
+              (poly([(0.4, 0.6), (0.5, 0.18), (0.6, 0.6)]), hexc("#34448C")), (poly([(0.43, 0.58), (0.5, 0.24), (0.57, 0.58)]), hexc("#EEF3FA")),
+              (ellipse(0.5, 0.5, 0.08, 0.08), hexc("#1C2A66")), (ellipse(0.5, 0.5, 0.06, 0.06), hexc("#3FA9FF")),
+              (ellipse(0.28, 0.62, 0.05, 0.05), hexc("#7FD4FF")), (ellipse(0.72, 0.62, 0.05, 0.05), hexc("#7FD4FF"))]),
+    ("ruby_tiara", "Ruby Tiara", 250,
+        rimmed_band("Band", 0, 0.3, 0.34, GOLD, "#8A5A00")
+        + [p for part in around(8, 0.124, 0.07, lambda i, pos, a: rimmed(f"Spike {i}", "Cone", pos, [0.065, 0.17 if i == 0 else 0.12, 0.025], GOLD, "#8A5A00", rot=[0, a, 0], grow=1.22))
+           for p in part]
+        + rimmed("Ruby", "Sphere", [0, 0.05, 0.132], [0.08, 0.08, 0.03], "#E0183C", "#5E0A1E"),
      lambda: [(poly([(0.15, 0.75), (0.2, 0.4), (0.3, 0.62), (0.4, 0.32), (0.5, 0.6), (0.6, 0.32), (0.7, 0.62), (0.8, 0.4), (0.85, 0.75)]), hexc(GOLD)),
-              (rect(0.15, 0.7, 0.85, 0.8), hexc(GOLD_DARK)), (ellipse(0.5, 0.66, 0.08, 0.08), hexc("#E0183C"))]),
-    ("star_tiara", "Star Tiara", 400, [
-        mesh("Band", "Torus", [0, 0, 0], [0.25, 0.22, 0.25], "#FFB7D5", lit=False),
-        mesh("Star", "Sphere", [0, 0.1, 0.1], [0.09, 0.09, 0.03], "#FFE066", lit=False)]
-        + [mesh("Ray" + str(i), "Cone", [round(0.07 * math.sin(math.radians(a)), 3), round(0.1 + 0.07 * math.cos(math.radians(a)), 3), 0.1], [0.04, 0.07, 0.02], "#FFE066", rot=[0, 0, -a], lit=False)
-           for i, a in enumerate([0, 72, 144, 216, 288])],
-     lambda: [(minus(ellipse(0.5, 0.74, 0.36, 0.18), ellipse(0.5, 0.78, 0.3, 0.13)), hexc("#FFB7D5")),
-              (star(0.5, 0.42, 0.26, 0.11), hexc("#FFE066")), (star(0.5, 0.42, 0.13, 0.06), hexc("#FFF4B8"))]),
-    ("flower_crown", "Flower Crown", 300, [
-        mesh("Vine", "Torus", [0, 0, 0], [0.27, 0.3, 0.27], "#5DBB63")]
-        + around(8, 0.105, 0.01, lambda i, p, a: mesh("Flower" + str(i), "Sphere", p, [0.06, 0.045, 0.06], ["#FF8FB0", "#FFFFFF", "#FFE066", "#C9A0FF"][i % 4], lit=False)),
-     lambda: [(minus(ellipse(0.5, 0.6, 0.38, 0.22), ellipse(0.5, 0.6, 0.3, 0.14)), hexc("#5DBB63"))]
-        + [(ellipse(0.5 + 0.34 * math.cos(a), 0.6 + 0.18 * math.sin(a), 0.075, 0.075), hexc(["#FF8FB0", "#FFFFFF", "#FFE066", "#C9A0FF"][i % 4]))
+              (rect(0.15, 0.7, 0.85, 0.8), hexc("#8A5A00")), (ellipse(0.5, 0.66, 0.1, 0.1), hexc("#5E0A1E")), (ellipse(0.5, 0.66, 0.08, 0.08), hexc("#E0183C"))]),
+    ("star_tiara", "Star Tiara", 400,
+        rimmed_band("Band", 0, 0.3, 0.32, "#FF5FA8", "#7A1F5C")
+        + star_parts("Star", [0, 0.11, 0.125], 0.11, "#FFE066", "#7A1F5C")
+        + gem_ring("Gem", 5, 0.126, 0.03, 0.05, ["#FFE066"], "#7A1F5C", 108, 144),
+     lambda: [(minus(ellipse(0.5, 0.74, 0.37, 0.19), ellipse(0.5, 0.78, 0.29, 0.12)), hexc("#7A1F5C")),
+              (minus(ellipse(0.5, 0.74, 0.35, 0.17), ellipse(0.5, 0.78, 0.3, 0.13)), hexc("#FF5FA8")),
+              (star(0.5, 0.4, 0.3, 0.13), hexc("#7A1F5C")), (star(0.5, 0.4, 0.25, 0.105), hexc("#FFE066")), (star(0.5, 0.4, 0.12, 0.05), hexc("#FFF4B8"))]),
+    ("flower_crown", "Flower Crown", 300,
+        rimmed_band("Vine", 0, 0.3, 0.3, "#3E9E4A", "#1F5E2A")
+        + [p for part in around(10, 0.125, 0.03, lambda i, pos, a: rimmed(f"Flower {i}", "Sphere", pos, [0.085, 0.085, 0.045],
+                                                                          ["#FF5C9A", "#FFFFFF", "#FFD23F", "#B48CFF", "#FF8A3D"][i % 5], "#6B2350", rot=[0, a, 0], grow=1.2))
+           for p in part],
+     lambda: [(minus(ellipse(0.5, 0.6, 0.38, 0.22), ellipse(0.5, 0.6, 0.3, 0.14)), hexc("#3E9E4A"))]
+        + [(ellipse(0.5 + 0.34 * math.cos(a), 0.6 + 0.18 * math.sin(a), 0.085, 0.085), hexc("#6B2350")) for a in [math.pi * (0.1 + 0.8 * k / 5) for k in range(6)]]
+        + [(ellipse(0.5 + 0.34 * math.cos(a), 0.6 + 0.18 * math.sin(a), 0.07, 0.07), hexc(["#FF5C9A", "#FFFFFF", "#FFD23F", "#B48CFF", "#FF8A3D"][i % 5]))
            for i, a in enumerate([math.pi * (0.1 + 0.8 * k / 5) for k in range(6)])]),
     ("top_hat", "Top Hat", 500, [
         mesh("Brim", "Cylinder", [0, 0.01, 0], [0.42, 0.025, 0.42], "#2B2233"),
@@ -115,52 +152,64 @@ HATS = [
               (both(poly([(0.28, 0.82), (0.5, 0.18), (0.72, 0.82)]), lambda x, y: int((y + x * 0.3) * 8) % 2 == 0), hexc("#FFE066")),
               (ellipse(0.5, 0.17, 0.09, 0.09), hexc("#FF5C9A"))]),
     ("sun_hat", "Sun Hat", 350, [
-        mesh("Brim", "Cylinder", [0, 0.01, 0], [0.6, 0.02, 0.6], "#F2D28B"),
-        mesh("Dome", "Sphere", [0, 0.06, 0], [0.3, 0.2, 0.3], "#F2D28B"),
-        mesh("Ribbon", "Cylinder", [0, 0.04, 0], [0.31, 0.04, 0.31], "#FF7F9F")],
-     lambda: [(ellipse(0.5, 0.68, 0.46, 0.12), hexc("#E8C16F")), (ellipse(0.5, 0.58, 0.24, 0.2), hexc("#F2D28B")),
-              (rect(0.26, 0.6, 0.74, 0.66), hexc("#FF7F9F"))]),
-    ("bunny_ears", "Bunny Ears", 450, [
-        mesh("Band", "Torus", [0, 0, 0], [0.27, 0.3, 0.27], "#FFB7D5"),
-        mesh("EarL", "Capsule", [-0.06, 0.2, 0], [0.07, 0.16, 0.04], "#FFFFFF", rot=[0, 0, 12]),
-        mesh("EarR", "Capsule", [0.06, 0.2, 0], [0.07, 0.16, 0.04], "#FFFFFF", rot=[0, 0, -12]),
-        mesh("InnerL", "Capsule", [-0.06, 0.2, 0.018], [0.035, 0.12, 0.02], "#FF9CC2", rot=[0, 0, 12]),
-        mesh("InnerR", "Capsule", [0.06, 0.2, 0.018], [0.035, 0.12, 0.02], "#FF9CC2", rot=[0, 0, -12])],
-     lambda: [(ellipse(0.36, 0.36, 0.1, 0.28), hexc("#FFFFFF")), (ellipse(0.64, 0.36, 0.1, 0.28), hexc("#FFFFFF")),
-              (ellipse(0.36, 0.38, 0.05, 0.2), hexc("#FF9CC2")), (ellipse(0.64, 0.38, 0.05, 0.2), hexc("#FF9CC2")),
-              (minus(ellipse(0.5, 0.8, 0.36, 0.14), ellipse(0.5, 0.84, 0.3, 0.1)), hexc("#FFB7D5"))]),
+        mesh("Brim", "Cylinder", [0, 0.01, 0], [0.6, 0.02, 0.6], "#F7E2B0"),
+        mesh("Brim Edge", "Torus", [0, 0.01, 0], [0.72, 0.12, 0.72], "#B07A2A"),
+        mesh("Dome", "Sphere", [0, 0.06, 0], [0.3, 0.2, 0.3], "#F7E2B0"),
+        mesh("Ribbon", "Cylinder", [0, 0.04, 0], [0.31, 0.05, 0.31], "#FF4F8B"),
+        mesh("Bow", "Sphere", [0, 0.05, -0.16], [0.12, 0.07, 0.05], "#FF4F8B")],
+     lambda: [(ellipse(0.5, 0.68, 0.48, 0.13), hexc("#B07A2A")), (ellipse(0.5, 0.68, 0.45, 0.11), hexc("#F7E2B0")),
+              (ellipse(0.5, 0.58, 0.24, 0.2), hexc("#F2D28B")), (rect(0.26, 0.6, 0.74, 0.66), hexc("#FF4F8B"))]),
+    ("bunny_ears", "Bunny Ears", 450,
+        rimmed_band("Band", 0, 0.3, 0.3, "#FF5FA8", "#7A1F5C")
+        + rimmed("Ear L", "Capsule", [-0.055, 0.17, 0], [0.07, 0.14, 0.04], "#FFFFFF", "#7A1F5C", rot=[0, 0, 12], grow=1.15)
+        + rimmed("Ear R", "Capsule", [0.055, 0.17, 0], [0.07, 0.14, 0.04], "#FFFFFF", "#7A1F5C", rot=[0, 0, -12], grow=1.15)
+        + [mesh("Inner L", "Capsule", [-0.055, 0.17, 0.018], [0.035, 0.1, 0.02], "#FF9CC2", rot=[0, 0, 12]),
+           mesh("Inner R", "Capsule", [0.055, 0.17, 0.018], [0.035, 0.1, 0.02], "#FF9CC2", rot=[0, 0, -12])],
+     lambda: [(ellipse(0.36, 0.36, 0.11, 0.29), hexc("#7A1F5C")), (ellipse(0.64, 0.36, 0.11, 0.29), hexc("#7A1F5C")),
+              (ellipse(0.36, 0.36, 0.09, 0.27), hexc("#FFFFFF")), (ellipse(0.64, 0.36, 0.09, 0.27), hexc("#FFFFFF")),
+              (ellipse(0.36, 0.38, 0.045, 0.19), hexc("#FF9CC2")), (ellipse(0.64, 0.38, 0.045, 0.19), hexc("#FF9CC2")),
+              (minus(ellipse(0.5, 0.8, 0.36, 0.14), ellipse(0.5, 0.84, 0.3, 0.1)), hexc("#FF5FA8"))]),
+    # Blue, a colour no princess's hair has (a red beret vanished on the red-haired mermaid).
     ("beret", "Beret", 180, [
-        mesh("Cap", "Sphere", [-0.02, 0.04, -0.01], [0.36, 0.12, 0.34], "#D6334F", rot=[0, 0, 10]),
-        mesh("Stem", "Cylinder", [-0.03, 0.1, 0], [0.025, 0.04, 0.025], "#A8243C")],
-     lambda: [(ellipse(0.5, 0.58, 0.4, 0.2), hexc("#D6334F")), (ellipse(0.46, 0.5, 0.26, 0.1), hexc("#E55A72")),
-              (rect(0.47, 0.3, 0.53, 0.4), hexc("#A8243C"))]),
-    ("big_bow", "Big Bow", 120, [
-        mesh("LoopL", "Cone", [-0.09, 0.04, -0.02], [0.12, 0.12, 0.07], "#FF5C9A", rot=[0, 0, 90]),
-        mesh("LoopR", "Cone", [0.09, 0.04, -0.02], [0.12, 0.12, 0.07], "#FF5C9A", rot=[0, 0, -90]),
-        mesh("Knot", "Sphere", [0, 0.04, -0.02], [0.07, 0.07, 0.07], "#E0407E")],
-     lambda: [(poly([(0.5, 0.5), (0.12, 0.26), (0.12, 0.74)]), hexc("#FF5C9A")), (poly([(0.5, 0.5), (0.88, 0.26), (0.88, 0.74)]), hexc("#FF5C9A")),
-              (ellipse(0.5, 0.5, 0.1, 0.1), hexc("#E0407E"))]),
-    ("angel_halo", "Angel Halo", 800, [
-        mesh("Halo", "Torus", [0, 0.16, 0], [0.3, 0.2, 0.3], "#FFF6B0", lit=False),
-        mesh("Glow", "Torus", [0, 0.16, 0], [0.33, 0.1, 0.33], "#FFFBE0AA", lit=False)],
-     lambda: [(minus(ellipse(0.5, 0.5, 0.4, 0.16), ellipse(0.5, 0.5, 0.3, 0.09)), hexc("#FFF6B0")),
-              (minus(ellipse(0.5, 0.5, 0.36, 0.13), ellipse(0.5, 0.5, 0.33, 0.11)), hexc("#FFE680"))]),
+        mesh("Cap", "Sphere", [-0.02, 0.04, -0.01], [0.36, 0.12, 0.34], "#3D6BE0", rot=[0, 0, 10]),
+        mesh("Headband", "Torus", [0, 0.0, 0], [0.3, 0.28, 0.3], "#1E2F7A"),
+        mesh("Stem", "Cylinder", [-0.03, 0.1, 0], [0.025, 0.04, 0.025], "#1E2F7A")],
+     lambda: [(ellipse(0.5, 0.58, 0.4, 0.2), hexc("#3D6BE0")), (ellipse(0.46, 0.5, 0.26, 0.1), hexc("#6A8EF0")),
+              (rect(0.22, 0.7, 0.78, 0.76), hexc("#1E2F7A")), (rect(0.47, 0.3, 0.53, 0.4), hexc("#1E2F7A"))]),
+    # The bow sits high on the back of the head, where the level camera sees it.
+    ("big_bow", "Big Bow", 120,
+        rimmed("Loop L", "Cone", [-0.11, 0.05, -0.1], [0.15, 0.15, 0.07], "#FF5C9A", "#7A1F5C", rot=[0, 0, 90], grow=1.2)
+        + rimmed("Loop R", "Cone", [0.11, 0.05, -0.1], [0.15, 0.15, 0.07], "#FF5C9A", "#7A1F5C", rot=[0, 0, -90], grow=1.2)
+        + rimmed("Knot", "Sphere", [0, 0.05, -0.1], [0.08, 0.08, 0.07], "#E0407E", "#7A1F5C", grow=1.25),
+     lambda: [(poly([(0.5, 0.5), (0.1, 0.24), (0.1, 0.76)]), hexc("#7A1F5C")), (poly([(0.5, 0.5), (0.9, 0.24), (0.9, 0.76)]), hexc("#7A1F5C")),
+              (poly([(0.48, 0.5), (0.13, 0.29), (0.13, 0.71)]), hexc("#FF5C9A")), (poly([(0.52, 0.5), (0.87, 0.29), (0.87, 0.71)]), hexc("#FF5C9A")),
+              (ellipse(0.5, 0.5, 0.12, 0.12), hexc("#7A1F5C")), (ellipse(0.5, 0.5, 0.1, 0.1), hexc("#E0407E"))]),
+    ("angel_halo", "Angel Halo", 800,
+        [mesh("Halo", "Torus", [0, 0.09, 0], [0.3, 0.4, 0.3], "#FFF6B0", lit=False),
+         mesh("Halo Rim", "Torus", [0, 0.088, 0], [0.33, 0.24, 0.33], GOLD_DARK, lit=False),
+         mesh("Glow", "Torus", [0, 0.09, 0], [0.34, 0.1, 0.34], "#FFFBE0AA", lit=False)],
+     lambda: [(minus(ellipse(0.5, 0.5, 0.42, 0.17), ellipse(0.5, 0.5, 0.3, 0.09)), hexc(GOLD_DARK)),
+              (minus(ellipse(0.5, 0.5, 0.4, 0.15), ellipse(0.5, 0.5, 0.32, 0.1)), hexc("#FFF6B0"))]),
 ]
 
 def card_back(color): return [(rrect(0.04, 0.04, 0.96, 0.96, 0.16), hexc(color))]
 
-# How large each model is worn and how far down the head it sits: tiaras circle the head like a band, hats sit on top.
-FIT = {"silver_tiara": (1.7, 0.43), "ruby_tiara": (1.7, 0.43), "star_tiara": (1.7, 0.43), "flower_crown": (1.6, 0.43),
-       "bunny_ears": (1.3, 0.46), "angel_halo": (1.3, 0.5), "crown": (1.0, 0.5)}
+# How large each model is worn, how high on the head it sits and how far it leans back: the bands lie on the hair just
+# above the forehead, hats sit on top of the head; the sun hat and the halo lean back, so the level camera behind and a
+# little above the runner sees their rings instead of a thin edge.
+FIT = {"silver_tiara": (1.5, 0.47, 0), "ruby_tiara": (1.5, 0.47, 0), "star_tiara": (1.5, 0.47, 0), "flower_crown": (1.5, 0.47, 0),
+       "bunny_ears": (1.5, 0.47, 0), "angel_halo": (1.4, 0.5, -25), "big_bow": (1.5, 0.5, 0), "sun_hat": (1.2, 0.5, -15), "crown": (1.0, 0.5, 0)}
+HAT_FIT = (1.2, 0.5, 0)
 
 headwear = []
 for hat_id, name, price, parts, picture in HATS:
+    scale, height, tilt = FIT.get(hat_id, HAT_FIT)
     model = {"name": name, "children": parts}
     write(f'{OUT_HATS}/{name}.json', f'{name}: shop headwear of primitives, built around the top of the head, where the shop places it.\nWritten by tools/content/shop.py.', model)
     png(f'{OUT_ICONS}/{hat_id}.png', ICON, ICON, render(card_back("#FFF1F7") + picture(), ICON, ICON))
     headwear.append({"type": "CustomizationSceneObject", "m_ID": hat_id, "m_Price": price, "m_Icon": f"asset:Shop/Icons/{hat_id}",
-                     "source": {"asset": f"prefab:Shop/Headwear/{name}"}, "m_position": [0, FIT.get(hat_id, (1.2, 0.5))[1], 0],
-                     "m_scale": [FIT.get(hat_id, (1.2, 0.5))[0]] * 3})
+                     "source": {"asset": f"prefab:Shop/Headwear/{name}"}, "m_position": [0, height, 0],
+                     **({"m_rotation": [tilt, 0, 0]} if tilt else {}), "m_scale": [scale] * 3})
 
 # ---- gowns: one material each; the default keeps every princess in her own colours ----
 
@@ -372,7 +421,8 @@ scene = {"objects": [
         mesh("Trim", "Torus", [0, 0.4, 0], [2.0, 0.5, 2.0], "#FFD84A")]},
     dict(nova, position=[0, 0.4, 0], rotation=[0, 180, 0]),
     {"id": "cameraArm", "name": "Camera Arm", "position": [0, 0, 0], "children": [
-        {"id": "previewCamera", "name": "Preview Camera", "tag": "MainCamera", "position": [0, 1.9, 7.5], "rotation": [13.9, 180, 0],
+        # Frames Nova from her feet just above the shop's tabs to the top of the tallest hat just below the rank bar.
+        {"id": "previewCamera", "name": "Preview Camera", "tag": "MainCamera", "position": [0, 2.2, 8.4], "rotation": [14.3, 180, 0],
          "components": [{"type": "Camera", "FieldOfView": 50, "Depth": 10, "FarClipPlane": 60}]}]}]},
     {"name": "Shop Scene", "components": [{"type": "ShopScene", "cameraParent": "#cameraArm", "cameraRotationSpeed": 20,
         "previewCamera": "#previewCamera/Camera",
