@@ -13,25 +13,24 @@ internal sealed class BehaviourCallbacks
     public bool HasUpdate { get; }
     public bool HasFixedUpdate { get; }
     public bool HasLateUpdate { get; }
-    public bool HasTriggerEnter { get; }
-    public bool HasTriggerStay { get; }
-    public bool HasTriggerExit { get; }
-    public bool HasCollisionEnter { get; }
-    public bool HasCollisionExit { get; }
+    public Physics.ContactCallbacks Contacts { get; }
 
     BehaviourCallbacks(Type type)
     {
         HasUpdate = Overrides(type, nameof(Behaviour.Update), Type.EmptyTypes);
         HasFixedUpdate = Overrides(type, nameof(Behaviour.FixedUpdate), Type.EmptyTypes);
         HasLateUpdate = Overrides(type, nameof(Behaviour.LateUpdate), Type.EmptyTypes);
-        HasTriggerEnter = Overrides(type, nameof(Behaviour.OnTriggerEnter), ColliderArgument);
-        HasTriggerStay = Overrides(type, nameof(Behaviour.OnTriggerStay), ColliderArgument);
-        HasTriggerExit = Overrides(type, nameof(Behaviour.OnTriggerExit), ColliderArgument);
-        HasCollisionEnter = Overrides(type, nameof(Behaviour.OnCollisionEnter), CollisionArgument);
-        HasCollisionExit = Overrides(type, nameof(Behaviour.OnCollisionExit), CollisionArgument);
+        Contacts = Contact(type, nameof(Behaviour.OnTriggerEnter), ColliderArgument, Physics.ContactCallbacks.TriggerEnter)
+            | Contact(type, nameof(Behaviour.OnTriggerStay), ColliderArgument, Physics.ContactCallbacks.TriggerStay)
+            | Contact(type, nameof(Behaviour.OnTriggerExit), ColliderArgument, Physics.ContactCallbacks.TriggerExit)
+            | Contact(type, nameof(Behaviour.OnCollisionEnter), CollisionArgument, Physics.ContactCallbacks.CollisionEnter)
+            | Contact(type, nameof(Behaviour.OnCollisionExit), CollisionArgument, Physics.ContactCallbacks.CollisionExit);
     }
 
     public static BehaviourCallbacks For(Type type) => Cache.GetOrAdd(type, t => new BehaviourCallbacks(t));
+
+    static Physics.ContactCallbacks Contact(Type type, string name, Type[] parameters, Physics.ContactCallbacks callback) =>
+        Overrides(type, name, parameters) ? callback : Physics.ContactCallbacks.None;
 
     static bool Overrides(Type type, string name, Type[] parameters)
     {

@@ -10,6 +10,8 @@ public sealed class SceneObject : EngineObject
     bool activeSelf = true;
     internal bool activeInHierarchy;
     internal Scene? scene;
+    /// <summary>The contact callbacks of every behaviour attached here so far: contacts pass objects that have none.</summary>
+    internal Physics.ContactCallbacks contactReceivers;
 
     public Transform Transform { get; }
     public string Tag { get; set; } = "Untagged";
@@ -59,6 +61,7 @@ public sealed class SceneObject : EngineObject
     {
         component.Attach(this);
         components.Add(component);
+        if (component is Behaviour behaviour) contactReceivers |= behaviour.callbacks.Contacts;
         component.OnAttached();
         if (runLifecycle) World.Current.Lifecycle.ComponentAdded(component);
     }

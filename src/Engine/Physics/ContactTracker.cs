@@ -113,13 +113,13 @@ internal sealed class ContactTracker
         {
             if (exit.IsTrigger)
             {
-                Dispatch(ContactCallback.TriggerExit, exit.A, exit.BodyA, exit.B, null);
-                Dispatch(ContactCallback.TriggerExit, exit.B, exit.BodyB, exit.A, null);
+                Dispatch(ContactCallbacks.TriggerExit, exit.A, exit.BodyA, exit.B, null);
+                Dispatch(ContactCallbacks.TriggerExit, exit.B, exit.BodyB, exit.A, null);
             }
             else
             {
-                DispatchCollision(ContactCallback.CollisionExit, exit.A, exit.BodyA, exit.B, exit.BodyB, null, reuseCollisions);
-                DispatchCollision(ContactCallback.CollisionExit, exit.B, exit.BodyB, exit.A, exit.BodyA, null, reuseCollisions);
+                DispatchCollision(ContactCallbacks.CollisionExit, exit.A, exit.BodyA, exit.B, exit.BodyB, null, reuseCollisions);
+                DispatchCollision(ContactCallbacks.CollisionExit, exit.B, exit.BodyB, exit.A, exit.BodyA, null, reuseCollisions);
             }
         }
         partedNow.Clear();
@@ -131,13 +131,13 @@ internal sealed class ContactTracker
             pair.Announced = true;
             if (pair.IsTrigger)
             {
-                Dispatch(ContactCallback.TriggerEnter, pair.A, pair.A.AttachedRigidbody, pair.B, null);
-                if (pair.Live) Dispatch(ContactCallback.TriggerEnter, pair.B, pair.B.AttachedRigidbody, pair.A, null);
+                Dispatch(ContactCallbacks.TriggerEnter, pair.A, pair.A.AttachedRigidbody, pair.B, null);
+                if (pair.Live) Dispatch(ContactCallbacks.TriggerEnter, pair.B, pair.B.AttachedRigidbody, pair.A, null);
             }
             else
             {
-                DispatchCollision(ContactCallback.CollisionEnter, pair.A, pair.A.AttachedRigidbody, pair.B, pair.B.AttachedRigidbody, pair, reuseCollisions);
-                if (pair.Live) DispatchCollision(ContactCallback.CollisionEnter, pair.B, pair.B.AttachedRigidbody, pair.A, pair.A.AttachedRigidbody, pair, reuseCollisions);
+                DispatchCollision(ContactCallbacks.CollisionEnter, pair.A, pair.A.AttachedRigidbody, pair.B, pair.B.AttachedRigidbody, pair, reuseCollisions);
+                if (pair.Live) DispatchCollision(ContactCallbacks.CollisionEnter, pair.B, pair.B.AttachedRigidbody, pair.A, pair.A.AttachedRigidbody, pair, reuseCollisions);
             }
         }
         entered.Clear();
@@ -145,8 +145,8 @@ internal sealed class ContactTracker
         foreach (var pair in stayed)
         {
             if (!pair.Live || !pair.Announced) continue;
-            Dispatch(ContactCallback.TriggerStay, pair.A, pair.A.AttachedRigidbody, pair.B, null);
-            if (pair.Live) Dispatch(ContactCallback.TriggerStay, pair.B, pair.B.AttachedRigidbody, pair.A, null);
+            Dispatch(ContactCallbacks.TriggerStay, pair.A, pair.A.AttachedRigidbody, pair.B, null);
+            if (pair.Live) Dispatch(ContactCallbacks.TriggerStay, pair.B, pair.B.AttachedRigidbody, pair.A, null);
         }
         stayed.Clear();
 
@@ -158,7 +158,7 @@ internal sealed class ContactTracker
         retired.Clear();
     }
 
-    void DispatchCollision(ContactCallback callback, Collider self, Rigidbody? selfBody, Collider other, Rigidbody? otherBody,
+    void DispatchCollision(ContactCallbacks callback, Collider self, Rigidbody? selfBody, Collider other, Rigidbody? otherBody,
         ContactPair? pair, bool reuse)
     {
         var collision = reuse ? shared : new Collision();
@@ -184,7 +184,7 @@ internal sealed class ContactTracker
 
     /// <summary>Calls the callback on every enabled behaviour of the collider's object and, when the body sits on
     /// another object, of the body's object too.</summary>
-    void Dispatch(ContactCallback callback, Collider self, Rigidbody? selfBody, Collider other, Collision? collision)
+    void Dispatch(ContactCallbacks callback, Collider self, Rigidbody? selfBody, Collider other, Collision? collision)
     {
         var obj = self.SceneObject;
         DispatchTo(obj, callback, other, collision);
@@ -192,13 +192,13 @@ internal sealed class ContactTracker
             DispatchTo(selfBody.SceneObject, callback, other, collision);
     }
 
-    void DispatchTo(SceneObject obj, ContactCallback callback, Collider other, Collision? collision)
+    void DispatchTo(SceneObject obj, ContactCallbacks callback, Collider other, Collision? collision)
     {
-        if (!obj.IsAlive()) return;
+        if (!obj.IsAlive() || (obj.contactReceivers & callback) == 0) return;
         var start = receivers.Count;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b && Receives(b.callbacks, callback)) receivers.Add(b);
+            if (components[i] is Behaviour b && (b.callbacks.Contacts & callback) != 0) receivers.Add(b);
         // Callbacks may add or remove components, or dispatch again; walk a snapshot of this object's behaviours.
         for (var i = start; i < receivers.Count; i++)
         {
@@ -208,10 +208,10 @@ internal sealed class ContactTracker
             {
                 switch (callback)
                 {
-                    case ContactCallback.TriggerEnter: b.OnTriggerEnter(other); break;
-                    case ContactCallback.TriggerStay: b.OnTriggerStay(other); break;
-                    case ContactCallback.TriggerExit: b.OnTriggerExit(other); break;
-                    case ContactCallback.CollisionEnter: b.OnCollisionEnter(collision!); break;
+                    case ContactCallbacks.TriggerEnter: b.OnTriggerEnter(other); break;
+                    case ContactCallbacks.TriggerStay: b.OnTriggerStay(other); break;
+                    case ContactCallbacks.TriggerExit: b.OnTriggerExit(other); break;
+                    case ContactCallbacks.CollisionEnter: b.OnCollisionEnter(collision!); break;
                     default: b.OnCollisionExit(collision!); break;
                 }
             }
@@ -222,18 +222,6 @@ internal sealed class ContactTracker
         }
         receivers.RemoveRange(start, receivers.Count - start);
     }
-
-    enum ContactCallback { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionExit }
-
-    /// <summary>Whether the behaviour's type has its own code for the callback (the others are skipped, as calling them does nothing).</summary>
-    static bool Receives(BehaviourCallbacks callbacks, ContactCallback callback) => callback switch
-    {
-        ContactCallback.TriggerEnter => callbacks.HasTriggerEnter,
-        ContactCallback.TriggerStay => callbacks.HasTriggerStay,
-        ContactCallback.TriggerExit => callbacks.HasTriggerExit,
-        ContactCallback.CollisionEnter => callbacks.HasCollisionEnter,
-        _ => callbacks.HasCollisionExit,
-    };
 
     readonly record struct PartedContact(Collider A, Rigidbody? BodyA, Collider B, Rigidbody? BodyB, bool IsTrigger);
 

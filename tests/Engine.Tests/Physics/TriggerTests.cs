@@ -68,6 +68,21 @@ public sealed class TriggerTests : PhysicsFixture
         Assert.Equal(["enter runner", "stay runner", "exit runner", "enter runner"], LogOf(volume));
     }
 
+    [Fact]
+    public void A_behaviour_added_to_an_object_with_none_while_it_touches_hears_the_following_stays_and_exit()
+    {
+        var v = new SceneObject("volume");
+        v.AddComponent<BoxCollider>().IsTrigger = true;
+        var visitor = Box("visitor", new Vector3(0.2f, 0f, 0f), Vector3.One);
+        Body(visitor, kinematic: true);
+        Step(2);
+        var log = v.AddComponent<ContactLog>();
+        Step();
+        visitor.Transform.Position = new Vector3(5f, 0f, 0f);
+        Step();
+        Assert.Equal(["stay visitor", "exit visitor"], log.Entries);
+    }
+
     [Theory]
     [InlineData("static", "static", false)]
     [InlineData("static", "kinematic", true)]
