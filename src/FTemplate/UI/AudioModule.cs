@@ -15,6 +15,9 @@ public sealed partial class AudioModule : Behaviour
 
     public const string AUDIO_ENABLED_KEY = "AudioEnabled";
 
+    /// <summary>Sources (and their end-of-clip jobs) made with the module: more than a level plays at once (4), so playing makes none.</summary>
+    internal const int PreparedSources = 6;
+
     [Serialized] internal AudioClip? neutralButtonClick;
     [Serialized] internal AudioClip? positiveButtonClick;
     [Serialized] internal AudioClip? negativeButtonClick;
@@ -38,7 +41,7 @@ public sealed partial class AudioModule : Behaviour
     internal int PooledSourceCount => Sources.Count;
 
     /// <summary>A source taken from the pool plays at full volume and at its own pitch, whatever its last user set.</summary>
-    SimplePool<AudioSource> Sources => audioSources ??= new SimplePool<AudioSource>(1, CreateSource, OnPop: static source =>
+    SimplePool<AudioSource> Sources => audioSources ??= new SimplePool<AudioSource>(PreparedSources, CreateSource, OnPop: static source =>
     {
         source.Volume = 1f;
         source.Pitch = 1f;
@@ -47,12 +50,15 @@ public sealed partial class AudioModule : Behaviour
     protected override void Awake()
     {
         _ = Sources;
+        AnimationSystem<WaitForClipAnimation>.Initialize(PreparedSources);
         AudioListener.Volume = AudioEnabled ? 1f : 0f;
     }
 
-    static AudioSource CreateSource()
+    /// <summary>A new source, kept below this module so that it outlives the scene it was first needed in.</summary>
+    AudioSource CreateSource()
     {
         var source = new SceneObject("ReusableAudioSource").AddComponent<AudioSource>();
+        source.Transform.SetParent(Transform, worldPositionStays: false);
         source.playOnAwake = false;
         source.rolloffMode = AudioRolloffMode.Linear;
         return source;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Animation;
 using Engine.Core;
+using FTemplateNamespace;
 
 namespace TiaraDash;
 
@@ -17,7 +18,7 @@ public sealed class AnimatorObject : InteractiveObject
         foreach (var state in StateNames)
         {
             if (animator.IsAlive()) animator.Play(state);
-            yield return new WaitForSeconds(StateTransitionsTime);
+            yield return CachedWaits.Seconds(StateTransitionsTime);
         }
     }
 }

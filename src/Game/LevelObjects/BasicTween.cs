@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Core;
 using Engine.Tweening;
+using FTemplateNamespace;
 
 namespace TiaraDash;
 
@@ -41,7 +42,7 @@ public abstract class BasicTween : Behaviour
     {
         pauses++;
         tween.Pause();
-        yield return new WaitForRealSeconds(time);
+        yield return CachedWaits.RealSeconds(time);
         if (--pauses == 0) tween.Play();
     }
 

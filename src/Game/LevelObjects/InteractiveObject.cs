@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using Engine.Core;
 using Engine.Physics;
+using FTemplateNamespace;
 
 namespace TiaraDash;
 
@@ -67,7 +68,7 @@ public abstract class InteractiveObject : Behaviour
     /// </summary>
     protected virtual IEnumerator Interact(SceneObject? obj)
     {
-        yield return new WaitForSeconds(InteractDelay);
+        yield return CachedWaits.Seconds(InteractDelay);
     }
 
     /// <summary>What the interaction with <paramref name="obj"/> does once its <see cref="InteractDelay"/> is over.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Animation;
 using Engine.Core;
+using FTemplateNamespace;
 
 namespace TiaraDash;
 
@@ -29,12 +30,12 @@ public sealed class EnemyForPrincess : Behaviour
     {
         while (true)
         {
-            yield return new WaitForSeconds(MagicDelay);
+            yield return CachedWaits.Seconds(MagicDelay);
             var spellOut = MagicObject.IsAlive() && MagicObject.ActiveSelf;
             if (spellOut || !checkObject.IsAlive() || !checkObject.Checked) continue;
 
             if (animator.IsAlive()) animator.SetTrigger(MagicTrigger);
-            yield return new WaitForSeconds(MagicSpawnDelay);
+            yield return CachedWaits.Seconds(MagicSpawnDelay);
             if (!MagicObject.IsAlive()) continue;
             if (MagicObjectSpawnPos.IsAlive()) MagicObject.Transform.Position = MagicObjectSpawnPos.Position;
             MagicObject.SetActive(true);

@@ -274,7 +274,7 @@ public partial class Player : Behaviour
     {
         if (CheckPrincessByCurrentPrincess(MermaidPrincessName)) yield break;
         OverrideAnimation = true;
-        yield return new WaitForSeconds(overrideTime);
+        yield return CachedWaits.Seconds(overrideTime);
         OverrideAnimation = false;
         if (CurrentPrincess.IsAlive())
             CurrentPrincess.ChangeAnimation(CurrentPlatform.PlatformAnimationName, 0.6f, 0f, "2", AnimationTransitionTime, particle: true, noCrossFade: false);

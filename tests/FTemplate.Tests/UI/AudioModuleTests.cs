@@ -47,8 +47,8 @@ public sealed class AudioModuleTests : IDisposable
 
         audio.PlayButtonClickAudio(AudioModule.ButtonState.Positive);
 
-        Assert.Equal(1, audio.PooledSourceCount);
-        Assert.Null(AnimationSystem<AudioModule.WaitForClipAnimation>.Instance);
+        Assert.Equal(AudioModule.PreparedSources, audio.PooledSourceCount);
+        Assert.Equal(0, AnimationSystem<AudioModule.WaitForClipAnimation>.Instance!.RunningCount);
     }
 
     [Fact]
@@ -63,12 +63,25 @@ public sealed class AudioModuleTests : IDisposable
         Assert.NotSame(first, second);
         Assert.Equal((0f, 1f), (first.SpatialBlend, second.SpatialBlend));
         Assert.Equal(new Vector3(1, 2, 3), second.Transform.Position);
-        Assert.Equal(0, audio.PooledSourceCount);
+        Assert.Equal(AudioModule.PreparedSources - 2, audio.PooledSourceCount);
         kit.RunFor(0.3);
-        Assert.Equal(1, audio.PooledSourceCount);
+        Assert.Equal(AudioModule.PreparedSources - 1, audio.PooledSourceCount);
         kit.RunFor(0.3);
-        Assert.Equal(2, audio.PooledSourceCount);
+        Assert.Equal(AudioModule.PreparedSources, audio.PooledSourceCount);
         Assert.Null(audio.Play2DClip(null, false));
+    }
+
+    [Fact]
+    public void A_source_made_past_the_prepared_ones_stays_with_the_module_and_is_not_left_in_the_scene_of_the_moment()
+    {
+        kit.StartHub();
+        var audio = FTemplate.Audio!;
+        var sources = Enumerable.Range(0, AudioModule.PreparedSources + 1).Select(_ => audio.Play2DClip(Clip(0.5f), false)!).ToList();
+
+        Assert.Equal(AudioModule.PreparedSources + 1, sources.Distinct().Count());
+        Assert.All(sources, source => Assert.Same(audio.Transform, source.Transform.Parent));
+        kit.RunFor(0.6);
+        Assert.Equal(AudioModule.PreparedSources + 1, audio.PooledSourceCount);
     }
 
     [Fact]
@@ -80,10 +93,10 @@ public sealed class AudioModuleTests : IDisposable
         var loop = audio.Play2DClip(Clip(0.1f), true)!;
         kit.RunFor(0.5);
         Assert.True(loop.IsPlaying);
-        Assert.Equal(0, audio.PooledSourceCount);
+        Assert.Equal(AudioModule.PreparedSources - 1, audio.PooledSourceCount);
 
         loop.Stop();
         audio.Pool(loop);
-        Assert.Equal(1, audio.PooledSourceCount);
+        Assert.Equal(AudioModule.PreparedSources, audio.PooledSourceCount);
     }
 }

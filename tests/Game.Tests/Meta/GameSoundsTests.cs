@@ -15,14 +15,19 @@ public sealed class GameSoundsTests : IDisposable
 
     static GameSounds Sounds => SingletonBehaviour<GameSounds>.Instance!;
 
-    /// <summary>Steps frames, noting each effect that starts playing by its content path ("Audio/Coin").</summary>
+    /// <summary>
+    /// Steps frames, noting each effect that starts playing by its content path ("Audio/Coin"); effects that start in
+    /// the same frame are noted in the order of their names, as nothing tells which of them came first.
+    /// </summary>
     void Listen(int frames)
     {
         for (var i = 0; i < frames; i++)
         {
             session.Step();
-            foreach (var source in SceneObject.FindObjectsOfType<AudioSource>())
-                if (source.IsPlaying && source.Time < 1.5f / 60f && source.Clip is { } clip && !source.Loop) heard.Add(clip.ContentPath);
+            heard.AddRange(SceneObject.FindObjectsOfType<AudioSource>()
+                .Where(source => source.IsPlaying && source.Time < 1.5f / 60f && source.Clip != null && !source.Loop)
+                .Select(source => source.Clip!.ContentPath)
+                .Order(StringComparer.Ordinal));
         }
     }
 
