@@ -21,6 +21,8 @@ public sealed class AudioClip : Asset
     [NonCloned] int frequency = AudioSynth.SampleRate;
     /// <summary>The notes being rendered on a worker thread since the clip was loaded from content.</summary>
     [NonCloned] Task<float[]>? rendering;
+    /// <summary>How many samples <see cref="rendering"/> makes.</summary>
+    [NonCloned] int renderingSampleCount;
 
     /// <summary>Interleaved samples, one per channel per frame.</summary>
     public float[] Samples
@@ -32,16 +34,20 @@ public sealed class AudioClip : Asset
         }
     }
 
-    public int Channels { get { EnsureLoaded(); return channels; } }
-    public int Frequency { get { EnsureLoaded(); return frequency; } }
+    // Notes always render to one channel at the synthesiser's rate, so a clip still rendering knows both.
+    public int Channels { get { if (rendering == null) EnsureLoaded(); return channels; } }
+    public int Frequency { get { if (rendering == null) EnsureLoaded(); return frequency; } }
 
-    /// <summary>Frames (samples per channel).</summary>
-    public int SampleCount => Samples.Length / Math.Max(1, channels);
+    /// <summary>Frames (samples per channel); known without waiting while the notes are still rendering.</summary>
+    public int SampleCount => rendering != null ? renderingSampleCount : Samples.Length / Math.Max(1, channels);
 
     /// <summary>Length in seconds at pitch 1.</summary>
     public float Length => (float)SampleCount / Math.Max(1, Frequency);
 
     public bool IsLoaded => samples != null;
+
+    /// <summary>True while the notes are still being rendered on a worker thread: reading the samples now would wait for them.</summary>
+    public bool IsRendering => rendering is { IsCompleted: false };
 
     public static AudioClip FromSamples(string name, float[] samples, int channels, int frequency)
     {
@@ -90,7 +96,14 @@ public sealed class AudioClip : Asset
     {
         if (samples != null || file.Length > 0 || notes.Count == 0) return;
         var score = notes.ToArray();
-        rendering = Task.Run(() => AudioSynth.Render(score));
+        RenderFrom(Task.Run(() => AudioSynth.Render(score)));
+    }
+
+    /// <summary>The samples come from <paramref name="render"/>, which makes the clip's notes (the tests hold it back).</summary>
+    internal void RenderFrom(Task<float[]> render)
+    {
+        renderingSampleCount = AudioSynth.SampleCount(notes);
+        rendering = render;
     }
 
     /// <summary>Decodes the clip's file or renders its notes, once.</summary>

@@ -149,7 +149,8 @@ public sealed class AudioSource : Behaviour, ISlotted
     {
         ReleaseVoice();
         var backend = Audio.Backend;
-        if (backend == null || clip == null) return;
+        // The device would have to wait for a clip still rendering: the audio system's step starts it once it is ready.
+        if (backend == null || clip == null || clip.IsRendering) return;
         voice = backend.Start(clip, time, loop);
         voiceClip = clip;
         // Set the loudness and place at once, so the first samples already sound right.
@@ -174,7 +175,9 @@ public sealed class AudioSource : Behaviour, ISlotted
         {
             if (clip != voiceClip && backend != null) RestartVoice();
             var length = clip?.Length ?? 0f;
-            time += advance;
+            // A clip still rendering is heard from its start once the device has its samples: until then its time stands.
+            var waitingForSamples = backend != null && voiceClip != clip && clip is { IsRendering: true };
+            if (!waitingForSamples) time += advance;
             if (length <= 0f) StopClip();
             else if (time >= length)
             {

@@ -20,13 +20,19 @@ public static class AudioSynth
     /// <summary>Mono samples of the notes mixed together, as long as the last note with its release.</summary>
     public static float[] Render(IReadOnlyList<ToneNote> notes, int sampleRate = SampleRate)
     {
-        var end = 0f;
-        foreach (var n in notes) end = MathF.Max(end, MathF.Max(0f, n.start) + MathF.Max(0f, n.duration) + MathF.Max(0f, n.release));
-        var samples = new float[(int)MathF.Ceiling(end * sampleRate)];
+        var samples = new float[SampleCount(notes, sampleRate)];
         var noise = new ParticleRandom(0x5EED);
         foreach (var n in notes) Mix(n, samples, sampleRate, ref noise);
         for (var i = 0; i < samples.Length; i++) samples[i] = Math.Clamp(samples[i], -1f, 1f);
         return samples;
+    }
+
+    /// <summary>How many samples <see cref="Render"/> makes of the notes: up to the end of the last note's release.</summary>
+    public static int SampleCount(IReadOnlyList<ToneNote> notes, int sampleRate = SampleRate)
+    {
+        var end = 0f;
+        foreach (var n in notes) end = MathF.Max(end, MathF.Max(0f, n.start) + MathF.Max(0f, n.duration) + MathF.Max(0f, n.release));
+        return (int)MathF.Ceiling(end * sampleRate);
     }
 
     static void Mix(ToneNote note, float[] samples, int sampleRate, ref ParticleRandom noise)

@@ -2,6 +2,7 @@ using System.Reflection;
 using Engine.Audio;
 using Engine.Content;
 using Engine.Core;
+using Engine.Physics;
 using Engine.UI;
 
 namespace Engine.Hosting;
@@ -31,6 +32,9 @@ public static class GameBoot
             var assemblies = new[] { typeof(World).Assembly }.Concat(options.Assemblies).Distinct().ToArray();
             var content = new ContentLoader(world, options.ContentDirectory, ContentTypes.For(assemblies));
             options.Configure?.Invoke(world, content);
+            // Made before play: the first scene's colliders are prepared while it loads, and its first frame does not
+            // build the physics world (a few ms).
+            world.Service<PhysicsWorld>();
             RunStartupMethods(assemblies);
             if (content.BuildList.Count == 0) throw NoFirstScene(content);
             world.Scenes.LoadScene(0);

@@ -97,6 +97,51 @@ public sealed class AudioSourceTests : IDisposable
         Assert.False(source.IsPlaying);
     }
 
+    /// <summary>A half-second clip of notes whose samples arrive only when <paramref name="render"/> is given them
+    /// (or after ten seconds, so that code waiting for them fails instead of hanging).</summary>
+    static AudioClip RenderingClip(TaskCompletionSource<float[]> render)
+    {
+        var clip = new AudioClip { Name = "Music", notes = [new ToneNote { duration = 0.45f, release = 0.05f }] };
+        new CancellationTokenSource(TimeSpan.FromSeconds(10)).Token.Register(() => render.TrySetResult(new float[22050]));
+        clip.RenderFrom(render.Task);
+        return clip;
+    }
+
+    [Fact]
+    public void A_clip_still_rendering_reaches_the_device_from_its_start_once_its_samples_are_there()
+    {
+        var backend = new RecordingBackend();
+        test.World.SetService<IAudioBackend>(backend);
+        var render = new TaskCompletionSource<float[]>();
+        var source = Source(RenderingClip(render));
+        source.Play();
+        test.Step(4);
+        Assert.True(source.clip!.IsRendering, "a frame waited for the samples");
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0f, source.Time);
+        Assert.Empty(backend.Calls);
+
+        render.SetResult(new float[22050]);
+        test.Step();
+        Assert.Equal(["start Music 0 False"], backend.Calls);
+        test.Step(31);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void Without_a_device_a_clip_still_rendering_keeps_time_by_its_notes()
+    {
+        var render = new TaskCompletionSource<float[]>();
+        var source = Source(RenderingClip(render));
+        Assert.Equal(0.5f, source.clip!.Length);
+        source.Play();
+        test.Step(16);
+        Assert.True(source.clip.IsRendering, "a frame waited for the samples");
+        Assert.Equal(0.25f, source.Time);
+        test.Step(16);
+        Assert.False(source.IsPlaying);
+    }
+
     [Fact]
     public void Nothing_plays_without_a_clip_or_with_an_empty_one()
     {
