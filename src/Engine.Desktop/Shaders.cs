@@ -65,6 +65,7 @@ internal static class Shaders
         uniform mat4 sunViewProjection;
         uniform vec3 shadowParameters;
         out vec4 finalColor;
+        vec4 surfaceAlbedo(); // the surface's own colour at this point: one of the albedo functions below
 
         // How much sunlight reaches this point: 2×2 depth comparisons blended by the position between texels.
         float sunlight(float facing)
@@ -89,7 +90,7 @@ internal static class Shaders
 
         void main()
         {
-            vec4 albedo = texture(texture0, uv) * colDiffuse;
+            vec4 albedo = surfaceAlbedo() * colDiffuse;
             if (albedo.a < 0.02) discard; // cut-out texture parts leave no depth behind
             vec3 n = normalize(worldNormal);
             float facing = dot(n, -sunDirection);
@@ -102,6 +103,53 @@ internal static class Shaders
             float visibility = clamp((fogRange.y - distance) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
             color = mix(fogColor, color, mix(1.0, visibility, shading.y));
             finalColor = vec4(color, albedo.a);
+        }
+        """;
+
+    // The renderer's picture across the mesh's own texture coordinates.
+    public const string PictureAlbedo = """
+        vec4 surfaceAlbedo() { return texture(texture0, uv); }
+        """;
+
+    // A tiling texture laid across the world without visible repetition (see StochasticTexture): the plane facing the
+    // normal most is cut into triangles, each corner shows the tile shifted at random, and the three corners' Gaussian
+    // values are blended keeping their variance, then turned back into colour through the table row of this mip level.
+    public const string StochasticAlbedo = """
+        uniform sampler2D tinputAlbedo;
+        uniform sampler2D invTAlbedo;
+        uniform vec4 inputSizeAlbedo;    // tile width, tile height, 1 / table rows, 0
+        uniform vec4 compressionAlbedo;  // each channel's range
+        uniform vec3 colorOriginAlbedo;
+        uniform vec3 colorAxis1Albedo;
+        uniform vec3 colorAxis2Albedo;
+        uniform vec3 colorAxis3Albedo;
+        uniform float tileSize;
+
+        vec2 cornerShift(vec2 corner) { return fract(sin(corner * mat2(127.1, 311.7, 269.5, 183.3)) * 43758.5453); }
+
+        vec4 surfaceAlbedo()
+        {
+            vec3 a = abs(worldNormal);
+            vec2 p = (a.y >= max(a.x, a.z) ? worldPosition.xz : (a.x >= a.z ? worldPosition.zy : worldPosition.xy)) / tileSize;
+            vec2 dx = dFdx(p), dy = dFdy(p);
+            vec2 skewed = mat2(1.0, 0.0, -0.57735027, 1.15470054) * (p * 3.4641016);
+            vec2 cell = floor(skewed);
+            vec2 f = fract(skewed);
+            float z = 1.0 - f.x - f.y;
+            vec3 w; vec2 c1, c2, c3;
+            if (z > 0.0) { w = vec3(z, f.y, f.x); c1 = cell; c2 = cell + vec2(0.0, 1.0); c3 = cell + vec2(1.0, 0.0); }
+            else { w = vec3(-z, 1.0 - f.y, 1.0 - f.x); c1 = cell + vec2(1.0); c2 = cell + vec2(1.0, 0.0); c3 = cell + vec2(0.0, 1.0); }
+            vec2 texels = inputSizeAlbedo.xy;
+            float rows = 1.0 / inputSizeAlbedo.z;
+            float level = clamp(0.5 * log2(max(dot(dx * texels, dx * texels), dot(dy * texels, dy * texels))), 0.0, rows - 1.0);
+            vec3 g = w.x * (textureLod(tinputAlbedo, p + cornerShift(c1), level).rgb - 0.5)
+                   + w.y * (textureLod(tinputAlbedo, p + cornerShift(c2), level).rgb - 0.5)
+                   + w.z * (textureLod(tinputAlbedo, p + cornerShift(c3), level).rgb - 0.5);
+            g = clamp(g * inversesqrt(dot(w, w)) + 0.5, 0.0, 1.0);
+            float row = (level + 0.5) * inputSizeAlbedo.z;
+            vec3 channels = vec3(textureLod(invTAlbedo, vec2(g.r, row), 0.0).r, textureLod(invTAlbedo, vec2(g.g, row), 0.0).g,
+                                 textureLod(invTAlbedo, vec2(g.b, row), 0.0).b) * compressionAlbedo.xyz;
+            return vec4(colorOriginAlbedo + colorAxis1Albedo * channels.x + colorAxis2Albedo * channels.y + colorAxis3Albedo * channels.z, 1.0);
         }
         """;
 

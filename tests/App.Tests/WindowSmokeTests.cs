@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace App.Tests;
@@ -42,6 +43,83 @@ public sealed class WindowSmokeTests : IDisposable
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("screenshot could not be written", run.Errors);
+    }
+
+    /// <summary>
+    /// The game's meadow grass laid across a wide plane seen from straight above: a texture in many shades of green
+    /// that does not repeat at its tile size, as a plainly tiled picture would (one tile is 6 units; the view is 23).
+    /// </summary>
+    [SkippableFact]
+    public void A_tiled_ground_shows_its_grass_without_repeating_it()
+    {
+        var (wrapper, wrapperArgs) = DisplayRunner();
+        var content = Path.Combine(folder.Path, "content");
+        var surfaces = Path.Combine(content, "assets", "Surfaces");
+        Directory.CreateDirectory(surfaces);
+        foreach (var file in Directory.GetFiles(Path.Combine(Repository.Content, "assets", "Surfaces")))
+            File.Copy(file, Path.Combine(surfaces, Path.GetFileName(file)));
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        File.WriteAllText(Path.Combine(content, "build-list.json"), """{ "scenes": ["Tiled Ground"] }""");
+        File.WriteAllText(Path.Combine(content, "scenes", "Tiled Ground.json"), """
+            { "objects": [
+                { "name": "Main Camera", "tag": "MainCamera", "position": [0, 20, 0], "rotation": [90, 0, 0],
+                  "components": [ { "type": "Camera", "fieldOfView": 60, "nearClipPlane": 0.3, "farClipPlane": 100 } ] },
+                { "name": "Ground Textures", "components": [ { "type": "ApplyProceduralTextureProperties",
+                    "m_Material": "asset:Surfaces/Meadow", "proceduralTexAssetAlbedo": "asset:Surfaces/Grass" } ] },
+                { "name": "Meadow", "scale": [200, 1, 200], "components": [ { "type": "MeshRenderer", "mesh": "Plane",
+                    "material": "asset:Surfaces/Meadow", "receiveLighting": false, "receiveFog": false, "receiveShadows": false } ] } ] }
+            """);
+        var shot = Path.Combine(folder.Path, "tiled.png");
+
+        var run = AppProcess.Run(["--frames", "5", "--screenshot", shot, "--size", "540x960", "--content", content,
+            "--data-dir", Path.Combine(folder.Path, "data")], wrapper, wrapperArgs);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+        var (_, _, distinct, _) = Analyse(shot);
+        Assert.True(distinct >= 30, $"only {distinct} distinct colours: the grass is flat");
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            var mean = MeanColour(image);
+            Assert.True(mean.Y > mean.X && mean.X > mean.Z, $"the grass is not green: {mean}");
+            var tilePixels = (int)Math.Round(image.Height / (2 * 20 * Math.Tan(Math.PI / 6)) * 6);
+            var acrossOneTile = Difference(image, tilePixels);
+            var acrossHalfATile = Difference(image, tilePixels / 2);
+            Assert.True(acrossOneTile > 0.6 * acrossHalfATile,
+                $"the picture repeats every tile: {acrossOneTile:F1} apart by a tile, {acrossHalfATile:F1} by half a tile");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    static Vector3 MeanColour(Image image)
+    {
+        var sum = Vector3.Zero;
+        for (var y = 0; y < image.Height; y += 2)
+            for (var x = 0; x < image.Width; x += 2)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                sum += new Vector3(c.R, c.G, c.B);
+            }
+        return sum / (image.Width / 2 * (image.Height / 2));
+    }
+
+    /// <summary>The mean difference (0…255 per channel) between each pixel and the one <paramref name="rows"/> below it.</summary>
+    static double Difference(Image image, int rows)
+    {
+        var total = 0.0;
+        var count = 0;
+        for (var y = 0; y + rows < image.Height; y += 2)
+            for (var x = 0; x < image.Width; x += 2)
+            {
+                var a = Raylib.GetImageColor(image, x, y);
+                var b = Raylib.GetImageColor(image, x, y + rows);
+                total += (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B)) / 3.0;
+                count++;
+            }
+        return total / count;
     }
 
     /// <summary>

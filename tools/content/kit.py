@@ -127,6 +127,9 @@ kit={"name":"Level","components":[{"type":"Level","LevelCamera":"#camera/Camera"
    {"name":"Screen Look","components":[{"type":"EditValues","ImageFiltering":True,"Saturation":0.12,"Contrast":0.06,
         "Vignette":True,"VignetteColor":"#2A1A3A","VignetteAmount":0.32,"VignetteSoftness":0.35,
         "Bloom":True,"BloomThreshold":0.86,"BloomSoftness":0.08,"BloomAmount":0.7,"BloomDiffuse":1.2}]},
+   # The meadow beside the track: grass that tiles without repeating (tools/content/surfaces.py prepares it).
+   {"name":"Ground Textures","components":[{"type":"ApplyProceduralTextureProperties","m_Material":"asset:Surfaces/Meadow",
+        "proceduralTexAssetAlbedo":"asset:Surfaces/Grass"}]},
    {"id":"rig","name":"Follow Rig","components":[
      {"type":"VirtualCamera","FieldOfView":55,"FarClipPlane":260},
      {"type":"ThirdPersonFollow","ShoulderOffset":[0,2.6,0],"VerticalArmLength":0.4,"CameraDistance":6.5,"Damping":[0.15,0.35,0.2]},

@@ -240,7 +240,9 @@ class Track:
         """Trees, bushes and flowers on grass beside the track, the grass itself, and clouds drifting across the sky."""
         end=self.z+30
         for sx in (-1,1):
-            self.scenery.append(mesh("Meadow","Plane",[sx*42,-0.02,end/2-10],[80,1,end+60],"#9ED67A",shadows=False))
+            meadow=mesh("Meadow","Plane",[sx*42,-0.02,end/2-10],[80,1,end+60],"#FFFFFF",shadows=False)
+            meadow["components"][0]["material"]="asset:Surfaces/Meadow"   # grass tiled across it (the kit's Ground Textures)
+            self.scenery.append(meadow)
         z=-10.0
         palette=["#5DBB63","#4FAE5A","#7ACB6B","#3E9C55"]
         while z<end:

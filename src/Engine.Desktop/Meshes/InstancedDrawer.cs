@@ -50,7 +50,9 @@ internal sealed unsafe class InstancedDrawer : IDisposable
     }
 
     /// <param name="worlds">Model matrices in the engine's convention (their memory is what OpenGL expects per instance).</param>
-    public void Draw(Mesh mesh, Shader shader, int instanceLocation, ReadOnlySpan<Matrix4x4> worlds, Raylib_cs.Color colour, uint texture, uint secondTexture)
+    /// <param name="tile">A tiling surface's tile and table (texture units 2 and 3), or 0.</param>
+    public void Draw(Mesh mesh, Shader shader, int instanceLocation, ReadOnlySpan<Matrix4x4> worlds, Raylib_cs.Color colour, uint texture, uint secondTexture,
+        uint tile = 0, uint tileTable = 0)
     {
         if (worlds.Length == 0 || instanceLocation < 0) return;
         Rlgl.EnableShader(shader.Id);
@@ -64,6 +66,8 @@ internal sealed unsafe class InstancedDrawer : IDisposable
         }
         BindTexture(0, texture, shader.Locs[(int)ShaderLocationIndex.MapAlbedo]);
         BindTexture(1, secondTexture, shader.Locs[(int)ShaderLocationIndex.MapMetalness]);
+        BindTexture(2, tile, shader.Locs[(int)ShaderLocationIndex.MapNormal]);
+        BindTexture(3, tileTable, shader.Locs[(int)ShaderLocationIndex.MapRoughness]);
 
         Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.EnableVertexBuffer(Fill(worlds));
@@ -83,6 +87,8 @@ internal sealed unsafe class InstancedDrawer : IDisposable
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexArray();
 
+        if (tileTable != 0) { Rlgl.ActiveTextureSlot(3); Rlgl.DisableTexture(); }
+        if (tile != 0) { Rlgl.ActiveTextureSlot(2); Rlgl.DisableTexture(); }
         if (secondTexture != 0) { Rlgl.ActiveTextureSlot(1); Rlgl.DisableTexture(); }
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();

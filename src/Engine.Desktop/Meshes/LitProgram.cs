@@ -7,8 +7,8 @@ using Color = Engine.Core.Color;
 namespace Engine.Desktop.Meshes;
 
 /// <summary>
-/// One compiled variant of the lit shader (one object per draw, or many instances per draw) with its material, whose
-/// colour and texture are set per draw.
+/// One compiled variant of the lit shader (one object per draw, or many instances per draw; the renderer's picture, or
+/// a tiling texture across the world) with its material, whose colour and textures are set per draw.
 /// </summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
@@ -17,10 +17,12 @@ internal sealed unsafe class LitProgram : IDisposable
     uint shadowTexture;
     readonly Texture2D white;
     readonly int sunDirection, sunColor, ambientSky, ambientGround, viewPosition, fogColor, fogRange, shading, sunViewProjection, shadowParameters;
+    readonly int inputSize, compression, colorOrigin, colorAxis1, colorAxis2, colorAxis3, tileSize;
 
-    public LitProgram(string vertexShader, bool instanced)
+    /// <param name="tiled">The variant for tiling surfaces (<see cref="SetTiling"/>) in place of the renderer's picture.</param>
+    public LitProgram(string vertexShader, bool instanced, bool tiled = false)
     {
-        shader = Raylib.LoadShaderFromMemory(vertexShader, Shaders.LitFragment);
+        shader = Raylib.LoadShaderFromMemory(vertexShader, Shaders.LitFragment + (tiled ? Shaders.StochasticAlbedo : Shaders.PictureAlbedo));
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the lit shader did not compile (see the log above)");
         InstanceLocation = instanced ? Raylib.GetShaderLocationAttrib(shader, "instanceTransform") : -1;
         material = Raylib.LoadMaterialDefault();
@@ -36,6 +38,16 @@ internal sealed unsafe class LitProgram : IDisposable
         shading = Location("shading");
         sunViewProjection = Location("sunViewProjection");
         shadowParameters = Location("shadowParameters");
+        inputSize = Location("inputSizeAlbedo");
+        compression = Location("compressionAlbedo");
+        colorOrigin = Location("colorOriginAlbedo");
+        colorAxis1 = Location("colorAxis1Albedo");
+        colorAxis2 = Location("colorAxis2Albedo");
+        colorAxis3 = Location("colorAxis3Albedo");
+        tileSize = Location("tileSize");
+        // The tile and its table are the material's third and fourth pictures (texture units 2 and 3).
+        shader.Locs[(int)ShaderLocationIndex.MapNormal] = Location("tinputAlbedo");
+        shader.Locs[(int)ShaderLocationIndex.MapRoughness] = Location("invTAlbedo");
     }
 
     int Location(string name) => Raylib.GetShaderLocation(shader, name);
@@ -90,6 +102,20 @@ internal sealed unsafe class LitProgram : IDisposable
         Raylib.SetShaderValue(shader, shading, flags, ShaderUniformDataType.Vec3);
     }
 
+    /// <summary>Sets the tiling texture of the next draw (the tiled variant).</summary>
+    public void SetTiling(in TilingSurface surface)
+    {
+        Raylib.SetShaderValue(shader, inputSize, surface.InputSize, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, compression, surface.Compression, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, colorOrigin, surface.Origin, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, colorAxis1, surface.Axis1, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, colorAxis2, surface.Axis2, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, colorAxis3, surface.Axis3, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, tileSize, surface.TileSize, ShaderUniformDataType.Float);
+        material.Maps[(int)MaterialMapIndex.Normal].Texture = surface.Input;
+        material.Maps[(int)MaterialMapIndex.Roughness].Texture = surface.Table;
+    }
+
     /// <summary>Sets the surface of the next draw and returns the material to draw with.</summary>
     public Material Surface(in MeshBatchKey surface, Texture2D? texture)
     {
@@ -105,6 +131,8 @@ internal sealed unsafe class LitProgram : IDisposable
         // Unloading the material also unloads its shader and every texture that is not Raylib's default one.
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
         material.Maps[(int)MaterialMapIndex.Metalness].Texture = default; // the shadow map belongs to its owner
+        material.Maps[(int)MaterialMapIndex.Normal].Texture = default; // tiles and tables belong to the texture cache
+        material.Maps[(int)MaterialMapIndex.Roughness].Texture = default;
         Raylib.UnloadMaterial(material);
     }
 }

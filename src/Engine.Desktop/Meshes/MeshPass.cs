@@ -8,7 +8,7 @@ namespace Engine.Desktop.Meshes;
 /// <summary>
 /// Draws the mesh renderers one view sees: solid ones first, grouped so that objects sharing a mesh and a surface go
 /// in one instanced draw; then see-through ones one by one from far to near without writing depth, so they blend
-/// over what lies behind them.
+/// over what lies behind them. A renderer whose material holds a tiling surface is drawn through the tiled variant.
 /// </summary>
 internal sealed class MeshPass : IDisposable
 {
@@ -16,6 +16,9 @@ internal sealed class MeshPass : IDisposable
     readonly TextureCache textures;
     readonly LitProgram single = new(Shaders.LitVertex, instanced: false);
     readonly LitProgram instanced = new(Shaders.LitInstancedVertex, instanced: true);
+    readonly LitProgram tiledSingle = new(Shaders.LitVertex, instanced: false, tiled: true);
+    readonly LitProgram tiledInstanced = new(Shaders.LitInstancedVertex, instanced: true, tiled: true);
+    readonly TilingSurfaces tiling;
     readonly InstanceBatcher solid = new();
     readonly List<(MeshRenderer Renderer, float Distance)> seeThrough = new();
     readonly Action<MeshBatchKey, Matrix4x4, Texture2D?> drawOne;
@@ -28,6 +31,7 @@ internal sealed class MeshPass : IDisposable
         this.meshes = meshes;
         this.textures = textures;
         this.instances = instances;
+        tiling = new TilingSurfaces(textures);
         drawOne = DrawOne;
         drawMany = DrawMany;
     }
@@ -37,6 +41,8 @@ internal sealed class MeshPass : IDisposable
     {
         single.SetEnvironment(registry.Settings, registry.Sun, view.Position, shadows);
         instanced.SetEnvironment(registry.Settings, registry.Sun, view.Position, shadows);
+        tiledSingle.SetEnvironment(registry.Settings, registry.Sun, view.Position, shadows);
+        tiledInstanced.SetEnvironment(registry.Settings, registry.Sun, view.Position, shadows);
         seeThrough.Clear();
         var renderers = registry.Renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -55,7 +61,7 @@ internal sealed class MeshPass : IDisposable
             var world = renderer.DrawMatrix;
             var texture = textures.Get(renderer.Texture);
             var detail = GpuMeshes.DetailFor(radius, distance, pixelsPerUnitAtUnitDistance);
-            solid.Add(MeshBatchKey.For(renderer, detail, texture?.Id ?? 0, Mirrored(world)), world, texture);
+            solid.Add(MeshBatchKey.For(renderer, detail, texture?.Id ?? 0, Mirrored(world), tiling.NumberOf(renderer.Material)), world, texture);
         }
         solid.Flush(drawOne, drawMany);
         if (seeThrough.Count == 0) return;
@@ -67,7 +73,7 @@ internal sealed class MeshPass : IDisposable
             var world = renderer.DrawMatrix;
             var texture = textures.Get(renderer.Texture);
             var detail = GpuMeshes.DetailFor(renderer.WorldBoundingRadius, distance, pixelsPerUnitAtUnitDistance);
-            DrawOne(MeshBatchKey.For(renderer, detail, texture?.Id ?? 0, Mirrored(world)), world, texture);
+            DrawOne(MeshBatchKey.For(renderer, detail, texture?.Id ?? 0, Mirrored(world), tiling.NumberOf(renderer.Material)), world, texture);
         }
         Rlgl.EnableDepthMask();
     }
@@ -78,16 +84,26 @@ internal sealed class MeshPass : IDisposable
     void DrawOne(MeshBatchKey key, Matrix4x4 world, Texture2D? texture)
     {
         if (key.Mirrored) Rlgl.SetCullFace(Culling.Front);
-        Raylib.DrawMesh(meshes[key.Mesh, key.Detail], single.Surface(key, texture), world.ToRaylib());
+        var program = key.Tiling == 0 ? single : tiledSingle;
+        if (key.Tiling != 0) program.SetTiling(tiling[key.Tiling]);
+        Raylib.DrawMesh(meshes[key.Mesh, key.Detail], program.Surface(key, texture), world.ToRaylib());
         if (key.Mirrored) Rlgl.SetCullFace(Culling.Back);
     }
 
     void DrawMany(MeshBatchKey key, ReadOnlySpan<Matrix4x4> worlds, Texture2D? texture)
     {
         if (key.Mirrored) Rlgl.SetCullFace(Culling.Front);
-        instanced.SetShading(key);
-        instances.Draw(meshes[key.Mesh, key.Detail], instanced.Shader, instanced.InstanceLocation, worlds, key.Colour,
-            texture?.Id ?? instanced.WhiteTexture, instanced.ShadowTexture);
+        var program = key.Tiling == 0 ? instanced : tiledInstanced;
+        program.SetShading(key);
+        uint tile = 0, table = 0;
+        if (key.Tiling != 0)
+        {
+            var surface = tiling[key.Tiling];
+            program.SetTiling(surface);
+            (tile, table) = (surface.Input.Id, surface.Table.Id);
+        }
+        instances.Draw(meshes[key.Mesh, key.Detail], program.Shader, program.InstanceLocation, worlds, key.Colour,
+            texture?.Id ?? program.WhiteTexture, program.ShadowTexture, tile, table);
         if (key.Mirrored) Rlgl.SetCullFace(Culling.Back);
     }
 
@@ -102,5 +118,7 @@ internal sealed class MeshPass : IDisposable
     {
         single.Dispose();
         instanced.Dispose();
+        tiledSingle.Dispose();
+        tiledInstanced.Dispose();
     }
 }

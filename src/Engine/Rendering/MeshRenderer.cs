@@ -21,6 +21,9 @@ public sealed class MeshRenderer : Behaviour, ISlotted, IColorAnimatable
     /// <summary>Content path of an image (PNG) to wrap on the mesh, or null for a plain colour.</summary>
     public string? Texture { get; set; }
 
+    /// <summary>Shader inputs beyond the colour and picture (a tiling ground's), shared with other renderers; null for none.</summary>
+    public SurfaceMaterial? Material { get; set; }
+
     /// <summary>Throws a shadow from the sun onto other objects.</summary>
     public bool CastShadows { get; set; } = true;
 
