@@ -14,6 +14,9 @@ public sealed class PerfectShiftFeedbackMonitor : Monitor
     /// <summary>The runner whose multiplier is shown; the level's runner when none is set.</summary>
     public Player? player;
 
+    /// <summary>The texts made so far, by multiplier: a multiplier reached again shows the text made the first time.</summary>
+    [NonCloned] readonly Dictionary<int, string> texts = new();
+
     protected override void OnEnable()
     {
         if (!player.IsAlive())
@@ -22,6 +25,12 @@ public sealed class PerfectShiftFeedbackMonitor : Monitor
             if (level.IsAlive()) player = level.player;
         }
         if (!Text.IsAlive() || !player.IsAlive()) return;
-        Text.SetText(Prefix + "x" + player.GetTotalPerfectShiftMultiplier.ToString(CultureInfo.InvariantCulture));
+        Text.SetText(TextFor(player.GetTotalPerfectShiftMultiplier));
+    }
+
+    string TextFor(int multiplier)
+    {
+        if (!texts.TryGetValue(multiplier, out var text)) texts[multiplier] = text = Prefix + "x" + multiplier.ToString(CultureInfo.InvariantCulture);
+        return text;
     }
 }

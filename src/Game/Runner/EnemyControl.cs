@@ -12,6 +12,8 @@ public sealed class EnemyControl : Health
     public ParticleSystem? DeathParticle;
     public SceneObject? Sword;
 
+    [NonCloned] Action? hide;
+
     public override void DoDamage(float damage)
     {
         var before = _health;
@@ -27,6 +29,7 @@ public sealed class EnemyControl : Health
         if (collider.IsAlive()) collider.Enabled = false;
         if (Sword.IsAlive()) Sword.SetActive(false);
         Transform.ShakePosition(0.75f, 0.325f, 50, 90f, snapping: false, fadeOut: true);
-        Transform.TweenScale(0f, 1f).OnComplete(() => SceneObject.SetActive(false));
+        hide ??= () => SceneObject.SetActive(false);
+        Transform.TweenScale(0f, 1f).OnComplete(hide);
     }
 }
