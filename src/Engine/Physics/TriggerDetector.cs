@@ -1,5 +1,6 @@
 using Engine.Core;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Engine.Physics;
@@ -35,9 +36,9 @@ internal sealed class TriggerDetector
 
     void Search(PhysicsCollider c)
     {
-        Frame(c, out var start, out var end, out var orientation);
+        var self = new Placed(c);
         var box = c.Shape!.WorldBoundingBox;
-        var path = start - end;
+        var path = self.Start - self.End;
         if (path != JVector.Zero) box = JBoundingBox.CreateMerged(box, new JBoundingBox(box.Min + path, box.Max + path));
 
         candidates.Clear();
@@ -48,76 +49,100 @@ internal sealed class TriggerDetector
             if (!c.IsTrigger && !other.IsTrigger) continue;
             if (c.Body == null ? other.Body == null : other.Body == c.Body) continue;
             if (!tested.Add(ContactPair.KeyOf(c.Owner, other.Owner))) continue;
-            if (Touches(c, other, start, end, orientation, out var enterTime)) contacts.Touch(c.Owner, other.Owner, trigger: true, enterTime);
-        }
-    }
-
-    /// <summary>Where the collider's carrier was at the start and end of the step, and how it is turned now.</summary>
-    static void Frame(PhysicsCollider c, out JVector start, out JVector end, out JQuaternion orientation)
-    {
-        if (c.Body != null)
-        {
-            var b = c.Body.Jitter;
-            start = c.Body.PreviousPosition;
-            end = b.Position;
-            orientation = b.Orientation;
-        }
-        else
-        {
-            start = c.PreviousPosition;
-            end = c.StaticBody!.Position;
-            orientation = c.StaticBody.Orientation;
+            if (Touches(self, new Placed(other), out var enterTime)) contacts.Touch(c.Owner, other.Owner, trigger: true, enterTime);
         }
     }
 
     /// <summary>
-    /// Whether the two shapes overlap where they are now. Bounds that do not meet answer at once, and so do two
-    /// unturned boxes (their bounds are the boxes: a runner's fight box in a zone or on a stretch of ground) and a shape
-    /// whose bounds lie inside an unturned box (a runner inside a stretch of ground, a zone or a gate): the exact test
-    /// runs only for the pairs in between.
+    /// A collider as the step left it: where its carrier was at the start and end of the step and how it is turned
+    /// now, its bounds there, and whether it is a box lined up with the world's axes (whose bounds are exactly its shape).
     /// </summary>
-    static bool OverlapsNow(PhysicsCollider a, PhysicsCollider b, JQuaternion orientationA, JQuaternion orientationB, JVector positionA, JVector positionB)
+    readonly struct Placed
     {
-        a.Shape!.CalculateBoundingBox(orientationA, positionA, out var boundsA);
-        b.Shape!.CalculateBoundingBox(orientationB, positionB, out var boundsB);
-        if (JBoundingBox.Disjoint(boundsA, boundsB)) return false;
-        var unturnedA = IsUnturnedBox(a, orientationA);
-        var unturnedB = IsUnturnedBox(b, orientationB);
-        if (unturnedA && unturnedB) return true;
-        if ((unturnedB && Inside(boundsA, boundsB)) || (unturnedA && Inside(boundsB, boundsA))) return true;
-        return NarrowPhase.Overlap(a.Shape, b.Shape, orientationA, orientationB, positionA, positionB);
+        public readonly PhysicsCollider Collider;
+        public readonly JVector Start, End;
+        public readonly JQuaternion Orientation;
+        public readonly JBoundingBox Bounds;
+        public readonly bool IsUnturnedBox;
+
+        public Placed(PhysicsCollider c)
+        {
+            Collider = c;
+            if (c.Body != null)
+            {
+                var b = c.Body.Jitter;
+                Start = c.Body.PreviousPosition;
+                End = b.Position;
+                Orientation = b.Orientation;
+            }
+            else
+            {
+                Start = c.PreviousPosition;
+                End = c.StaticBody!.Position;
+                Orientation = c.StaticBody.Orientation;
+            }
+            c.Shape!.CalculateBoundingBox(Orientation, End, out Bounds);
+            IsUnturnedBox = c.Owner is BoxCollider && IsUnturned((System.Numerics.Quaternion)Orientation * c.ShapeRotation);
+        }
+
+        static bool IsUnturned(System.Numerics.Quaternion turn) =>
+            MathF.Abs(turn.X) < 1e-6f && MathF.Abs(turn.Y) < 1e-6f && MathF.Abs(turn.Z) < 1e-6f;
     }
 
-    /// <summary>A box collider lined up with the world's axes, whose bounds are exactly its shape.</summary>
-    static bool IsUnturnedBox(PhysicsCollider c, JQuaternion carrier)
+    /// <summary>
+    /// Whether the two shapes overlap where they are now. Bounds that do not meet answer at once, and so do two
+    /// unturned boxes (their bounds are the boxes: a runner's fight box in a zone or on a stretch of ground). Against a
+    /// box, the other shape's bounds in the box's own frame answer when they lie wholly outside it or wholly inside it
+    /// (a runner inside a stretch of ground, a zone or a gate, a figure beside a turned knock-down volume): the exact
+    /// test runs only for the pairs in between.
+    /// </summary>
+    static bool OverlapsNow(in Placed a, in Placed b)
     {
-        if (c.Owner is not BoxCollider) return false;
-        var turn = (System.Numerics.Quaternion)carrier * c.ShapeRotation;
-        return MathF.Abs(turn.X) < 1e-6f && MathF.Abs(turn.Y) < 1e-6f && MathF.Abs(turn.Z) < 1e-6f;
+        if (JBoundingBox.Disjoint(a.Bounds, b.Bounds)) return false;
+        if (a.IsUnturnedBox && b.IsUnturnedBox) return true;
+        return AgainstBox(a, b) ?? AgainstBox(b, a)
+            ?? NarrowPhase.Overlap(a.Collider.Shape!, b.Collider.Shape!, a.Orientation, b.Orientation, a.End, b.End);
+    }
+
+    /// <summary>
+    /// What the bounds of <paramref name="shape"/> in the frame of <paramref name="box"/> tell: false when they lie
+    /// outside the box, true when inside it, null when they cross its faces or the collider is no box. For an unturned
+    /// box the world bounds are that frame (and bounds apart were answered before).
+    /// </summary>
+    static bool? AgainstBox(in Placed shape, in Placed box)
+    {
+        if (box.IsUnturnedBox) return Inside(shape.Bounds, box.Bounds) ? true : null;
+        var c = box.Collider;
+        if (c.Owner is not BoxCollider || c.Shape!.OriginalShape is not BoxShape primitive) return null;
+        var boxTurn = box.Orientation * (JQuaternion)c.ShapeRotation;
+        var boxCentre = box.End + JVector.Transform(c.Shape.Translation, box.Orientation);
+        var inverse = JQuaternion.Conjugate(boxTurn);
+        shape.Collider.Shape!.CalculateBoundingBox(inverse * shape.Orientation, JVector.Transform(shape.End - boxCentre, inverse), out var local);
+        var half = primitive.Size * 0.5f;
+        var own = new JBoundingBox(-half, half);
+        if (JBoundingBox.Disjoint(local, own)) return false;
+        return Inside(local, own) ? true : null;
     }
 
     static bool Inside(in JBoundingBox inner, in JBoundingBox outer) =>
         inner.Min.X > outer.Min.X && inner.Min.Y > outer.Min.Y && inner.Min.Z > outer.Min.Z &&
         inner.Max.X < outer.Max.X && inner.Max.Y < outer.Max.Y && inner.Max.Z < outer.Max.Z;
 
-    bool Touches(PhysicsCollider a, PhysicsCollider b, JVector startA, JVector endA, JQuaternion orientationA, out float enterTime)
+    bool Touches(in Placed a, in Placed b, out float enterTime)
     {
-        Frame(b, out var startB, out var endB, out var orientationB);
-        var shapeA = a.Shape!;
-        var shapeB = b.Shape!;
-        var overlapsNow = OverlapsNow(a, b, orientationA, orientationB, endA, endB);
+        var overlapsNow = OverlapsNow(a, b);
         enterTime = 1f;
         // A pair already inside stays inside exactly as long as the shapes overlap.
-        if (contacts.IsTouching(a.Owner, b.Owner)) return overlapsNow;
+        if (contacts.IsTouching(a.Collider.Owner, b.Collider.Owner)) return overlapsNow;
 
-        var pathA = endA - startA;
-        var pathB = endB - startB;
+        var pathA = a.End - a.Start;
+        var pathB = b.End - b.Start;
         if (pathA == JVector.Zero && pathB == JVector.Zero)
         {
             enterTime = 0f;
             return overlapsNow;
         }
-        if (NarrowPhase.Sweep(shapeA, shapeB, orientationA, orientationB, startA, startB, pathA, pathB,
+        if (NarrowPhase.Sweep(a.Collider.Shape!, b.Collider.Shape!, a.Orientation, b.Orientation, a.Start, b.Start, pathA, pathB,
                 out _, out _, out _, out var lambda) && lambda is >= 0f and <= 1f)
         {
             enterTime = lambda;

@@ -117,6 +117,23 @@ public sealed class TriggerTests : PhysicsFixture
         Assert.Equal(meets ? ["enter visitor"] : [], LogOf(v));
     }
 
+    /// <summary>A volume 4 long and 1 wide turned 30° about Z, and a ball of radius 0.2 placed in the world.</summary>
+    [Theory]
+    [InlineData(1.299f, 0.75f, true)]    // on the volume's long axis, 1.5 from its centre
+    [InlineData(0.591f, 0.976f, true)]   // across its long side
+    [InlineData(0.75f, 1.299f, false)]   // beside it, though inside its bounds
+    public void A_ball_meets_a_turned_box_volume_exactly_when_their_shapes_overlap(float x, float y, bool meets)
+    {
+        var v = Box("volume", Vector3.Zero, new Vector3(4f, 1f, 1f), trigger: true);
+        v.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 6f);
+        var ball = new SceneObject("ball");
+        ball.Transform.Position = new Vector3(x, y, 0f);
+        ball.AddComponent<SphereCollider>().Radius = 0.2f;
+        Body(ball, kinematic: true);
+        Step();
+        Assert.Equal(meets ? ["enter ball"] : [], LogOf(v));
+    }
+
     [Fact]
     public void A_fast_runner_moved_by_its_transform_sees_a_thin_volume_it_passes_within_one_step()
     {
