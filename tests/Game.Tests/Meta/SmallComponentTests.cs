@@ -1,6 +1,9 @@
+using System.Reflection;
 using Engine.Cameras;
 using Engine.Core;
 using Engine.Platform;
+using Engine.Rendering;
+using Engine.UI;
 using TiaraDash;
 
 namespace GameTests.Meta;
@@ -60,6 +63,69 @@ public sealed class SmallComponentTests : RunnerFixture
             holder.SetActive(false);
         }
         Assert.True(chosen.Count > 1);
+    }
+
+    [Fact]
+    public void A_random_text_and_picture_show_one_of_their_choices_and_empty_choices_leave_them_as_they_were()
+    {
+        var label = new SceneObject("Rival Name").AddComponent<Text>();
+        label.Content = "Rival";
+        var names = label.SceneObject.AddComponent<RandomString>();
+        names.text = label;
+        names.Strings.AddRange(["Lady Viola", "Baroness Moira", "Countess Ines"]);
+        var blank = new SceneObject("Blank").AddComponent<Text>();
+        blank.Content = "Rival";
+        blank.SceneObject.AddComponent<RandomString>().text = blank;
+        var crest = new SceneObject("Crest").AddComponent<Image>();
+        var crests = crest.SceneObject.AddComponent<RandomImage>();
+        crests.image = crest;
+        crests.Images.AddRange(Enumerable.Range(0, 3).Select(_ => new Sprite()));
+
+        Step();
+
+        Assert.Contains(label.Content, names.Strings);
+        Assert.Equal("Rival", blank.Content);
+        Assert.Contains(crest.Sprite, crests.Images);
+    }
+
+    [Fact]
+    public void A_tween_sizer_pulses_down_to_a_tenth_and_back_each_second_until_it_is_disabled()
+    {
+        var star = new SceneObject("Star").AddComponent<TweenSizer>();
+        Step();
+        RunFor(1);
+        Assert.InRange(star.Transform.LocalScale.X, 0.09f, 0.15f);
+        RunFor(1);
+        Assert.InRange(star.Transform.LocalScale.X, 0.95f, 1.01f);
+        RunFor(0.5);
+        star.Enabled = false;
+        var held = star.Transform.LocalScale;
+        RunFor(0.5);
+        Assert.Equal(held, star.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Every_edited_value_reaches_the_screen_effect_in_force_each_frame()
+    {
+        var values = new SceneObject("Screen Look").AddComponent<EditValues>();
+        Step(); // no effect in force: nothing to copy into
+        var effect = new SceneObject("Camera").AddComponent<ScreenEffect>();
+        var fields = typeof(EditValues).GetFields(BindingFlags.Public | BindingFlags.Instance);
+        for (var i = 0; i < fields.Length; i++)
+            fields[i].SetValue(values, fields[i].FieldType switch
+            {
+                var t when t == typeof(bool) => true,
+                var t when t == typeof(float) => i + 0.5f,
+                var t when t == typeof(Color) => new Color(i / 40f, 0.5f, 0.25f, 1f),
+                _ => new Texture { Path = "lut.png" },
+            });
+        var version = effect.Version;
+
+        Step();
+
+        foreach (var field in fields)
+            Assert.Equal(field.GetValue(values), typeof(ScreenEffectSettings).GetField(field.Name)!.GetValue(effect.Settings));
+        Assert.True(effect.Version > version, "the effect was not rebuilt with the new values");
     }
 
     sealed class FlatPicture : ICameraRenderBackend
