@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Engine.Core;
 using Engine.Platform;
 using Plugins.Analytics;
@@ -44,12 +43,12 @@ public sealed class DesktopAttribution(AnalyticsJournal journal, AttributionAnsw
         switch (answer.Answer)
         {
             case AttributionAnswer.Kind.Organic:
-                Answer("onConversionDataSuccess", JsonSerializer.Serialize(new Dictionary<string, string> { ["af_status"] = "Organic" }));
+                Answer("onConversionDataSuccess", JsonTexts.Write(new Dictionary<string, string> { ["af_status"] = "Organic" }));
                 break;
             case AttributionAnswer.Kind.Paid:
                 var data = new Dictionary<string, string> { ["af_status"] = "Non-organic", ["media_source"] = answer.MediaSource };
                 if (answer.Campaign.Length > 0) data["campaign"] = answer.Campaign;
-                Answer("onConversionDataSuccess", JsonSerializer.Serialize(data));
+                Answer("onConversionDataSuccess", JsonTexts.Write(data));
                 break;
             case AttributionAnswer.Kind.Fail:
                 Answer("onConversionDataFail", "the attribution service could not be reached");

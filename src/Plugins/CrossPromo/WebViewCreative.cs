@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Core;
 using Engine.UI;
 using Sdk.Nuvelle.CrossPromo;
 using Sdk.Nuvelle.CrossPromo.Downloads;
@@ -20,9 +21,9 @@ public sealed record WebViewCreative(string PicturePath, string Name)
         Dictionary<string, string>? fields;
         try
         {
-            fields = JsonSerializer.Deserialize<Dictionary<string, string>>(contents);
+            fields = JsonTexts.Read(contents);
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        catch (JsonException e)
         {
             reason = $"its contents are not a JSON object of texts ({e.Message})";
             return null;

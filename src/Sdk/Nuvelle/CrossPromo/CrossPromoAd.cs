@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Engine.Core;
 using Engine.Platform;
 
 namespace Sdk.Nuvelle.CrossPromo;
@@ -49,7 +49,7 @@ public abstract class CrossPromoAd : IAd
     public virtual bool GrantReward => false;
 
     /// <summary>The contents handed to the web view: the local content file, and the promoted game's name.</summary>
-    public string Contents => JsonSerializer.Serialize(new Dictionary<string, string> { [ContentPathKey] = LocalContentAssetUrl, [AppNameKey] = Info.promotedAppName });
+    public string Contents => JsonTexts.Write(new Dictionary<string, string> { [ContentPathKey] = LocalContentAssetUrl, [AppNameKey] = Info.promotedAppName });
 
     public void Show()
     {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Core;
 
 namespace Sdk.Nuvelle.CrossPromo;
 
@@ -18,19 +19,19 @@ public sealed record WebViewAdEvent(string AdId, string Event, string Data)
     public const string True = "True";
     public const string False = "False";
 
-    public string ToJson() => JsonSerializer.Serialize(new Dictionary<string, string> { ["id"] = AdId, ["event"] = Event, ["data"] = Data });
+    public string ToJson() => JsonTexts.Write(new Dictionary<string, string> { ["id"] = AdId, ["event"] = Event, ["data"] = Data });
 
     /// <summary>Reads a message's text; null when it is not an event.</summary>
     public static WebViewAdEvent? Parse(string text)
     {
         try
         {
-            var fields = JsonSerializer.Deserialize<Dictionary<string, string>>(text);
+            var fields = JsonTexts.Read(text);
             return fields != null && fields.TryGetValue("id", out var id) && fields.TryGetValue("event", out var name)
                 ? new WebViewAdEvent(id, name, fields.GetValueOrDefault("data", ""))
                 : null;
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        catch (JsonException)
         {
             return null;
         }
