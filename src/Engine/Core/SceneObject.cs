@@ -114,6 +114,13 @@ public sealed class SceneObject : EngineObject
         return found.ToArray();
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the components, so a caller that keeps the list makes nothing.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     void CollectInChildren<T>(List<T> found, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return;

@@ -26,6 +26,8 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     readonly ContactTracker contacts = new();
     readonly TriggerDetector triggers;
     readonly PhysicsQueries queries;
+    readonly List<Collider> collidersBelow = new();
+    readonly List<PhysicsCollider> orphans = new();
     bool writeOrderDirty;
     bool disposed;
 
@@ -204,47 +206,93 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     {
         if (disposed || rb.Entry != null) return;
         var t = rb.Transform;
-        var b = jitter.CreateRigidBody();
-        b.Tag = rb;
+        var body = TakeSetAside(rb) ?? NewBody(rb);
+        var b = body.Jitter;
         b.Position = t.Position;
         b.Orientation = t.Rotation;
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
         b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         rb.ApplyInitialState(b);
-        var body = new PhysicsBody(this, rb, b)
-        {
-            SyncedVersion = t.Version,
-            PreviousPosition = b.Position,
-            PreviousOrientation = b.Orientation,
-            Depth = DepthOf(t),
-        };
+        b.SetActivationState(true);
+        body.SyncedVersion = t.Version;
+        body.PreviousPosition = b.Position;
+        body.PreviousOrientation = b.Orientation;
+        body.Depth = DepthOf(t);
+        body.WroteBack = false;
+        body.NewSinceStep = true;
         rb.Entry = body;
         bodies.Add(body);
         writeOrderDirty = true;
 
         // Colliders already in the simulation below this body now move with it.
-        foreach (var collider in rb.GetComponentsInChildren<Collider>())
+        rb.SceneObject.GetComponentsInChildren(collidersBelow);
+        foreach (var collider in collidersBelow)
             if (collider.Entry is { } c && c.World == this) SyncCollider(c);
+        collidersBelow.Clear();
         UpdateMass(body);
     }
 
+    PhysicsBody NewBody(Rigidbody rb)
+    {
+        var b = jitter.CreateRigidBody();
+        b.Tag = rb;
+        return new PhysicsBody(this, rb, b);
+    }
+
+    /// <summary>Its scene loaded: the body is made now and set aside asleep, so enabling it in play makes nothing.</summary>
+    internal void Prepare(Rigidbody rb)
+    {
+        if (disposed || rb.Entry != null || rb.SetAside != null) return;
+        var body = NewBody(rb);
+        body.Jitter.AffectedByGravity = false;
+        body.Jitter.SetActivationState(false);
+        rb.SetAside = body;
+    }
+
+    PhysicsBody? TakeSetAside(Rigidbody rb)
+    {
+        var body = rb.SetAside;
+        rb.SetAside = null;
+        return body != null && body.World == this ? body : null;
+    }
+
+    /// <summary>
+    /// The body leaves the simulation's motion: its colliders fall back to an outer body or become static, its joints
+    /// let go at the next step, and its own body stays, still and without shapes, set aside for the next time it is
+    /// enabled.
+    /// </summary>
     internal void Unregister(Rigidbody rb)
     {
         if (rb.Entry is not { } body || body.World != this) return;
-        var orphans = body.Colliders.ToArray();
+        orphans.AddRange(body.Colliders);
         foreach (var c in orphans)
         {
             DetachShape(c);
             SetBody(c, null);
             c.SyncedVersion = -1;
         }
-        jitter.Remove(body.Jitter);
+        // Put to sleep it could take bodies it was jointed to along; still and shapeless, it falls asleep by itself.
+        var b = body.Jitter;
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
         rb.Entry = null;
+        rb.SetAside = body;
         bodies.Remove(body);
         writeOrderDirty = true;
 
         // The colliders fall back to an outer body or become static, unless they are leaving too.
         foreach (var c in orphans)
             if (c.Owner.Entry == c && !c.Owner.destroyRequested && c.Owner.SceneObject.ActiveInHierarchy) SyncCollider(c);
+        orphans.Clear();
+    }
+
+    /// <summary>The rigid body is destroyed: the body set aside for it leaves the simulation for good.</summary>
+    internal void Release(Rigidbody rb)
+    {
+        if (rb.SetAside is not { } body || body.World != this) return;
+        rb.SetAside = null;
+        if (!disposed) jitter.Remove(body.Jitter);
     }
 
     internal void MotionTypeChanged(Rigidbody rb)

@@ -27,6 +27,9 @@ public sealed class Rigidbody : Behaviour
     /// <summary>The physics world's record of this body while it is registered.</summary>
     [field: NonCloned]
     internal PhysicsBody? Entry { get; set; }
+    /// <summary>The record kept while the body is disabled (or made when its scene loaded), taken back when it is enabled.</summary>
+    [field: NonCloned]
+    internal PhysicsBody? SetAside { get; set; }
     [NonCloned] Vector3 velocityBeforeStep;
     [NonCloned] Vector3 velocity;
     [NonCloned] Vector3 angularVelocity;
@@ -215,6 +218,14 @@ public sealed class Rigidbody : Behaviour
     protected internal override void OnEnable() => World.Current.Service<PhysicsWorld>().Register(this);
 
     protected internal override void OnDisable() => Entry?.World.Unregister(this);
+
+    /// <summary>Its scene loaded: the physics world makes the body it will need, so enabling it later makes nothing.</summary>
+    internal override void Preload()
+    {
+        if (World.Current.TryGetService<PhysicsWorld>(out var physics)) physics.Prepare(this);
+    }
+
+    internal override void OnDetached() => SetAside?.World.Release(this);
 
     static bool IsUsable(Vector3 v)
     {

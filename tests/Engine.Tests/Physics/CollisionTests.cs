@@ -40,6 +40,21 @@ public sealed class CollisionTests : PhysicsFixture
         Assert.True(onGround.GetContact(0).Normal.Y < -0.9f);
     }
 
+    [Fact]
+    public void A_body_hidden_and_shown_again_starts_still_from_where_it_is_shown_and_lands_anew()
+    {
+        BallRestingOnGround();
+        ball.SetActive(false);
+        Step(2);
+        ball.Transform.Position = new Vector3(0f, 3f, 0f);
+        ball.SetActive(true);
+        Assert.Equal(Vector3.Zero, ball.GetComponent<Rigidbody>()!.Velocity);
+
+        Step(60);
+        Assert.Equal(["begin ball", "end ball", "begin ball"], LogOf(ground));
+        Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
     [Theory]
     [InlineData("ball lifted")]
     [InlineData("ground disabled")]
