@@ -47,6 +47,18 @@ public sealed class SmallComponentTests : RunnerFixture
     }
 
     [Fact]
+    public void A_frame_of_no_length_adds_no_frame_rate_sample()
+    {
+        var selector = new SceneObject("Quality").AddComponent<AutoQualitySelector>();
+        clock.Advance(0.05);
+        world.Step();
+        selector.Timestamp = -1f; // a check is due, on a frame that took no time
+        world.Step();
+        Assert.Equal(0f, selector._AddedFPS);
+        Assert.Equal(0f, selector._TotalFPS);
+    }
+
+    [Fact]
     public void A_random_opener_shows_exactly_one_of_its_objects_each_time_it_is_enabled()
     {
         var holder = new SceneObject("Holder");
