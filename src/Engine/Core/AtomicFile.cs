@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 
@@ -12,6 +13,10 @@ namespace Engine.Core;
 /// </summary>
 public static partial class AtomicFile
 {
+    /// <summary>The folder and temporary file of each target written lately, so writing a file again allocates almost nothing.</summary>
+    static readonly ConcurrentDictionary<string, (string Folder, string Temporary)> Names = new(StringComparer.Ordinal);
+    const int MaxRememberedNames = 256;
+
     /// <summary>Replaces <paramref name="path"/> with <paramref name="text"/> as UTF-8.</summary>
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 
@@ -21,18 +26,18 @@ public static partial class AtomicFile
         var target = FinalTarget(path);
         var temp = WriteTemporary(target, bytes);
         MoveOver(temp, target);
-        FolderSync.Sync(Path.GetDirectoryName(target)!);
+        FolderSync.Sync(NamesOf(target).Folder);
     }
 
     /// <summary>
     /// Replaces every file of <paramref name="files"/> (path → content) or, when it fails before the journal is written,
     /// none of them. <paramref name="journalPath"/> is the journal's place; <see cref="Recover"/> looks for it there.
     /// </summary>
-    public static void WriteAll(IReadOnlyList<KeyValuePair<string, byte[]>> files, string journalPath)
+    public static void WriteAll(IReadOnlyList<KeyValuePair<string, ReadOnlyMemory<byte>>> files, string journalPath)
     {
         if (files.Count == 1)
         {
-            WriteAllBytes(files[0].Key, files[0].Value);
+            WriteAllBytes(files[0].Key, files[0].Value.Span);
             return;
         }
         var renames = new List<Rename>(files.Count);
@@ -41,7 +46,7 @@ public static partial class AtomicFile
             foreach (var (path, bytes) in files)
             {
                 var target = FinalTarget(path);
-                renames.Add(new Rename(WriteTemporary(target, bytes), target));
+                renames.Add(new Rename(WriteTemporary(target, bytes.Span), target));
             }
             WriteAllBytes(journalPath, JsonSerializer.SerializeToUtf8Bytes(renames));
         }
@@ -130,6 +135,8 @@ public static partial class AtomicFile
     static string FinalTarget(string path)
     {
         var full = Path.GetFullPath(path);
+        // The usual case, a plain file or none yet, is answered without making file information objects.
+        if (!File.Exists(full) || File.ResolveLinkTarget(full, returnFinalTarget: false) == null) return full;
         var info = new FileInfo(full);
         if (info.LinkTarget == null) return full;
         return info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo { Exists: true } target && FileKinds.Of(target.FullName) == FileKind.RegularFile
@@ -139,14 +146,13 @@ public static partial class AtomicFile
 
     static string WriteTemporary(string target, ReadOnlySpan<byte> bytes)
     {
-        var folder = Path.GetDirectoryName(target)!;
-        Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, $".{Path.GetFileName(target)}.{Environment.ProcessId}.tmp");
+        var (folder, temp) = NamesOf(target);
+        if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
         try
         {
-            using var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            using var file = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None);
+            RandomAccess.Write(file, bytes, fileOffset: 0);
+            RandomAccess.FlushToDisk(file);
         }
         catch
         {
@@ -154,6 +160,14 @@ public static partial class AtomicFile
             throw;
         }
         return temp;
+    }
+
+    static (string Folder, string Temporary) NamesOf(string target)
+    {
+        if (Names.TryGetValue(target, out var names)) return names;
+        if (Names.Count >= MaxRememberedNames) Names.Clear();
+        var folder = Path.GetDirectoryName(target)!;
+        return Names[target] = (folder, Path.Combine(folder, $".{Path.GetFileName(target)}.{Environment.ProcessId}.tmp"));
     }
 
     static void MoveOver(string temp, string target)

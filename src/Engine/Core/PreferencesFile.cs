@@ -16,9 +16,10 @@ static class PreferencesFile
 
     /// <summary>
     /// The file's bytes for <paramref name="values"/>, written through <paramref name="json"/> into
-    /// <paramref name="buffer"/> (both reused from write to write, so a write allocates little more than the result).
+    /// <paramref name="buffer"/> (both reused from write to write, so a write allocates nothing); they stay valid until
+    /// the next write into <paramref name="buffer"/>.
     /// </summary>
-    public static byte[] Write(IReadOnlyDictionary<string, object> values, ArrayBufferWriter<byte> buffer, Utf8JsonWriter json)
+    public static ReadOnlySpan<byte> Write(Dictionary<string, object> values, ArrayBufferWriter<byte> buffer, Utf8JsonWriter json)
     {
         buffer.ResetWrittenCount();
         json.Reset(buffer);
@@ -39,6 +40,9 @@ static class PreferencesFile
                 case float f:
                     json.WriteString("float", f.ToString(CultureInfo.InvariantCulture));
                     break;
+                case PreferenceText text:
+                    json.WriteString("string", text.Utf8);
+                    break;
                 default:
                     json.WriteString("string", (string)value);
                     break;
@@ -48,7 +52,7 @@ static class PreferencesFile
         json.WriteEndObject();
         json.WriteEndObject();
         json.Flush();
-        return buffer.WrittenSpan.ToArray();
+        return buffer.WrittenSpan;
     }
 
     /// <summary>Every value that could be read; what could not be read goes to <paramref name="problems"/>.</summary>

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Engine.Core;
 
@@ -18,6 +19,8 @@ public sealed class PreferencesStore
     readonly string path;
     readonly SaveFiles files;
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    // UTF-8 texts whose keys were deleted, kept for the key's next text (a queue emptied and filled again).
+    readonly Dictionary<string, PreferenceText> deletedTexts = new(StringComparer.Ordinal);
     readonly ArrayBufferWriter<byte> buffer = new(4096);
     readonly Utf8JsonWriter json;
     bool loaded;
@@ -35,11 +38,37 @@ public sealed class PreferencesStore
 
     public int GetInt(string key, int defaultValue = 0) => Get(key) is int i ? i : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => Get(key) is float f ? f : defaultValue;
-    public string GetString(string key, string defaultValue = "") => Get(key) is string s ? s : defaultValue;
+    public string GetString(string key, string defaultValue = "") => Get(key) switch
+    {
+        string s => s,
+        PreferenceText text => text.ToString(),
+        _ => defaultValue,
+    };
 
     public void SetInt(string key, int value) => Set(key, value);
     public void SetFloat(string key, float value) => Set(key, value);
     public void SetString(string key, string value) => Set(key, value ?? "");
+
+    /// <summary>
+    /// Stores the UTF-8 text <paramref name="utf8Value"/> as the string under <paramref name="key"/> (read back with
+    /// <see cref="GetString"/>) without making a string of it: the store copies the bytes into a buffer it keeps for
+    /// the key, so a long text that changes often costs no allocation per change.
+    /// </summary>
+    /// <exception cref="ArgumentException">The bytes are not valid UTF-8.</exception>
+    public void SetStringUtf8(string key, ReadOnlySpan<byte> utf8Value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!Utf8.IsValid(utf8Value)) throw new ArgumentException("the value is not valid UTF-8 text", nameof(utf8Value));
+        EnsureLoaded();
+        if (values.TryGetValue(key, out var old) && old is PreferenceText text)
+        {
+            changed |= text.Set(utf8Value);
+            return;
+        }
+        if (deletedTexts.Remove(key, out var kept)) kept.Set(utf8Value);
+        values[key] = kept ?? new PreferenceText(utf8Value);
+        changed = true;
+    }
 
     public bool HasKey(string key)
     {
@@ -50,7 +79,9 @@ public sealed class PreferencesStore
     public void DeleteKey(string key)
     {
         EnsureLoaded();
-        changed |= values.Remove(key);
+        if (!values.Remove(key, out var old)) return;
+        changed = true;
+        if (old is PreferenceText text) deletedTexts[key] = text;
     }
 
     public void DeleteAll()

@@ -11,6 +11,7 @@ public static class Prefs
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
     public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static void SetStringUtf8(string key, ReadOnlySpan<byte> utf8Value) => Store.SetStringUtf8(key, utf8Value);
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();

@@ -22,7 +22,9 @@ public sealed class SaveFiles
 
     readonly string? folder;
     readonly string? journalPath;
-    readonly List<KeyValuePair<string, byte[]>> pending = new();
+    // One entry per file written during a frame, kept with its buffer for the next frames (so staging allocates nothing).
+    readonly List<PendingWrite> staged = new();
+    readonly List<KeyValuePair<string, ReadOnlyMemory<byte>>> committing = new();
     readonly HashSet<string> refused = new(StringComparer.Ordinal);
     bool newSinceCommit;
 
@@ -47,8 +49,7 @@ public sealed class SaveFiles
     public SaveFileRead Read(string path, string what)
     {
         var full = Path.GetFullPath(path);
-        var staged = pending.FindIndex(p => p.Key == full);
-        if (staged >= 0) return new SaveFileRead(SaveFileStatus.Read, pending[staged].Value, "");
+        if (Pending(full) is { } waiting) return new SaveFileRead(SaveFileStatus.Read, waiting.Content.ToArray(), "");
         var problem = ReadWhole(full, out var bytes);
         if (problem == null)
             return bytes == null ? new SaveFileRead(SaveFileStatus.Missing, [], "") : new SaveFileRead(SaveFileStatus.Read, bytes, "");
@@ -117,15 +118,14 @@ public sealed class SaveFiles
     /// Replaces the file with <paramref name="bytes"/>: at once outside a frame, at the frame's end inside one. False when
     /// the file is left alone for this run or the write failed (which is logged; the file keeps its previous content).
     /// </summary>
-    public bool Write(string path, byte[] bytes)
+    public bool Write(string path, ReadOnlySpan<byte> bytes)
     {
         var full = Path.GetFullPath(path);
         if (refused.Contains(full)) return false;
         if (Batching && full.StartsWith(folder!, StringComparison.Ordinal))
         {
-            var staged = pending.FindIndex(p => p.Key == full);
-            if (staged >= 0) pending[staged] = new(full, bytes);
-            else pending.Add(new(full, bytes));
+            var entry = Entry(full);
+            entry.Set(bytes);
             newSinceCommit = true;
             return true;
         }
@@ -146,7 +146,7 @@ public sealed class SaveFiles
     {
         var full = Path.GetFullPath(path);
         if (refused.Contains(full)) return false;
-        pending.RemoveAll(p => p.Key == full);
+        if (Pending(full) is { } waiting) waiting.Due = false;
         try
         {
             File.Delete(full);
@@ -172,15 +172,56 @@ public sealed class SaveFiles
     public void Flush()
     {
         newSinceCommit = false;
-        if (pending.Count == 0) return;
+        committing.Clear();
+        foreach (var entry in staged)
+            if (entry.Due) committing.Add(new(entry.Path, entry.Memory));
+        if (committing.Count == 0) return;
         try
         {
-            AtomicFile.WriteAll(pending, journalPath!);
-            pending.Clear();
+            AtomicFile.WriteAll(committing, journalPath!);
+            foreach (var entry in staged) entry.Due = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"{string.Join(", ", pending.Select(p => p.Key))} could not be saved ({e.Message}); the files keep their previous content, and saving them is tried again with the next change.");
+            Log.Error($"{string.Join(", ", committing.Select(p => p.Key))} could not be saved ({e.Message}); the files keep their previous content, and saving them is tried again with the next change.");
+        }
+        committing.Clear();
+    }
+
+    /// <summary>The write of <paramref name="full"/> waiting for the frame's end, or null.</summary>
+    PendingWrite? Pending(string full)
+    {
+        foreach (var entry in staged)
+            if (entry.Due && entry.Path == full) return entry;
+        return null;
+    }
+
+    PendingWrite Entry(string full)
+    {
+        foreach (var entry in staged)
+            if (entry.Path == full) return entry;
+        var added = new PendingWrite(full);
+        staged.Add(added);
+        return added;
+    }
+
+    /// <summary>A file's content waiting for the frame's end, in a buffer kept for the file's later writes.</summary>
+    sealed class PendingWrite(string path)
+    {
+        byte[] bytes = [];
+        int length;
+
+        public string Path { get; } = path;
+        public bool Due { get; set; }
+        public ReadOnlySpan<byte> Content => bytes.AsSpan(0, length);
+        public ReadOnlyMemory<byte> Memory => bytes.AsMemory(0, length);
+
+        public void Set(ReadOnlySpan<byte> content)
+        {
+            if (content.Length > bytes.Length) bytes = new byte[Math.Max(content.Length, bytes.Length * 2)];
+            content.CopyTo(bytes);
+            length = content.Length;
+            Due = true;
         }
     }
 

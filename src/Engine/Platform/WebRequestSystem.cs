@@ -7,12 +7,14 @@ namespace Engine.Platform;
 
 /// <summary>
 /// Runs the world's web requests on HttpClient and hands their outcomes back on the main thread, at the start of the
-/// frame (<see cref="FramePhase.Messages"/>). Requests only reach http and https addresses.
+/// frame (<see cref="FramePhase.Messages"/>), together with the answers of the world's <see cref="WebPostChannel"/>s.
+/// Requests only reach http and https addresses.
 /// </summary>
 internal sealed class WebRequestSystem : IWorldSystem, IDisposable
 {
     readonly ConcurrentQueue<(WebRequest Request, WebResponse Response)> finished = new();
     readonly CancellationTokenSource shutdown = new();
+    readonly List<WebPostChannel> channels = new();
     HttpClient? following, notFollowing;
 
     public FramePhase Phases => FramePhase.Messages;
@@ -115,15 +117,23 @@ internal sealed class WebRequestSystem : IWorldSystem, IDisposable
         return message;
     }
 
+    internal void Add(WebPostChannel channel) => channels.Add(channel);
+
+    internal void Remove(WebPostChannel channel) => channels.Remove(channel);
+
     public void Run(FramePhase phase)
     {
         // Only what finished before this frame began is delivered, so a busy network cannot stall the frame.
         for (var count = finished.Count; count > 0 && finished.TryDequeue(out var done); count--)
             if (!done.Request.IsDisposed) done.Request.Finish(done.Response);
+        // Backwards, so that a channel disposed by its own answer's handler leaves the rest in place.
+        for (var i = channels.Count - 1; i >= 0; i--)
+            if (i < channels.Count) channels[i].Deliver();
     }
 
     public void Dispose()
     {
+        for (var i = channels.Count - 1; i >= 0; i--) channels[i].Dispose();
         shutdown.Cancel();
         following?.Dispose();
         notFollowing?.Dispose();

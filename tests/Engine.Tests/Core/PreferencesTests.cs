@@ -75,6 +75,34 @@ public sealed class PreferencesTests : WorldTest
         Assert.Equal(1f / 3, Reopen().GetFloat("Third"));
     }
 
+    [Fact]
+    public void A_string_set_as_utf8_reads_and_writes_as_the_same_string_and_an_unchanged_one_writes_nothing()
+    {
+        const string text = "[{\"id\":\"a\",\"name\":\"Pebble \\\"Pals\\\" ü <b>&' 🐸\"}]";
+        Prefs.SetString("MP_IMP_LIST", text);
+        Prefs.Save();
+        var asString = File.ReadAllBytes(PrefsFile);
+
+        Prefs.SetStringUtf8("MP_IMP_LIST", "stale and longer than the text that follows it, to be overwritten"u8);
+        Prefs.SetStringUtf8("MP_IMP_LIST", System.Text.Encoding.UTF8.GetBytes(text));
+        Prefs.Save();
+
+        Assert.Equal(asString, File.ReadAllBytes(PrefsFile));
+        Assert.Equal(text, Prefs.GetString("MP_IMP_LIST"));
+        Assert.Equal(text, Reopen().GetString("MP_IMP_LIST"));
+        File.Delete(PrefsFile);
+        Prefs.SetStringUtf8("MP_IMP_LIST", System.Text.Encoding.UTF8.GetBytes(text));
+        Step();
+        Assert.False(File.Exists(PrefsFile));
+        Assert.Throws<ArgumentException>(() => Prefs.SetStringUtf8("MP_IMP_LIST", [0x7B, 0xC3, 0x7D]));
+        Assert.Equal(text, Prefs.GetString("MP_IMP_LIST"));
+
+        Prefs.DeleteKey("MP_IMP_LIST");
+        Assert.False(Prefs.HasKey("MP_IMP_LIST"));
+        Prefs.SetStringUtf8("MP_IMP_LIST", "[]"u8);
+        Assert.Equal("[]", Prefs.GetString("MP_IMP_LIST"));
+    }
+
     sealed class Changer : Behaviour
     {
         public int Frames;
