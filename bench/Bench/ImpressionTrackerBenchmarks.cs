@@ -14,7 +14,7 @@ namespace Bench;
 /// The impression tracker as the game pays for it. <see cref="TrackAndUpload"/> tracks one impression and steps
 /// frames until the publisher server (run as a process of its own, so its work is not counted here) has answered
 /// the upload; its memory column compares with the record's JSON, which the set-up prints. Two of the engine's
-/// facilities it uses are measured alone beside it, so the tracker's own share shows: one web request of the
+/// facilities it uses are measured alone beside it, so the tracker's own share shows: one POST of the
 /// record's body (<see cref="UploadAlone"/>) and one write of the preferences (<see cref="PreferencesWrite"/>; the
 /// tracker writes them twice, when it queues and when it removes a record). <see cref="LoadQueue"/> is the start-up
 /// with 1,000 records left in the queue by an earlier run.
@@ -44,6 +44,7 @@ public class ImpressionTrackerBenchmarks
     AdImpressionTracker tracker = null!;
     string uploadAddress = "";
     byte[] recordBody = [];
+    WebPostChannel channel = null!;
     string storedQueue = "";
     int preferenceChanges;
 
@@ -57,6 +58,7 @@ public class ImpressionTrackerBenchmarks
         TrackAndUpload();
         uploadAddress = bench.World.Service<WebAddresses>().Combine(AdImpressionTracker.ServerAddressName, "send-data/v1");
         recordBody = Encoding.UTF8.GetBytes(RecordJson());
+        channel = new WebPostChannel("application/json");
         Console.WriteLine($"// the record's JSON: {recordBody.Length} bytes as UTF-8");
     }
 
@@ -72,19 +74,18 @@ public class ImpressionTrackerBenchmarks
         }
     }
 
-    /// <summary>The engine's part of an upload: one POST of the record's body, answered.</summary>
+    /// <summary>The engine's part of an upload: one POST of the record's body through the channel the tracker uses, answered.</summary>
     [Benchmark]
     public long UploadAlone()
     {
-        using var request = Engine.Platform.WebRequest.Post(uploadAddress, recordBody, "application/json");
-        request.Send();
+        channel.Send(uploadAddress, recordBody);
         var deadline = Stopwatch.StartNew();
-        while (!request.IsDone)
+        while (channel.IsBusy)
         {
             if (deadline.Elapsed > TimeSpan.FromSeconds(10)) throw new TimeoutException("the publisher server did not answer");
             bench.Step();
         }
-        return request.ResponseCode;
+        return channel.ResponseCode;
     }
 
     /// <summary>The engine's part of keeping the queue on disk: one change of the preferences, written at the frame's end.</summary>

@@ -1,7 +1,5 @@
 using System.Buffers;
-using System.Collections;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine.Core;
@@ -43,7 +41,7 @@ public sealed class AdImpressionTracker : Behaviour
 
     const string Prefix = "AdImpressionTracker :: ";
 
-    readonly List<JsonObject> impressionList = new();
+    readonly ImpressionQueue impressionList = new();
     float failCount;
     bool impressionSending;
     readonly List<double> revenueFloors = [0.1, 0.2, 0.3, 0.4, 0.5, 1, 2];
@@ -52,7 +50,12 @@ public sealed class AdImpressionTracker : Behaviour
 
     readonly ArrayBufferWriter<byte> jsonBuffer = new(4096);
     Utf8JsonWriter? jsonWriter;
+    WebPostChannel? channel;
+    Action<WebPostChannel>? answered;
+    Action<AdImpressionTracker>? retry;
+    long sentRecord;
     string serverAddress = "", moPubAddress = "", ironSourceAddress = "";
+    string attributionId = "";
 
     /// <summary>The queued records, the next to upload first.</summary>
     public IReadOnlyList<JsonObject> Queue => impressionList;
@@ -87,21 +90,17 @@ public sealed class AdImpressionTracker : Behaviour
         if (impressionDict == null) return;
         IncreaseLifetimeRevenue(revenue);
 
-        var record = new JsonObject();
-        foreach (var (key, value) in impressionDict) record[key] = ToJson(value);
-        var now = UnixTime();
-        record["ad_mediation"] = adMediation;
-        record["app_id"] = VAROD.GetAppId();
-        record["appsflyer_id"] = AppsFlyerProvider.GetAppsFlyerId();
-        record["server_version"] = ServerVersion;
-        record["event_timestamp"] = now;
+        Span<byte> now = stackalloc byte[ImpressionRecordJson.MaxTimestampBytes];
+        var writer = Writer();
+        ImpressionRecordJson.Write(writer, impressionDict, new(adMediation, VAROD.GetAppId(), AttributionId(), now[..UnixTime(now)]));
+        writer.Flush();
 
         if (impressionList.Count >= MaxQueuedRecords)
         {
-            impressionList.RemoveAt(0);
+            impressionList.RemoveFirst();
             Log.Error($"{Prefix}TrackImpression :: The queue holds {MaxQueuedRecords} records; the oldest was dropped");
         }
-        impressionList.Add(record);
+        impressionList.Add(jsonBuffer.WrittenSpan, adMediation == MoPubMediation);
         SerializeImpressions();
         Prefs.Save();
         StartSending();
@@ -110,67 +109,70 @@ public sealed class AdImpressionTracker : Behaviour
     void StartSending()
     {
         if (impressionSending || impressionList.Count == 0) return;
-        StartSequence(SendingImpressionData());
-    }
-
-    IEnumerator SendingImpressionData()
-    {
         impressionSending = true;
-        while (impressionList.Count > 0)
-        {
-            var record = impressionList[0];
-            record["request_timestamp"] = UnixTime();
-            var address = Address(record);
-            if (address == null)
-            {
-                yield return WaitBeforeRetry($"no web address named '{ServerAddressName}' is configured");
-                continue;
-            }
-            using (var request = WebRequest.Post(address, ToUtf8(record), "application/json"))
-            {
-                request.TimeoutSeconds = RequestTimeoutSeconds;
-                request.MaxResponseBytes = MaxResponseBytes;
-                Log.Info($"{Prefix}SendingImpressionData :: Sending the oldest queued record");
-                yield return request.Send();
-
-                if (request.ResponseCode == 200 && request.Result == WebRequestResult.Success)
-                {
-                    failCount = 0;
-                    ReadServerResponse(request);
-                }
-                else if (IsRefusal(request.ResponseCode))
-                {
-                    Log.Error($"{Prefix}SendingImpressionData :: The server refused the record (HTTP {request.ResponseCode}); it was dropped :: {request.ResponseText}");
-                }
-                else
-                {
-                    var reason = request.Error ?? $"HTTP {request.ResponseCode}";
-                    request.Dispose();
-                    yield return WaitBeforeRetry(reason);
-                    continue;
-                }
-            }
-            Remove(record);
-            SerializeImpressions();
-            Prefs.Save();
-        }
-        impressionSending = false;
+        SendOldest();
     }
 
-    /// <summary>Waits the cube of the failures in a row in game seconds (1, 8, 27…), at most <see cref="MaxRetryWaitSeconds"/>.</summary>
-    IEnumerator WaitBeforeRetry(string reason)
+    /// <summary>Sends the oldest record; its answer comes to <see cref="Answered"/>.</summary>
+    void SendOldest()
+    {
+        var address = Address(impressionList.FirstIsMoPub);
+        if (address == null)
+        {
+            WaitBeforeRetry($"no web address named '{ServerAddressName}' is configured");
+            return;
+        }
+        Span<byte> now = stackalloc byte[ImpressionRecordJson.MaxTimestampBytes];
+        jsonBuffer.ResetWrittenCount();
+        ImpressionRecordJson.WriteBody(impressionList.FirstJson, now[..UnixTime(now)], jsonBuffer);
+        sentRecord = impressionList.FirstNumber;
+        Log.Info($"{Prefix}SendingImpressionData :: Sending the oldest queued record");
+        Channel().Send(address, jsonBuffer.WrittenSpan);
+    }
+
+    void Answered(WebPostChannel request)
+    {
+        if (request.ResponseCode == 200 && request.Result == WebRequestResult.Success)
+        {
+            failCount = 0;
+            ReadServerResponse(request);
+        }
+        else if (IsRefusal(request.ResponseCode))
+        {
+            Log.Error($"{Prefix}SendingImpressionData :: The server refused the record (HTTP {request.ResponseCode}); it was dropped :: {request.ResponseText}");
+        }
+        else
+        {
+            WaitBeforeRetry(request.Error ?? $"HTTP {request.ResponseCode}");
+            return;
+        }
+        impressionList.RemoveFirstIf(sentRecord);
+        SerializeImpressions();
+        Prefs.Save();
+        if (impressionList.Count > 0) SendOldest();
+        else impressionSending = false;
+    }
+
+    /// <summary>Waits the cube of the failures in a row in game seconds (1, 8, 27…), at most <see cref="MaxRetryWaitSeconds"/>, then sends again.</summary>
+    void WaitBeforeRetry(string reason)
     {
         failCount++;
         var wait = Math.Min(failCount * failCount * failCount, MaxRetryWaitSeconds);
         Log.Warning($"{Prefix}SendingImpressionData :: Upload failed ({reason}) :: next attempt in {wait.ToString(CultureInfo.InvariantCulture)} s");
-        yield return new WaitForSeconds(wait);
+        CallAfter(wait, retry ??= tracker => tracker.Retry(), this);
+    }
+
+    void Retry()
+    {
+        if (impressionList.Count > 0) SendOldest();
+        else impressionSending = false;
     }
 
     /// <summary>A 4xx answer other than 408 (time-out) and 429 (too many requests): sending the record again cannot help.</summary>
     static bool IsRefusal(long status) => status is >= 400 and < 500 and not 408 and not 429;
 
-    /// <summary>The request address for <paramref name="record"/>: its mediation's endpoint and the server version.</summary>
-    string? Address(JsonObject record)
+    /// <summary>The request address for a record of MoPub or not: its mediation's endpoint and the server version.</summary>
+    string? Address(bool moPub)
     {
         if (!WebAddresses.Current.TryGet(ServerAddressName, out var server)) return null;
         if (server != serverAddress)
@@ -179,17 +181,29 @@ public sealed class AdImpressionTracker : Behaviour
             moPubAddress = WebAddresses.Current.Combine(ServerAddressName, MoPubEndpoint + ServerVersion);
             ironSourceAddress = WebAddresses.Current.Combine(ServerAddressName, IronSourceEndpoint + ServerVersion);
         }
-        return record["ad_mediation"] is JsonValue mediation && mediation.TryGetValue<string>(out var name) && name == MoPubMediation
-            ? moPubAddress
-            : ironSourceAddress;
+        return moPub ? moPubAddress : ironSourceAddress;
     }
 
-    static void ReadServerResponse(WebRequest request)
+    /// <summary>The one channel the uploads go through, one after another.</summary>
+    WebPostChannel Channel()
     {
+        if (channel != null) return channel;
+        channel = new WebPostChannel("application/json") { TimeoutSeconds = RequestTimeoutSeconds, MaxResponseBytes = MaxResponseBytes };
+        channel.Completed += answered ??= Answered;
+        return channel;
+    }
+
+    static void ReadServerResponse(WebPostChannel request)
+    {
+        if (!request.ResponseTruncated && ServerAnswer.IsPlainOk(request.ResponseBody))
+        {
+            Log.Info($"{Prefix}SendingImpressionData :: OK");
+            return;
+        }
         try
         {
             if (request.ResponseTruncated) throw new JsonException($"the answer is longer than {MaxResponseBytes} bytes");
-            var response = JsonNode.Parse(request.ResponseData) as JsonObject ?? throw new JsonException("the answer is not a JSON object");
+            var response = JsonNode.Parse(request.ResponseBody) as JsonObject ?? throw new JsonException("the answer is not a JSON object");
             var status = response["status"] ?? throw new JsonException("the answer has no \"status\"");
             if (Text(status) == "ok") Log.Info($"{Prefix}SendingImpressionData :: OK");
             else Log.Error($"{Prefix}SendingImpressionData :: Server Error :: {Text(response["message"])}");
@@ -207,11 +221,11 @@ public sealed class AdImpressionTracker : Behaviour
         _ => node.ToJsonString(),
     };
 
-    /// <summary>Removes the record just answered; the queue may have moved on since (the oldest dropped at the cap).</summary>
-    void Remove(JsonObject record)
+    /// <summary>The attribution identifier, asked for until there is one (it does not change once given).</summary>
+    string AttributionId()
     {
-        if (impressionList.Count > 0 && ReferenceEquals(impressionList[0], record)) impressionList.RemoveAt(0);
-        else impressionList.Remove(record);
+        if (attributionId.Length == 0) attributionId = AppsFlyerProvider.GetAppsFlyerId();
+        return attributionId;
     }
 
     void IncreaseLifetimeRevenue(double? revenue)
@@ -227,7 +241,9 @@ public sealed class AdImpressionTracker : Behaviour
             actualFloor++;
             FirebaseBinding.LogEventOnce("ad_revenue_over_" + floor.ToString(CultureInfo.InvariantCulture).Replace('.', '_'));
         }
-        Prefs.SetString(LifetimeRevenueKey, lifetimeRevenue.ToString("R", CultureInfo.InvariantCulture));
+        Span<byte> total = stackalloc byte[32];
+        lifetimeRevenue.TryFormat(total, out var length, "R", CultureInfo.InvariantCulture);
+        Prefs.SetStringUtf8(LifetimeRevenueKey, total[..length]);
     }
 
     void LoadLifetimeRevenue()
@@ -245,34 +261,40 @@ public sealed class AdImpressionTracker : Behaviour
     {
         impressionList.Clear();
         if (!Prefs.HasKey(ImpressionListKey)) return;
-        JsonNode? stored;
+        JsonDocument stored;
         try
         {
-            stored = JsonNode.Parse(Prefs.GetString(ImpressionListKey));
+            stored = JsonDocument.Parse(Prefs.GetString(ImpressionListKey));
         }
         catch (JsonException e)
         {
             Log.Error($"{Prefix}DeserializeImpressions :: Can't Deserialize impression list :: {e.Message}");
             return;
         }
-        if (stored is not JsonArray list)
+        using (stored)
         {
-            Log.Warning($"{Prefix}DeserializeImpressions :: The stored impression list is not a list; starting empty");
-            return;
+            if (stored.RootElement.ValueKind != JsonValueKind.Array)
+            {
+                Log.Warning($"{Prefix}DeserializeImpressions :: The stored impression list is not a list; starting empty");
+                return;
+            }
+            var dropped = 0;
+            foreach (var element in stored.RootElement.EnumerateArray())
+            {
+                if (element.ValueKind != JsonValueKind.Object)
+                {
+                    dropped++;
+                    continue;
+                }
+                var writer = Writer();
+                element.WriteTo(writer);
+                writer.Flush();
+                impressionList.Add(jsonBuffer.WrittenSpan, ImpressionRecordJson.HasMediation(jsonBuffer.WrittenSpan, "MoPub"u8));
+            }
+            if (dropped > 0) Log.Warning($"{Prefix}DeserializeImpressions :: Dropped {dropped} stored elements that are not impression records");
         }
-        var dropped = 0;
-        foreach (var element in list)
-        {
-            if (element is JsonObject record) impressionList.Add(record);
-            else dropped++;
-        }
-        list.Clear(); // the records now belong to the queue
-        if (dropped > 0) Log.Warning($"{Prefix}DeserializeImpressions :: Dropped {dropped} stored elements that are not impression records");
         if (impressionList.Count > MaxQueuedRecords)
-        {
-            Log.Error($"{Prefix}DeserializeImpressions :: {impressionList.Count - MaxQueuedRecords} of the oldest stored records were dropped to keep {MaxQueuedRecords}");
-            impressionList.RemoveRange(0, impressionList.Count - MaxQueuedRecords);
-        }
+            Log.Error($"{Prefix}DeserializeImpressions :: {impressionList.KeepNewest(MaxQueuedRecords)} of the oldest stored records were dropped to keep {MaxQueuedRecords}");
     }
 
     void SerializeImpressions()
@@ -282,20 +304,9 @@ public sealed class AdImpressionTracker : Behaviour
             if (Prefs.HasKey(ImpressionListKey)) Prefs.DeleteKey(ImpressionListKey);
             return;
         }
-        var writer = Writer();
-        writer.WriteStartArray();
-        foreach (var record in impressionList) record.WriteTo(writer);
-        writer.WriteEndArray();
-        writer.Flush();
-        Prefs.SetString(ImpressionListKey, Encoding.UTF8.GetString(jsonBuffer.WrittenSpan));
-    }
-
-    byte[] ToUtf8(JsonObject record)
-    {
-        var writer = Writer();
-        record.WriteTo(writer);
-        writer.Flush();
-        return jsonBuffer.WrittenSpan.ToArray();
+        jsonBuffer.ResetWrittenCount();
+        impressionList.WriteList(jsonBuffer);
+        Prefs.SetStringUtf8(ImpressionListKey, jsonBuffer.WrittenSpan);
     }
 
     /// <summary>The tracker's one JSON writer, emptied for the next text; its buffer is kept between uses.</summary>
@@ -307,23 +318,12 @@ public sealed class AdImpressionTracker : Behaviour
         return jsonWriter;
     }
 
-    static string UnixTime() => DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
+    /// <summary>Writes the Unix time in seconds as its digits; their length.</summary>
+    static int UnixTime(Span<byte> digits) => ImpressionRecordJson.FormatTimestamp(DateTimeOffset.UtcNow.ToUnixTimeSeconds(), digits);
 
-    /// <summary>A value of the plugin's map as JSON: texts, numbers and booleans as they are, anything else as its text.</summary>
-    static JsonNode? ToJson(object? value) => value switch
+    protected override void OnDestroy()
     {
-        null => null,
-        JsonNode node => node.DeepClone(),
-        string text => JsonValue.Create(text),
-        bool flag => JsonValue.Create(flag),
-        int number => JsonValue.Create(number),
-        long number => JsonValue.Create(number),
-        double number when double.IsFinite(number) => JsonValue.Create(number),
-        float number when float.IsFinite(number) => JsonValue.Create(number),
-        decimal number => JsonValue.Create(number),
-        IFormattable formattable => JsonValue.Create(formattable.ToString(null, CultureInfo.InvariantCulture)),
-        _ => JsonValue.Create(value.ToString()),
-    };
-
-    protected override void OnDestroy() => jsonWriter?.Dispose();
+        channel?.Dispose();
+        jsonWriter?.Dispose();
+    }
 }

@@ -149,6 +149,8 @@ public sealed class ImpressionUploadTests(ITestOutputHelper output)
     [InlineData("""{"status":"error"}""", LogLevel.Error, "AdImpressionTracker :: SendingImpressionData :: Server Error :: ")]
     [InlineData("""{"message":"no status"}""", LogLevel.Error, "AdImpressionTracker :: SendingImpressionData :: Can't Deserialize server response :: ")]
     [InlineData("<html>oops</html>", LogLevel.Error, "AdImpressionTracker :: SendingImpressionData :: Can't Deserialize server response :: ")]
+    [InlineData("""{"status":"ok"} and more""", LogLevel.Error, "AdImpressionTracker :: SendingImpressionData :: Can't Deserialize server response :: ")]
+    [InlineData("""{"status":1}""", LogLevel.Error, "AdImpressionTracker :: SendingImpressionData :: Server Error :: ")]
     [InlineData("huge", LogLevel.Error, "Can't Deserialize server response :: the answer is longer than 16384 bytes")]
     public void Any_answer_with_status_200_drops_the_record_and_its_body_is_logged_as_it_reads(string body, LogLevel level, string line)
     {
