@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using System.Text;
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Engine.Core;
 using Engine.Platform;
 using Sdk.ImpressionTracker;
@@ -13,13 +14,14 @@ namespace Bench;
 /// <summary>
 /// The impression tracker as the game pays for it. <see cref="TrackAndUpload"/> tracks one impression and steps
 /// frames until the publisher server (run as a process of its own, so its work is not counted here) has answered
-/// the upload; its memory column compares with the record's JSON, which the set-up prints. Two of the engine's
+/// the upload; its memory column compares with the record's JSON, shown beside it ("Record JSON"). Two of the engine's
 /// facilities it uses are measured alone beside it, so the tracker's own share shows: one POST of the
 /// record's body (<see cref="UploadAlone"/>) and one write of the preferences (<see cref="PreferencesWrite"/>; the
 /// tracker writes them twice, when it queues and when it removes a record). <see cref="LoadQueue"/> is the start-up
 /// with 1,000 records left in the queue by an earlier run.
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(RecordJsonConfig))]
 public class ImpressionTrackerBenchmarks
 {
     const int QueuedRecords = 1000;
@@ -37,6 +39,9 @@ public class ImpressionTrackerBenchmarks
         ["network_placement_id"] = "inter_placement_1",
         ["country"] = "DE",
     };
+
+    /// <summary>The record of <see cref="Impression"/> as the server receives it, in bytes of UTF-8 (after it: static fields start in the order they are written).</summary>
+    public static readonly int RecordJsonBytes = Encoding.UTF8.GetByteCount(RecordJson());
 
     BenchmarkWorld bench = null!;
     Process? server;
@@ -59,19 +64,14 @@ public class ImpressionTrackerBenchmarks
         uploadAddress = bench.World.Service<WebAddresses>().Combine(AdImpressionTracker.ServerAddressName, "send-data/v1");
         recordBody = Encoding.UTF8.GetBytes(RecordJson());
         channel = new WebPostChannel("application/json");
-        Console.WriteLine($"// the record's JSON: {recordBody.Length} bytes as UTF-8");
     }
 
     [Benchmark]
     public void TrackAndUpload()
     {
         tracker.TrackImpression(Impression, AdImpressionTracker.MoPubMediation, 0.0125);
-        var deadline = Stopwatch.StartNew();
-        while (tracker.Queue.Count > 0)
-        {
-            if (deadline.Elapsed > TimeSpan.FromSeconds(10)) throw new TimeoutException("the publisher server did not answer");
-            bench.Step();
-        }
+        var started = Stopwatch.GetTimestamp();
+        while (tracker.Queue.Count > 0) StepWaitingForTheServer(started);
     }
 
     /// <summary>The engine's part of an upload: one POST of the record's body through the channel the tracker uses, answered.</summary>
@@ -79,13 +79,16 @@ public class ImpressionTrackerBenchmarks
     public long UploadAlone()
     {
         channel.Send(uploadAddress, recordBody);
-        var deadline = Stopwatch.StartNew();
-        while (channel.IsBusy)
-        {
-            if (deadline.Elapsed > TimeSpan.FromSeconds(10)) throw new TimeoutException("the publisher server did not answer");
-            bench.Step();
-        }
+        var started = Stopwatch.GetTimestamp();
+        while (channel.IsBusy) StepWaitingForTheServer(started);
         return channel.ResponseCode;
+    }
+
+    /// <summary>One frame while an answer is awaited (measured without allocating, as the benchmarks' memory column counts everything).</summary>
+    void StepWaitingForTheServer(long started)
+    {
+        if (Stopwatch.GetElapsedTime(started) > TimeSpan.FromSeconds(10)) throw new TimeoutException("the publisher server did not answer");
+        bench.Step();
     }
 
     /// <summary>The engine's part of keeping the queue on disk: one change of the preferences, written at the frame's end.</summary>
@@ -121,6 +124,11 @@ public class ImpressionTrackerBenchmarks
         EngineObject.Destroy(loaded.Transform.Parent!.SceneObject);
         bench.Step();
         return count;
+    }
+
+    sealed class RecordJsonConfig : ManualConfig
+    {
+        public RecordJsonConfig() => AddColumn(new RecordJsonColumn());
     }
 
     [GlobalCleanup]
@@ -175,6 +183,8 @@ public class ImpressionTrackerBenchmarks
             ArgumentList = { ServerAssembly(), "--web-addresses", settings, "--data-dir", serverFolder },
             RedirectStandardOutput = true,
             UseShellExecute = false,
+            // The server's line per request would be read here, in the measured process; it only says what went wrong.
+            Environment = { ["Logging__LogLevel__Default"] = "Warning" },
         }) ?? throw new InvalidOperationException("the publisher server did not start");
         server.OutputDataReceived += (_, _) => { };
         server.BeginOutputReadLine();
