@@ -26,7 +26,8 @@ public sealed class ImpressionUploadTests(ITestOutputHelper output)
 
         tracker.TrackImpression(Impressions.MoPub("imp-1"), "MoPub", 0.0125);
         tracker.TrackImpression(Impressions.IronSource("auction-1"), "IronSource", 0.02);
-        game.StepUntil(() => tracker.Queue.Count == 0);
+        // The server journals a request once its answer has gone out, so the tracker may have its answer first.
+        game.StepUntil(() => tracker.Queue.Count == 0 && server.Host.Store.LastRequests(10).Count == 2);
 
         Assert.Equal(
         [
