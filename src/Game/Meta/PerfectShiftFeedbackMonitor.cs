@@ -14,9 +14,6 @@ public sealed class PerfectShiftFeedbackMonitor : Monitor
     /// <summary>The runner whose multiplier is shown; the level's runner when none is set.</summary>
     public Player? player;
 
-    /// <summary>The texts made so far, by multiplier: a multiplier reached again shows the text made the first time.</summary>
-    [NonCloned] readonly Dictionary<int, string> texts = new();
-
     protected override void OnEnable()
     {
         if (!player.IsAlive())
@@ -25,12 +22,11 @@ public sealed class PerfectShiftFeedbackMonitor : Monitor
             if (level.IsAlive()) player = level.player;
         }
         if (!Text.IsAlive() || !player.IsAlive()) return;
-        Text.SetText(TextFor(player.GetTotalPerfectShiftMultiplier));
-    }
-
-    string TextFor(int multiplier)
-    {
-        if (!texts.TryGetValue(multiplier, out var text)) texts[multiplier] = text = Prefix + "x" + multiplier.ToString(CultureInfo.InvariantCulture);
-        return text;
+        // Written in place: the text shows the characters without a string being made for them.
+        Span<char> text = stackalloc char[Prefix.Length + 12];
+        Prefix.CopyTo(text);
+        text[Prefix.Length] = 'x';
+        player.GetTotalPerfectShiftMultiplier.TryFormat(text[(Prefix.Length + 1)..], out var digits, provider: CultureInfo.InvariantCulture);
+        Text.SetText(text[..(Prefix.Length + 1 + digits)]);
     }
 }

@@ -300,7 +300,8 @@ public partial class Player : Behaviour
         if (PrincessChangeText.IsAlive()) PrincessChangeText.SetActive(false);
         if (!text.IsAlive()) return;
         text.SetActive(true);
-        Log.Info($"{Name} shows \"{text.GetComponentInChildren<Text>()?.Content ?? text.Name}\"", this);
+        if (text.GetComponentInChildren<Text>() is { } label) Log.Info($"{Name} shows \"{label.Characters}\"", this);
+        else Log.Info($"{Name} shows \"{text.Name}\"", this);
         CallAfter(FeedbackSeconds, HideFeedback, text); // a static method's delegate is made once
     }
 

@@ -113,7 +113,8 @@ public sealed class PrincessArcher : InteractiveObject
         if (arrow == null)
         {
             arrows.RemoveAll(shot => !shot.IsAlive());
-            arrow = EngineObject.Instantiate(ArrowTemplate!);
+            arrow = MakeArrow();
+            arrows.Add(arrow);
         }
         arrow.Transform.SetPositionAndRotation(ArrowSpawnPos!.Position, ArrowRotation);
         // Templates are kept hidden (a prefab's, or one waiting in the scene): the arrow shot is shown.

@@ -175,7 +175,20 @@ public sealed class EncounterTests : RunnerFixture
         archer.ObjectEntered(target);
         archer.ObjectExited(target);
         Assert.True(ready.ActiveSelf);
-        Assert.Equal(2, world.Scenes.ActiveScene!.GetRootObjects().Count(o => o.Name.StartsWith("Arrow Template", StringComparison.Ordinal)));
+        Assert.Equal(2, ArrowCount());
+
+        archer.ObjectEntered(target);
+        archer.ObjectExited(target); // the first is still flying: a second is made, and kept for later shots
+        Assert.Equal(3, ArrowCount());
+        foreach (var arrow in world.Scenes.ActiveScene!.GetRootObjects().Where(o => o.Name.StartsWith("Arrow Template", StringComparison.Ordinal)))
+            arrow.SetActive(false);
+        archer.ObjectEntered(target);
+        archer.ObjectExited(target);
+        archer.ObjectEntered(target);
+        archer.ObjectExited(target);
+        Assert.Equal(3, ArrowCount());
+
+        int ArrowCount() => world.Scenes.ActiveScene!.GetRootObjects().Count(o => o.Name.StartsWith("Arrow Template", StringComparison.Ordinal));
     }
 
     Projectile Shot(bool reused)
