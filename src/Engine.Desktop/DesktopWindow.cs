@@ -36,6 +36,7 @@ public sealed class DesktopWindow : IDisposable
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"window size {width}x{height} must be positive");
         RaylibLog.Install();
+        RaylibFiles.Install();
         // No multisampling: on the software renderers of machines without a GPU it would halve the frame rate.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);

@@ -32,6 +32,7 @@ public static class ProblemWindow
     public static bool Show(string title, string heading, IReadOnlyList<string> details, string? iconFile = null, int? frames = null, string? screenshot = null)
     {
         RaylibLog.Install();
+        RaylibFiles.Install();
         Raylib.InitWindow(Width, Height, title);
         RaylibLog.Quiet();
         if (!Raylib.IsWindowReady()) return screenshot == null;

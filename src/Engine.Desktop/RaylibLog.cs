@@ -6,7 +6,8 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Sends Raylib's own warnings and errors to the engine log (Raylib would print them on standard output), and keeps
+/// Sends Raylib's own warnings and errors to the engine log (Raylib would print them on standard output; the warning
+/// that a file of its own was not written is left out, see <see cref="RaylibFiles"/>), and keeps
 /// the name of the OpenGL renderer that Raylib reports while the window opens.
 /// </summary>
 internal static unsafe class RaylibLog
@@ -31,7 +32,10 @@ internal static unsafe class RaylibLog
     {
         var message = Logging.GetLogMessage((IntPtr)format, (IntPtr)arguments);
         if (level >= (int)TraceLogLevel.Error) Log.Error("raylib: " + message);
-        else if (level == (int)TraceLogLevel.Warning) Log.Warning("raylib: " + message);
+        else if (level == (int)TraceLogLevel.Warning)
+        {
+            if (!RaylibFiles.IsAboutDroppedFile(message)) Log.Warning("raylib: " + message);
+        }
         else
         {
             var at = message.IndexOf(RendererLine, StringComparison.Ordinal);

@@ -233,7 +233,7 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (folder != null) Directory.CreateDirectory(folder);
-            if (Raylib.ExportImage(image, path))
+            if (RaylibFiles.ExportImage(image, path))
             {
                 Log.Info($"screenshot saved to {path}");
                 return true;
