@@ -20,6 +20,10 @@ internal sealed class ContactPair
     public bool Announced;
 
     public int LastSeenStep;
+
+    /// <summary>A trigger pair whose shapes overlapped where the step that last reported it left them (not only on the
+    /// way): while neither collider moves or changes, it stays in touch.</summary>
+    public bool Overlapped;
     public int TableIndex;
 
     /// <summary>Creation order, which breaks ties between pairs that met at the same moment.</summary>

@@ -40,14 +40,21 @@ internal sealed class ContactTracker
 
     public bool IsTouching(Collider a, Collider b) => table.ContainsKey(ContactPair.KeyOf(a, b));
 
-    /// <summary>Reports that two colliders touch in this step; returns the pair when they have just met, else null.</summary>
-    public ContactPair? Touch(Collider a, Collider b, bool trigger, float enterTime)
+    /// <summary>The pair of two colliders in touch, or null.</summary>
+    public ContactPair? Find(Collider a, Collider b) => table.GetValueOrDefault(ContactPair.KeyOf(a, b));
+
+    /// <summary>
+    /// Reports that two colliders touch in this step; returns the pair when they have just met, else null.
+    /// <paramref name="overlapping"/>: the shapes overlap where the step left them (a trigger pair).
+    /// </summary>
+    public ContactPair? Touch(Collider a, Collider b, bool trigger, float enterTime, bool overlapping = false)
     {
         var key = ContactPair.KeyOf(a, b);
         if (table.TryGetValue(key, out var existing))
         {
             if (existing.LastSeenStep == step) return null;
             existing.LastSeenStep = step;
+            existing.Overlapped = overlapping;
             if (existing.IsTrigger) stayed.Add(existing);
             return null;
         }
@@ -61,6 +68,7 @@ internal sealed class ContactTracker
         pair.Live = true;
         pair.Announced = false;
         pair.LastSeenStep = step;
+        pair.Overlapped = overlapping;
         pair.EnterTime = enterTime;
         pair.RelativeVelocity = Vector3.Zero;
         pair.PointCount = 0;

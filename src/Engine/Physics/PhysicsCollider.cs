@@ -34,6 +34,9 @@ internal sealed class PhysicsCollider(PhysicsWorld world, Collider owner) : ISlo
     /// <summary>Registered since the last step: a move before the step places it rather than sweeping it.</summary>
     public bool NewSinceStep = true;
 
+    /// <summary>Brought up to its transform or fields since the last step (placed, resized, moved to another body).</summary>
+    public bool SyncedSinceStep = true;
+
     /// <summary>Where a static collider was at the start of the step, for trigger sweeps.</summary>
     public JVector PreviousPosition;
     public JQuaternion PreviousOrientation = JQuaternion.Identity;

@@ -401,6 +401,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
 
         if (c.StaticBody != null) MoveStaticBody(c, t);
         c.SyncedVersion = t.Version;
+        c.SyncedSinceStep = true;
     }
 
     /// <summary>Where the primitive sits in the frame of the physics body that carries it (its own transform when static).</summary>
@@ -565,6 +566,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         foreach (var c in colliders)
         {
             c.NewSinceStep = false;
+            c.SyncedSinceStep = false;
             if (c.StaticBody == null) continue;
             c.PreviousPosition = c.StaticBody.Position;
             c.PreviousOrientation = c.StaticBody.Orientation;

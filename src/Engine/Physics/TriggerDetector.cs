@@ -49,13 +49,30 @@ internal sealed class TriggerDetector
             if (!c.IsTrigger && !other.IsTrigger) continue;
             if (c.Body == null ? other.Body == null : other.Body == c.Body) continue;
             if (!tested.Add(ContactPair.KeyOf(c.Owner, other.Owner))) continue;
-            if (Touches(self, new Placed(other), out var enterTime)) contacts.Touch(c.Owner, other.Owner, trigger: true, enterTime);
+            if (self.IsStill && IsStill(other))
+            {
+                // Neither moved nor changed since the last step: the pair is as that step left it.
+                if (contacts.Find(c.Owner, other.Owner) is { Overlapped: true }) contacts.Touch(c.Owner, other.Owner, trigger: true, enterTime: 0f, overlapping: true);
+                continue;
+            }
+            if (Touches(self, new Placed(other), out var enterTime, out var overlapping))
+                contacts.Touch(c.Owner, other.Owner, trigger: true, enterTime, overlapping);
         }
+    }
+
+    /// <summary>The collider and its carrier are where the last step left them, unchanged since.</summary>
+    static bool IsStill(PhysicsCollider c)
+    {
+        if (c.NewSinceStep || c.SyncedSinceStep) return false;
+        if (c.Body == null) return !c.MovedThisStep;
+        var b = c.Body.Jitter;
+        return !c.Body.NewSinceStep && b.Position == c.Body.PreviousPosition && b.Orientation == c.Body.PreviousOrientation;
     }
 
     /// <summary>
     /// A collider as the step left it: where its carrier was at the start and end of the step and how it is turned
-    /// now, its bounds there, and whether it is a box lined up with the world's axes (whose bounds are exactly its shape).
+    /// now, its bounds there, whether it is a box lined up with the world's axes (whose bounds are exactly its shape),
+    /// and whether it is still (see <see cref="TriggerDetector.IsStill"/>).
     /// </summary>
     readonly struct Placed
     {
@@ -64,6 +81,7 @@ internal sealed class TriggerDetector
         public readonly JQuaternion Orientation;
         public readonly JBoundingBox Bounds;
         public readonly bool IsUnturnedBox;
+        public readonly bool IsStill;
 
         public Placed(PhysicsCollider c)
         {
@@ -83,6 +101,7 @@ internal sealed class TriggerDetector
             }
             c.Shape!.CalculateBoundingBox(Orientation, End, out Bounds);
             IsUnturnedBox = c.Owner is BoxCollider && IsUnturned((System.Numerics.Quaternion)Orientation * c.ShapeRotation);
+            IsStill = TriggerDetector.IsStill(c);
         }
 
         static bool IsUnturned(System.Numerics.Quaternion turn) =>
@@ -128,9 +147,9 @@ internal sealed class TriggerDetector
         inner.Min.X > outer.Min.X && inner.Min.Y > outer.Min.Y && inner.Min.Z > outer.Min.Z &&
         inner.Max.X < outer.Max.X && inner.Max.Y < outer.Max.Y && inner.Max.Z < outer.Max.Z;
 
-    bool Touches(in Placed a, in Placed b, out float enterTime)
+    bool Touches(in Placed a, in Placed b, out float enterTime, out bool overlapsNow)
     {
-        var overlapsNow = OverlapsNow(a, b);
+        overlapsNow = OverlapsNow(a, b);
         enterTime = 1f;
         // A pair already inside stays inside exactly as long as the shapes overlap.
         if (contacts.IsTouching(a.Collider.Owner, b.Collider.Owner)) return overlapsNow;

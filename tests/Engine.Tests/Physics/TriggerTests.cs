@@ -83,6 +83,23 @@ public sealed class TriggerTests : PhysicsFixture
         Assert.Equal(["stay visitor", "exit visitor"], log.Entries);
     }
 
+    [Fact]
+    public void A_resting_ball_whose_collider_is_moved_off_a_volumes_corner_leaves_the_volume()
+    {
+        var v = Box("volume", Vector3.Zero, Vector3.One, trigger: true);
+        var ball = new SceneObject("ball");
+        ball.Transform.Position = new Vector3(0.75f, 0.75f, 0f);
+        var sphere = ball.AddComponent<SphereCollider>();
+        sphere.Radius = 0.3f;
+        sphere.Center = new Vector3(-0.5f, -0.5f, 0f);
+        Body(ball, kinematic: true);
+        Step(2);
+        // Back on the ball's own spot the sphere's bounds still reach over the volume's corner, the sphere does not.
+        sphere.Center = Vector3.Zero;
+        Step();
+        Assert.Equal(["enter ball", "stay ball", "exit ball"], LogOf(v));
+    }
+
     [Theory]
     [InlineData("static", "static", false)]
     [InlineData("static", "kinematic", true)]
