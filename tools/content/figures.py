@@ -7,6 +7,7 @@ Merida's bow), with figure(name, ...)."""
 import os, sys
 sys.path.insert(0,os.path.dirname(os.path.abspath(__file__)))
 from compact import dumps, header, CONTENT
+import headwear
 
 def mesh(name, kind, pos, scale, color, rot=None, extra=None):
     o={"name":name,"position":pos,"scale":scale,"components":[dict({"type":"MeshRenderer","mesh":kind,"color":color}, **(extra or {}))]}
@@ -80,14 +81,14 @@ def rope(name, key, color, up):
             "children":[chain(name+" Bone",[[0,0,0]]+[[0,dy,0]]*(n-1),pieces)]}
 
 # ---- the figure ----
-def head(key, skin, hair, crown, jewel, hair_chain, extras=()):
+def head(key, c, hair_chain, extras=()):
+    skin, hair = c["skin"], c["hair"]
     ch=[mesh("Face","Sphere",[0,0.25,0],[0.48,0.48,0.48],skin),
         mesh("EyeL","Sphere",[-0.09,0.27,0.21],[0.065,0.085,0.04],"#3A2A3F",extra={"receiveLighting":False}),
         mesh("EyeR","Sphere",[0.09,0.27,0.21],[0.065,0.085,0.04],"#3A2A3F",extra={"receiveLighting":False}),
         mesh("Blush","Sphere",[0,0.19,0.2],[0.3,0.05,0.05],"#F49AA8"),
         mesh("Bangs","Sphere",[0,0.34,-0.03],[0.52,0.36,0.5],hair),
-        mesh("Crown","Torus",[0,0.5,0],[0.24,0.3,0.24],crown,extra={"receiveLighting":False}),
-        mesh("Jewel","Sphere",[0,0.53,0.11],[0.07,0.07,0.07],jewel,extra={"receiveLighting":False})]
+        part("Crown",[0,0.47,0],headwear.crown(c["crown"],c["crown_rim"],c["jewel"]))]
     ch+=list(extras)
     hair_chain=dict(hair_chain); hair_chain["position"]=[0,0.34,-0.15]
     ch.append(hair_chain)
@@ -96,10 +97,10 @@ def head(key, skin, hair, crown, jewel, hair_chain, extras=()):
 
 def figure(name, c, hair_widths, hair_shape="Sphere", legs=True, tail=None, hand_l=(), hand_r=(), body_extra=(), head_extra=(),
            particle="dust", root_components=(), key=None):
-    """One princess. c: colours (skin, top, dress, hem, hair, shoe, crown, jewel)."""
+    """One princess. c: colours (skin, top, dress, hem, hair, shoe, crown, crown_rim, jewel)."""
     key=key or name.lower()
     hair=swinging("Hair",c["hair"],hair_widths,0.15,key+"_hair",shape=hair_shape)
-    body=[mesh("Torso","Capsule",[0,0.28,0],[0.32,0.2,0.27],c["top"]), head(key,c["skin"],c["hair"],c["crown"],c["jewel"],hair,head_extra),
+    body=[mesh("Torso","Capsule",[0,0.28,0],[0.32,0.2,0.27],c["top"]), head(key,c,hair,head_extra),
           arm("L",c["skin"],c["top"],hand_l), arm("R",c["skin"],c["top"],hand_r)]
     body+=list(body_extra)
     if legs:
@@ -118,13 +119,13 @@ def figure(name, c, hair_widths, hair_shape="Sphere", legs=True, tail=None, hand
 
 # Colours of the player's team, and of the rival team (the same princesses in darker gowns of another house).
 TEAM={
- "Nova":dict(skin="#F7D4BC",top="#FF8AC4",dress="#FF6FB5",hem="#FFD1EA",hair="#FFD36B",shoe="#E2458F",crown="#FFD84A",jewel="#FF4F9A"),
- "Ivy":dict(skin="#C98B63",top="#4FAE5A",dress="#5DBB63",hem="#B7E67A",hair="#6B3F22",shoe="#3D7A3F",crown="#FFD84A",jewel="#7CFF6B"),
- "Frost":dict(skin="#FBE2D4",top="#A8E3FF",dress="#8FD8FF",hem="#FFFFFF",hair="#F2F6FF",shoe="#6FB8E8",crown="#E8F7FF",jewel="#7FD4FF"),
- "Merida":dict(skin="#F2C3A2",top="#B33A4B",dress="#A8324A",hem="#E9B44C",hair="#E8662B",shoe="#5A3A24",crown="#E9B44C",jewel="#FFE066"),
- "Mermaid":dict(skin="#F5CDB0",top="#F5CDB0",dress="#1FC7B0",hem="#7FF0DA",hair="#E8453C",shoe="#1FC7B0",crown="#FFD84A",jewel="#B07CFF"),
+ "Nova":dict(skin="#F7D4BC",top="#FF8AC4",dress="#FF6FB5",hem="#FFD1EA",hair="#FFD36B",shoe="#E2458F",crown="#FFD84A",crown_rim="#8A5A00",jewel="#FF4F9A"),
+ "Ivy":dict(skin="#C98B63",top="#4FAE5A",dress="#5DBB63",hem="#B7E67A",hair="#6B3F22",shoe="#3D7A3F",crown="#FFD84A",crown_rim="#8A5A00",jewel="#7CFF6B"),
+ "Frost":dict(skin="#FBE2D4",top="#A8E3FF",dress="#8FD8FF",hem="#FFFFFF",hair="#F2F6FF",shoe="#6FB8E8",crown="#E8F7FF",crown_rim="#34448C",jewel="#7FD4FF"),
+ "Merida":dict(skin="#F2C3A2",top="#B33A4B",dress="#A8324A",hem="#E9B44C",hair="#E8662B",shoe="#5A3A24",crown="#E9B44C",crown_rim="#6E3A0A",jewel="#FFE066"),
+ "Mermaid":dict(skin="#F5CDB0",top="#F5CDB0",dress="#1FC7B0",hem="#7FF0DA",hair="#E8453C",shoe="#1FC7B0",crown="#FFD84A",crown_rim="#8A5A00",jewel="#B07CFF"),
 }
-RIVAL_GOWN=dict(top="#3B2A5C",dress="#2E1F4D",hem="#B9A3E8",shoe="#1E1433",crown="#B8C2CC",jewel="#9B5CFF")
+RIVAL_GOWN=dict(top="#3B2A5C",dress="#2E1F4D",hem="#B9A3E8",shoe="#1E1433",crown="#B8C2CC",crown_rim="#3E4656",jewel="#9B5CFF")
 def rival_colours(name):
     c=dict(TEAM[name]); c.update(RIVAL_GOWN)
     if name=="Mermaid": c["top"]=c["skin"]; c["dress"]="#5B3C8C"; c["hem"]="#B9A3E8"

@@ -6,6 +6,7 @@ import json, math, os, re, sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from compact import dumps, header, CONTENT
 from raster import png, render, ellipse, poly, rect, rrect, hexc
+from headwear import mesh, around, rimmed_band, rimmed, star_parts, gem_ring, crown
 
 ICON = 160
 OUT_ICONS = CONTENT + '/assets/Shop/Icons'
@@ -42,62 +43,19 @@ def heart(cx, cy, s):
 def both(a, b): return lambda x, y: a(x, y) and b(x, y)
 def minus(a, b): return lambda x, y: a(x, y) and not b(x, y)
 
-def mesh(name, kind, pos, scale, color, rot=None, lit=True):
-    extra = {} if lit else {"receiveLighting": False}
-    o = {"name": name, "position": pos, "scale": scale,
-         "components": [dict({"type": "MeshRenderer", "mesh": kind, "color": color}, **extra)]}
-    if rot: o["rotation"] = rot
-    return o
-
-# ---- headwear: models of primitives worn on the head (origin on top of the head) and their card pictures ----
-# The level camera sees the runner from behind and above, small, against her own hair (golden, white, dark brown, red,
-# copper). So every piece sits on top of the head, outside the hair, its ornaments rise above the head's outline and run
-# all round (not only at the front), and each colour has a darker rim round its edge that reads on hair of its own
-# colour. Jewellery is unlit, so it keeps its colour in shade.
+# ---- headwear: models of primitives worn on the head (origin on top of the head, see headwear.py) and their card pictures ----
 
 GOLD, GOLD_DARK = "#FFD84A", "#E0A800"
-
-def around(count, radius, y, make, start=0.0, spread=360.0):
-    parts = []
-    for i in range(count):
-        a = math.radians(start + spread * i / count)
-        parts.append(make(i, [round(radius * math.sin(a), 3), y, round(radius * math.cos(a), 3)], round(math.degrees(a), 1)))
-    return parts
-
-def rimmed_band(name, y, size, thick, color, rim):
-    """A band round the head with a darker, thinner band just outside it: seen from above, a bright ring edged in the rim."""
-    return [mesh(name, "Torus", [0, y, 0], [size, thick, size], color, lit=False),
-            mesh(name + " Rim", "Torus", [0, round(y - 0.004, 3), 0], [round(size * 1.1, 3), round(thick * 0.6, 3), round(size * 1.1, 3)], rim, lit=False)]
-
-def rimmed(name, kind, pos, scale, color, rim, rot=None, grow=1.35):
-    """An ornament flat along its own z over a larger, thinner copy in the rim colour: from the front and from behind it
-    shows its own colour framed by the darker edge."""
-    x, y, z = scale
-    return [mesh(name, kind, pos, scale, color, rot=rot, lit=False),
-            mesh(name + " Rim", kind, pos, [round(x * grow, 3), round(y * grow, 3), round(z * 0.5, 3)], rim, rot=rot, lit=False)]
-
-def star_parts(name, pos, size, color, rim):
-    """A five-pointed star facing along z: a flat disc with five rays, each rimmed."""
-    x0, y0, z0 = pos
-    parts = rimmed(name, "Sphere", pos, [size * 0.8, size * 0.8, size * 0.3], color, rim, grow=1.12)
-    for i, ray in enumerate([0, 72, 144, 216, 288]):
-        r = math.radians(ray)
-        parts += rimmed(f"{name} Ray {i}", "Cone", [round(x0 + size * 0.6 * math.sin(r), 3), round(y0 + size * 0.6 * math.cos(r), 3), z0],
-                        [size * 0.45, size * 0.75, size * 0.15], color, rim, rot=[0, 0, -ray], grow=1.25)
-    return parts
-
-def gem_ring(name, count, radius, y, size, colors, rim, start, spread):
-    """Small rimmed gems set round the band, facing outwards, so the band shows its jewels from every side."""
-    return [p for part in around(count, radius, y, lambda i, pos, a: rimmed(f"{name} {i}", "Sphere", pos, [size, size, size * 0.4],
-                                                                             colors[i % len(colors)], rim, rot=[0, a, 0]), start, spread)
-            for p in part]
+CROWN_RIM = "#8A5A00"
 
 HATS = [
-    ("crown", "Golden Crown", 0, [
-        mesh("Band", "Torus", [0, 0, 0], [0.24, 0.3, 0.24], GOLD, lit=False),
-        mesh("Jewel", "Sphere", [0, 0.03, 0.11], [0.07, 0.07, 0.07], "#FF4F9A", lit=False)],
-     lambda: [(poly([(0.18, 0.72), (0.18, 0.38), (0.34, 0.55), (0.5, 0.3), (0.66, 0.55), (0.82, 0.38), (0.82, 0.72)]), hexc(GOLD)),
-              (rect(0.18, 0.68, 0.82, 0.78), hexc(GOLD_DARK)), (ellipse(0.5, 0.6, 0.07, 0.07), hexc("#FF4F9A"))]),
+    # Nova's own crown, which the default leaves every princess wearing (each in her own colours).
+    ("crown", "Golden Crown", 0, crown(GOLD, CROWN_RIM, "#FF4F9A"),
+     lambda: [(poly([(0.15, 0.75), (0.15, 0.34), (0.34, 0.52), (0.5, 0.26), (0.66, 0.52), (0.85, 0.34), (0.85, 0.75)]), hexc(CROWN_RIM)),
+              (poly([(0.18, 0.72), (0.18, 0.4), (0.34, 0.56), (0.5, 0.32), (0.66, 0.56), (0.82, 0.4), (0.82, 0.72)]), hexc(GOLD)),
+              (rect(0.18, 0.66, 0.82, 0.76), hexc(GOLD_DARK))]
+        + [(ellipse(x, y, 0.055, 0.055), hexc("#FF4F9A")) for x, y in [(0.17, 0.34), (0.5, 0.26), (0.83, 0.34)]]
+        + [(ellipse(0.5, 0.62, 0.09, 0.09), hexc(CROWN_RIM)), (ellipse(0.5, 0.62, 0.07, 0.07), hexc("#FF4F9A"))]),
     ("silver_tiara", "Silver Tiara", 150,
         rimmed_band("Band", 0, 0.3, 0.32, "#EEF3FA", "#34448C")
         + rimmed("Peak", "Cone", [0, 0.12, 0.12], [0.09, 0.2, 0.03], "#EEF3FA", "#34448C")
@@ -110,12 +68,12 @@ HATS = [
               (ellipse(0.5, 0.5, 0.08, 0.08), hexc("#1C2A66")), (ellipse(0.5, 0.5, 0.06, 0.06), hexc("#3FA9FF")),
               (ellipse(0.28, 0.62, 0.05, 0.05), hexc("#7FD4FF")), (ellipse(0.72, 0.62, 0.05, 0.05), hexc("#7FD4FF"))]),
     ("ruby_tiara", "Ruby Tiara", 250,
-        rimmed_band("Band", 0, 0.3, 0.34, GOLD, "#8A5A00")
-        + [p for part in around(8, 0.124, 0.07, lambda i, pos, a: rimmed(f"Spike {i}", "Cone", pos, [0.065, 0.17 if i == 0 else 0.12, 0.025], GOLD, "#8A5A00", rot=[0, a, 0], grow=1.22))
+        rimmed_band("Band", 0, 0.3, 0.34, GOLD, CROWN_RIM)
+        + [p for part in around(8, 0.124, 0.07, lambda i, pos, a: rimmed(f"Spike {i}", "Cone", pos, [0.065, 0.17 if i == 0 else 0.12, 0.025], GOLD, CROWN_RIM, rot=[0, a, 0], grow=1.22))
            for p in part]
         + rimmed("Ruby", "Sphere", [0, 0.05, 0.132], [0.08, 0.08, 0.03], "#E0183C", "#5E0A1E"),
      lambda: [(poly([(0.15, 0.75), (0.2, 0.4), (0.3, 0.62), (0.4, 0.32), (0.5, 0.6), (0.6, 0.32), (0.7, 0.62), (0.8, 0.4), (0.85, 0.75)]), hexc(GOLD)),
-              (rect(0.15, 0.7, 0.85, 0.8), hexc("#8A5A00")), (ellipse(0.5, 0.66, 0.1, 0.1), hexc("#5E0A1E")), (ellipse(0.5, 0.66, 0.08, 0.08), hexc("#E0183C"))]),
+              (rect(0.15, 0.7, 0.85, 0.8), hexc(CROWN_RIM)), (ellipse(0.5, 0.66, 0.1, 0.1), hexc("#5E0A1E")), (ellipse(0.5, 0.66, 0.08, 0.08), hexc("#E0183C"))]),
     ("star_tiara", "Star Tiara", 400,
         rimmed_band("Band", 0, 0.3, 0.32, "#FF5FA8", "#7A1F5C")
         + star_parts("Star", [0, 0.11, 0.125], 0.11, "#FFE066", "#7A1F5C")
@@ -198,7 +156,7 @@ def card_back(color): return [(rrect(0.04, 0.04, 0.96, 0.96, 0.16), hexc(color))
 # above the forehead, hats sit on top of the head; the sun hat and the halo lean back, so the level camera behind and a
 # little above the runner sees their rings instead of a thin edge.
 FIT = {"silver_tiara": (1.5, 0.47, 0), "ruby_tiara": (1.5, 0.47, 0), "star_tiara": (1.5, 0.47, 0), "flower_crown": (1.5, 0.47, 0),
-       "bunny_ears": (1.5, 0.47, 0), "angel_halo": (1.4, 0.5, -25), "big_bow": (1.5, 0.5, 0), "sun_hat": (1.2, 0.5, -15), "crown": (1.0, 0.5, 0)}
+       "bunny_ears": (1.5, 0.47, 0), "angel_halo": (1.4, 0.5, -25), "big_bow": (1.5, 0.5, 0), "sun_hat": (1.2, 0.5, -15), "crown": (1.0, 0.47, 0)}
 HAT_FIT = (1.2, 0.5, 0)
 
 headwear = []
