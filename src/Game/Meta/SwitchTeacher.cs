@@ -50,6 +50,8 @@ public sealed class SwitchTeacher : Monitor
 
     [NonCloned] readonly List<PerfectShiftObject> zones = new();
     [NonCloned] readonly List<PlatformObject> grounds = new();
+    /// <summary>Per zone (in the order of <see cref="zones"/>): the kind of its new ground and the line that teaches it, found when the level starts.</summary>
+    [NonCloned] readonly List<(string? Ground, string? Line)> lessons = new();
     [NonCloned] readonly HashSet<string> taughtGrounds = new();
     [NonCloned] bool firstLevel;
     [NonCloned] int nextZone;
@@ -72,6 +74,16 @@ public sealed class SwitchTeacher : Monitor
         zones.Sort(static (a, b) => a.Transform.Position.Z.CompareTo(b.Transform.Position.Z));
         foreach (var ground in SceneObject.FindObjectsOfType<PlatformObject>())
             if (ground.SceneObject.Scene == scene) grounds.Add(ground);
+        foreach (var zone in zones) lessons.Add(LessonOf(zone));
+    }
+
+    (string? Ground, string? Line) LessonOf(PerfectShiftObject zone)
+    {
+        if (!zone.IsAlive() || !zone.PerfectPrincess.IsAlive()) return (null, null);
+        var kind = GroundKindAt(zone.Transform.Position + new Vector3(0f, SameHeight, GroundProbe));
+        if (kind == null) return (null, null);
+        var words = GroundWords.TryGetValue(kind, out var named) ? named : kind.ToLowerInvariant();
+        return (kind, string.Format(LineFormat, zone.PerfectPrincess.PrincessName.ToUpperInvariant(), words));
     }
 
     protected override void OnDisable()
@@ -128,7 +140,7 @@ public sealed class SwitchTeacher : Monitor
             }
             var start = zone.Transform.Position;
             if (MathF.Abs(start.Y - position.Y) > SameHeight || start.Z - position.Z > SlowDownDistance) return;
-            var kind = GroundKindAt(start + new Vector3(0f, SameHeight, GroundProbe));
+            var (kind, line) = lessons[nextZone];
             if (kind == null || kind == PrincessButtonGroupMonitor.ThronePlatformName || taughtGrounds.Contains(kind)
                 || runner.CheckPrincessByCurrentPrincess(zone.PerfectPrincess.PrincessName))
             {
@@ -136,19 +148,17 @@ public sealed class SwitchTeacher : Monitor
                 continue;
             }
             taughtGrounds.Add(kind);
-            Begin(zone, kind);
+            Begin(zone, kind, line!);
             return;
         }
     }
 
-    void Begin(PerfectShiftObject zone, string kind)
+    void Begin(PerfectShiftObject zone, string kind, string line)
     {
         teaching = zone;
         teachingGround = kind;
-        var princessName = zone.PerfectPrincess!.PrincessName;
-        if (LineText.IsAlive())
-            LineText.SetText(string.Format(LineFormat, princessName.ToUpperInvariant(), GroundWords.TryGetValue(kind, out var words) ? words : kind.ToLowerInvariant()));
-        pulsing = CueOf(princessName);
+        if (LineText.IsAlive()) LineText.SetText(line);
+        pulsing = CueOf(zone.PerfectPrincess!.PrincessName);
     }
 
     /// <summary>The runner is on the new ground: ask for the switch.</summary>
