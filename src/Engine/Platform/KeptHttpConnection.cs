@@ -70,7 +70,7 @@ internal sealed class KeptHttpConnection : IDisposable
                     return;
                 }
                 if (kept && !receivedAny && attempt == 1 && e is not InvalidDataException) continue;
-                answer.Failed(WebRequestResult.ConnectionError, e.Message);
+                answer.Failed(WebRequestResult.ConnectionError, e is SocketException ? $"{e.Message} ({target.Host}:{target.Port})" : e.Message);
                 return;
             }
         }

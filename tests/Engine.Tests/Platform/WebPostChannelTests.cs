@@ -184,7 +184,7 @@ public sealed class WebPostChannelTests : IDisposable
     [Theory]
     [InlineData("file:///etc/passwd", "Malformed URL")]
     [InlineData("not an address", "Malformed URL")]
-    [InlineData("http://127.0.0.1:9/closed", "")]
+    [InlineData("http://127.0.0.1:9/closed", "(127.0.0.1:9)")]
     [InlineData("https://127.0.0.1:9/closed", "")]
     public void Addresses_that_cannot_be_reached_fail_as_connection_errors(string url, string error)
     {
