@@ -62,10 +62,10 @@ internal sealed class GameRunner
         }
     }
 
-    /// <summary>The level designers' check: its table on standard output, warnings and errors of the games it plays on standard error.</summary>
+    /// <summary>The level designers' check: its table on standard output, each warning and error of the games it plays once on standard error.</summary>
     int RunLevelCheck()
     {
-        var console = new ConsoleLogSink(LogLevel.Warning);
+        var console = new DistinctLogSink();
         Log.AddSink(console);
         try
         {
@@ -208,7 +208,11 @@ internal sealed class GameRunner
             Application.Version = BuildVersion();
             Log.Info($"{Title} {Application.Version} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
             foreach (var line in folder.Recovered) Log.Warning($"Data folder: {line}");
-            WebSettings.Apply(world, contentDirectory, options.WebAddresses);
+            // The level check's games ask no server unless one is named for the run: a publisher server running on
+            // this machine neither tunes them (the table and the par times stay the content's own) nor receives their
+            // impressions and events.
+            if (options.CheckLevels) WebSettings.ApplyOnly(world, options.WebAddresses);
+            else WebSettings.Apply(world, contentDirectory, options.WebAddresses);
             Screen.DeviceProfile = options.Device;
             if (options.SdkConfig != null) world.SetService(options.SdkConfig);
             DesktopPlugins.Register(world, new PluginSettings

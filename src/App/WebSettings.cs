@@ -26,10 +26,17 @@ internal static class WebSettings
                 throw new UsageException($"--web-address {name}: there is no server named '{name}' (the content names {(known.Names.Count == 0 ? "none" : string.Join(", ", known.Names.Order(StringComparer.Ordinal)))})");
     }
 
+    /// <summary>The content's server addresses, with those given for the run in their place.</summary>
     public static void Apply(World world, string contentDirectory, IReadOnlyList<KeyValuePair<string, string>> overrides)
     {
+        world.Service<WebAddresses>().LoadFile(Path.Combine(contentDirectory, FileName));
+        ApplyOnly(world, overrides);
+    }
+
+    /// <summary>Only the server addresses given for the run: the game asks no other server.</summary>
+    public static void ApplyOnly(World world, IReadOnlyList<KeyValuePair<string, string>> overrides)
+    {
         var addresses = world.Service<WebAddresses>();
-        addresses.LoadFile(Path.Combine(contentDirectory, FileName));
         foreach (var (name, address) in overrides) addresses.Set(name, address);
     }
 }

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 
@@ -18,11 +20,20 @@ public sealed class LevelCheckRunTests : IDisposable
         var level3 = Path.Combine(content, "scenes", "Levels", "Level 3.json");
         File.WriteAllText(level3, Regex.Replace(File.ReadAllText(level3), "\"LevelObjects/Releaser\"", "\"LevelObjects/Stopper\""));
         var par = folder.File("par.json");
+        // Every server the content names listens here; the check's games must ask none of them.
+        var servers = new TcpListener(IPAddress.Loopback, LoopbackPort.Free());
+        servers.Start();
+        var address = $"http://127.0.0.1:{((IPEndPoint)servers.LocalEndpoint).Port}/";
+        File.WriteAllText(Path.Combine(content, "settings", "web-addresses.json"),
+            JsonSerializer.Serialize(new { impressions = address, crosspromo = address, remoteconfig = address }));
 
         var run = AppProcess.Run(["--check-levels", "--content", content, "--par-times", par]);
+        var asked = servers.Pending();
+        servers.Stop();
 
         Assert.Equal(1, run.ExitCode);
         var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length > 13, $"the table and its verdict are missing:\n{run.Output}\n{run.Errors}");
         Assert.StartsWith("level", lines[0]);
         Assert.Contains("par s", lines[0]);
         var rows = lines.Skip(1).Take(12).ToList();
@@ -31,6 +42,9 @@ public sealed class LevelCheckRunTests : IDisposable
         Assert.Matches(@"^Level 4\s+\d+\s+Road War .*\s+\d+\.\d\s+\d+\.\d s lost\s+yes\s+\d+\s+1$", rows.Single(r => r.StartsWith("Level 4 ", StringComparison.Ordinal)));
         Assert.Equal("Level 3 is a race that a player who never switches wins", lines[13].Trim());
         Assert.DoesNotContain("cannot be won", run.Output);
+        Assert.False(asked, "a game of the level check asked a server");
+        // Two dozen games start, and standard error holds each of their start-up warnings once.
+        Assert.Single(Regex.Matches(run.Errors, "Firebase Data Manager Initialized!"));
 
         using var times = JsonDocument.Parse(File.ReadAllText(par));
         Assert.Equal(12, times.RootElement.EnumerateObject().Count());
