@@ -6,11 +6,13 @@ namespace App;
 /// <summary>
 /// The figures of one phase of a run (menu, level, loads): frames, managed bytes allocated, how many frames allocated
 /// at all, and the work time of each frame (its wall time without the wait for the frame's deadline). Frame times
-/// go into a fixed histogram of 0.1 ms buckets, so counting costs no allocation of its own.
+/// go into a fixed histogram of 0.1 ms buckets, so counting costs no allocation of its own. Frames over 33 ms (two
+/// frames' time at 60 fps: a visible hitch) are counted apart.
 /// </summary>
 internal sealed class PhaseStats
 {
     const double BucketMilliseconds = 0.1;
+    const double HitchMilliseconds = 33;
     readonly int[] histogram = new int[2000];
     double totalMilliseconds;
     double worstMilliseconds;
@@ -21,6 +23,7 @@ internal sealed class PhaseStats
     public string Name { get; }
     public int Frames { get; private set; }
     public int AllocatingFrames { get; private set; }
+    public int FramesOver33Ms { get; private set; }
 
     public void Add(long allocatedBytes, double workMilliseconds)
     {
@@ -29,6 +32,7 @@ internal sealed class PhaseStats
         if (allocatedBytes > 0) AllocatingFrames++;
         totalMilliseconds += workMilliseconds;
         worstMilliseconds = Math.Max(worstMilliseconds, workMilliseconds);
+        if (workMilliseconds > HitchMilliseconds) FramesOver33Ms++;
         histogram[Math.Clamp((int)(workMilliseconds / BucketMilliseconds), 0, histogram.Length - 1)]++;
     }
 
@@ -51,6 +55,7 @@ internal sealed class PhaseStats
         var meanMilliseconds = Frames > 0 ? totalMilliseconds / Frames : 0;
         json.Append(CultureInfo.InvariantCulture,
             $"\"{Name}\":{{\"frames\":{Frames},\"bytesPerFrame\":{bytesPerFrame:0},\"allocatingFrames\":{AllocatingFrames}," +
-            $"\"meanMs\":{meanMilliseconds:0.###},\"p95Ms\":{Percentile(0.95):0.#},\"worstMs\":{worstMilliseconds:0.#}}}");
+            $"\"meanMs\":{meanMilliseconds:0.###},\"p95Ms\":{Percentile(0.95):0.#},\"worstMs\":{worstMilliseconds:0.#}," +
+            $"\"framesOver33Ms\":{FramesOver33Ms}}}");
     }
 }
