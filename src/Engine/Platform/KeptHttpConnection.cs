@@ -36,6 +36,9 @@ internal sealed class KeptHttpConnection : IDisposable
     public void Interrupt()
     {
         interrupted = true;
+        // With the exchange that publishes a new socket in Connect, a full fence on each side: either the worker sees
+        // the flag after publishing its socket, or this sees the socket and closes it.
+        Interlocked.MemoryBarrier();
         Volatile.Read(ref socket)?.Dispose();
     }
 
@@ -56,7 +59,8 @@ internal sealed class KeptHttpConnection : IDisposable
                 carriedAnswer = true;
                 return;
             }
-            catch (Exception e) when (e is SocketException or IOException or ObjectDisposedException or OperationCanceledException or InvalidDataException)
+            // ArgumentException: the resolver refuses the host outright (a name longer than 255 characters, say).
+            catch (Exception e) when (e is SocketException or IOException or ObjectDisposedException or OperationCanceledException or InvalidDataException or ArgumentException)
             {
                 Close();
                 if (interrupted)
@@ -70,7 +74,7 @@ internal sealed class KeptHttpConnection : IDisposable
                     return;
                 }
                 if (kept && !receivedAny && attempt == 1 && e is not InvalidDataException) continue;
-                answer.Failed(WebRequestResult.ConnectionError, e is SocketException ? $"{e.Message} ({target.Host}:{target.Port})" : e.Message);
+                answer.Failed(WebRequestResult.ConnectionError, e is SocketException or ArgumentException ? $"{e.Message} ({target.Host}:{target.Port})" : e.Message);
                 return;
             }
         }
@@ -84,7 +88,7 @@ internal sealed class KeptHttpConnection : IDisposable
         if (socket != null) return carriedAnswer;
         var addresses = IPAddress.TryParse(target.Host, out var address) ? [address] : Dns.GetHostAddresses(target.Host);
         var fresh = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-        Volatile.Write(ref socket, fresh);
+        Interlocked.Exchange(ref socket, fresh);
         if (interrupted) throw new OperationCanceledException();
         using (var limit = deadline == long.MaxValue ? new CancellationTokenSource() : new CancellationTokenSource(TimeSpan.FromMilliseconds(Math.Max(1, deadline - Environment.TickCount64))))
             fresh.ConnectAsync(addresses, target.Port, limit.Token).AsTask().GetAwaiter().GetResult();

@@ -186,6 +186,8 @@ public sealed class WebPostChannelTests : IDisposable
     [InlineData("not an address", "Malformed URL")]
     [InlineData("http://127.0.0.1:9/closed", "(127.0.0.1:9)")]
     [InlineData("https://127.0.0.1:9/closed", "")]
+    // Addresses the resolver refuses outright: the worker must answer them, not die with them.
+    [InlineData("http://aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa.aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa.aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa.aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa.aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa/long", "longer than 255")]
     public void Addresses_that_cannot_be_reached_fail_as_connection_errors(string url, string error)
     {
         using var channel = new WebPostChannel("application/json");
