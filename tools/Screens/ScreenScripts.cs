@@ -67,7 +67,15 @@ internal static class ScreenScripts
             s.RunFor(at ?? 0.8);
         },
         ["offer-sidekick"] = (s, at) => Offer(s, BonusType.Sidekick, at ?? 0.6),
-        ["offer-princess"] = (s, at) => Offer(s, BonusType.FakePrincess, at ?? 0.6),
+        ["offer-princess"] = (s, at) =>
+        {
+            // The fake princess is offered at a finish, in place of the level-completed menu, with her portrait.
+            s.StartLevel();
+            s.RunFor(1);
+            s.Game.FakePrincessClaimShowCurrent = s.Game.FakePrincessClaimShowCount - 1;
+            s.Game.LevelCompleted();
+            s.RunFor(at ?? 0.6);
+        },
         ["offer-vip"] = (s, at) => Offer(s, BonusType.VIP, at ?? 0.6),
         ["room"] = (s, at) => PrincessRoom(s, 1, at ?? 0.8),
         ["room-top"] = (s, at) => PrincessRoom(s, int.MaxValue, at ?? 0.8),
