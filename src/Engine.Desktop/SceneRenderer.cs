@@ -14,8 +14,9 @@ using Color = Engine.Core.Color;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws a frame in the render phase: every camera's view in depth order (sky, meshes, particles), then the UI on
-/// top, then hands the frame to the window. Captures of the finished frame are taken before it is shown.
+/// Draws a frame in the render phase: every camera's view in depth order (solid meshes, the sky behind them,
+/// see-through meshes, particles), then the UI on top, then hands the frame to the window. Captures of the finished
+/// frame are taken before it is shown.
 /// </summary>
 internal sealed class SceneRenderer : IWorldSystem, IDisposable
 {
@@ -180,7 +181,7 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(rect.X, rect.Y, rect.Width, rect.Height);
-        Clear(view, rect, screenHeight, registry.Settings);
+        Clear(view);
 
         var viewMatrix = view.View;
         var projection = view.Projection;
@@ -190,25 +191,24 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
         Rlgl.EnableDepthTest();
         var frustum = new ViewFrustum(viewMatrix * projection);
         var pixelsPerUnit = view.FieldOfView > 0f ? rect.Height / (2f * MathF.Tan(view.FieldOfView * MathF.PI / 360f)) : 0f;
-        meshes.Draw(registry, view, frustum, shadows, pixelsPerUnit);
+        meshes.DrawSolid(registry, view, frustum, shadows, pixelsPerUnit);
+        if (view.Clear == ViewClear.Sky) sky.Paint(view, rect, registry.Settings);
+        meshes.DrawSeeThrough(pixelsPerUnit);
         particles.Draw(world.Service<ParticleSystemManager>(), view, frustum, registry.Settings);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
     }
 
-    void Clear(in RenderView view, (int X, int Y, int Width, int Height) rect, int screenHeight, RenderSettings look)
+    /// <summary>Clears the view's depth, and its colour when it has a background colour (the sky is painted later).</summary>
+    static void Clear(in RenderView view)
     {
         switch (view.Clear)
         {
-            case ViewClear.Sky:
-                ClearBuffers(Color.Black, colour: false);
-                sky.Paint(view, rect, screenHeight, look);
-                break;
             case ViewClear.Colour:
                 ClearBuffers(view.Background, colour: true);
                 break;
-            case ViewClear.DepthOnly:
+            case ViewClear.Sky or ViewClear.DepthOnly:
                 ClearBuffers(Color.Black, colour: false);
                 break;
         }

@@ -3,6 +3,9 @@ namespace Engine.Desktop;
 /// <summary>The GLSL programs of the window: lit surfaces and the sky.</summary>
 internal static class Shaders
 {
+    // Each variant of the lit program is compiled with the #define lines of its features (see LitFeatures) after the
+    // version line, and with one of the albedo functions below: the software renderer runs every instruction of a
+    // shader for every pixel, whatever its branches decide, so what a surface does not use must not be in its program.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -11,14 +14,20 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 sunViewProjection;
         out vec3 worldPosition;
         out vec2 uv;
         out vec3 worldNormal;
+        out vec3 sunCoord;
         void main()
         {
-            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            worldPosition = world.xyz;
             uv = vertexTexCoord;
             worldNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #ifdef SHADOWED
+            sunCoord = (sunViewProjection * world).xyz * 0.5 + 0.5; // the sun's view is orthographic: w is 1
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -32,15 +41,20 @@ internal static class Shaders
         in vec3 vertexNormal;
         layout(location = 10) in mat4 instanceTransform; // apart from every attribute a mesh brings
         uniform mat4 mvp;
+        uniform mat4 sunViewProjection;
         out vec3 worldPosition;
         out vec2 uv;
         out vec3 worldNormal;
+        out vec3 sunCoord;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             worldPosition = world.xyz;
             uv = vertexTexCoord;
             worldNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+        #ifdef SHADOWED
+            sunCoord = (sunViewProjection * world).xyz * 0.5 + 0.5; // the sun's view is orthographic: w is 1
+        #endif
             gl_Position = mvp * world;
         }
         """;
@@ -51,6 +65,7 @@ internal static class Shaders
         in vec3 worldPosition;
         in vec2 uv;
         in vec3 worldNormal;
+        in vec3 sunCoord;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
@@ -60,50 +75,66 @@ internal static class Shaders
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform vec3 shading;
         uniform sampler2D texture1;
-        uniform mat4 sunViewProjection;
         uniform vec3 shadowParameters;
         out vec4 finalColor;
         vec4 surfaceAlbedo(); // the surface's own colour at this point: one of the albedo functions below
 
-        // How much sunlight reaches this point: 2×2 depth comparisons blended by the position between texels.
+        #ifdef SHADOWED
+        // How much sunlight reaches this point: 2×2 depth comparisons blended by the position between texels. The
+        // texels are fetched directly, clamped to the map's edges.
         float sunlight(float facing)
         {
-            vec4 clip = sunViewProjection * vec4(worldPosition, 1.0);
-            vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
+            vec3 p = sunCoord;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float texel = shadowParameters.y;
             float bias = shadowParameters.z * (1.0 + 2.0 * (1.0 - facing));
-            vec2 grid = p.xy / texel - 0.5;
-            vec2 base = (floor(grid) + 0.5) * texel;
+            float depth = p.z - bias;
+            vec2 grid = p.xy / shadowParameters.y - 0.5;
+            ivec2 cell = ivec2(floor(grid));
+            ivec2 last = textureSize(texture1, 0) - 1;
+            ivec2 low = clamp(cell, ivec2(0), last);
+            ivec2 high = clamp(cell + 1, ivec2(0), last);
             vec2 f = fract(grid);
-            float s00 = step(p.z - bias, texture(texture1, base).r);
-            float s10 = step(p.z - bias, texture(texture1, base + vec2(texel, 0.0)).r);
-            float s01 = step(p.z - bias, texture(texture1, base + vec2(0.0, texel)).r);
-            float s11 = step(p.z - bias, texture(texture1, base + vec2(texel, texel)).r);
+            float s00 = step(depth, texelFetch(texture1, low, 0).r);
+            float s10 = step(depth, texelFetch(texture1, ivec2(high.x, low.y), 0).r);
+            float s01 = step(depth, texelFetch(texture1, ivec2(low.x, high.y), 0).r);
+            float s11 = step(depth, texelFetch(texture1, high, 0).r);
             float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
             vec2 edge = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
             return 1.0 - shadowParameters.x * (1.0 - lit) * fade;
         }
+        #endif
 
         void main()
         {
             vec4 albedo = surfaceAlbedo() * colDiffuse;
-            if (albedo.a < 0.02) discard; // cut-out texture parts leave no depth behind
+        #ifdef TEXTURED
+            if (albedo.a < 0.02) discard; // cut-out picture parts leave no depth behind
+        #endif
+            vec3 color = albedo.rgb;
+        #ifdef LIT
             vec3 n = normalize(worldNormal);
             float facing = dot(n, -sunDirection);
             float wrapped = clamp((facing + 0.35) / 1.35, 0.0, 1.0);
-            if (shading.z > 0.5 && shadowParameters.x > 0.0) wrapped *= sunlight(clamp(facing, 0.0, 1.0));
+        #ifdef SHADOWED
+            wrapped *= sunlight(clamp(facing, 0.0, 1.0));
+        #endif
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 lit = albedo.rgb * (ambient + sunColor * wrapped);
-            vec3 color = mix(albedo.rgb, lit, shading.x);
+            color = albedo.rgb * (ambient + sunColor * wrapped);
+        #endif
+        #ifdef FOGGED
             float distance = length(worldPosition - viewPosition);
             float visibility = clamp((fogRange.y - distance) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
-            color = mix(fogColor, color, mix(1.0, visibility, shading.y));
+            color = mix(fogColor, color, visibility);
+        #endif
             finalColor = vec4(color, albedo.a);
         }
+        """;
+
+    // A surface of its colour alone.
+    public const string PlainAlbedo = """
+        vec4 surfaceAlbedo() { return vec4(1.0); }
         """;
 
     // The renderer's picture across the mesh's own texture coordinates.
@@ -153,7 +184,7 @@ internal static class Shaders
         }
         """;
 
-    // Places the mesh and nothing more: the shadow map's depth pass and the sky's full-screen quad.
+    // Places the mesh and nothing more: the shadow map's depth pass.
     public const string PlainVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -167,6 +198,14 @@ internal static class Shaders
         layout(location = 10) in mat4 instanceTransform; // apart from every attribute a mesh brings
         uniform mat4 mvp;
         void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        """;
+
+    // The sky's quad, given in clip space, lies on the far plane: drawn after the solid objects with depth testing,
+    // it only reaches (and only costs) the pixels none of them covers.
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        void main() { gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); }
         """;
 
     // Depth only: the shadow map keeps the nearest distance to the sun.

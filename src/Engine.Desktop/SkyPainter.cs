@@ -5,7 +5,10 @@ using Color = Engine.Core.Color;
 
 namespace Engine.Desktop;
 
-/// <summary>Fills a view's rectangle with the sky gradient as that view's camera sees it.</summary>
+/// <summary>
+/// Fills what the solid objects left empty of a view's rectangle with the sky gradient as that view's camera sees it:
+/// the sky lies on the far plane, so with depth testing the objects in front hide it before it is shaded.
+/// </summary>
 internal sealed class SkyPainter : IDisposable
 {
     readonly Shader shader;
@@ -13,7 +16,7 @@ internal sealed class SkyPainter : IDisposable
 
     public SkyPainter()
     {
-        shader = Raylib.LoadShaderFromMemory(Shaders.PlainVertex, Shaders.SkyFragment);
+        shader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the sky shader did not compile (see the log above)");
         viewport = Raylib.GetShaderLocation(shader, "viewport");
         forward = Raylib.GetShaderLocation(shader, "cameraForward");
@@ -24,12 +27,13 @@ internal sealed class SkyPainter : IDisposable
         horizon = Raylib.GetShaderLocation(shader, "skyHorizon");
     }
 
-    /// <summary>Paints in screen coordinates; the current matrices must be the window's 2D ones.</summary>
-    public void Paint(in RenderView view, (int X, int Y, int Width, int Height) rect, int screenHeight, RenderSettings look)
+    /// <summary>Paints the view's rectangle, the current viewport, behind what has been drawn there with depth.</summary>
+    public void Paint(in RenderView view, (int X, int Y, int Width, int Height) rect, RenderSettings look)
     {
         var aspect = rect.Width / (float)Math.Max(1, rect.Height);
         // An orthographic camera has parallel rays; a moderate spread still gives it a gradient from bottom to top.
         var tanHalf = MathF.Tan((view.FieldOfView > 0f ? view.FieldOfView : 30f) * MathF.PI / 360f);
+        Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(shader);
         Raylib.SetShaderValue(shader, viewport, new Vector4(rect.X, rect.Y, rect.Width, rect.Height), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, forward, Vector3.Transform(Vector3.UnitZ, view.Rotation), ShaderUniformDataType.Vec3);
@@ -38,8 +42,17 @@ internal sealed class SkyPainter : IDisposable
         Raylib.SetShaderValue(shader, tanHalfView, new Vector2(tanHalf * aspect, tanHalf), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, top, Rgb(look.SkyTopColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, horizon, Rgb(look.SkyHorizonColor), ShaderUniformDataType.Vec3);
-        Raylib.DrawRectangle(rect.X, screenHeight - rect.Y - rect.Height, rect.Width, rect.Height, Raylib_cs.Color.White);
+        Rlgl.DisableDepthMask();
+        // The whole viewport in clip space, counter-clockwise.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex2f(-1f, -1f);
+        Rlgl.Vertex2f(1f, -1f);
+        Rlgl.Vertex2f(1f, 1f);
+        Rlgl.Vertex2f(-1f, 1f);
+        Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
     }
 
     static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);

@@ -1,29 +1,28 @@
 using System.Numerics;
-using Engine.Desktop.Shadows;
-using Engine.Rendering;
 using Raylib_cs;
-using Color = Engine.Core.Color;
 
 namespace Engine.Desktop.Meshes;
 
 /// <summary>
-/// One compiled variant of the lit shader (one object per draw, or many instances per draw; the renderer's picture, or
-/// a tiling texture across the world) with its material, whose colour and textures are set per draw.
+/// One compiled variant of the lit shader (one object per draw, or many instances per draw; with the features it was
+/// compiled for) with its material, whose colour and textures are set per draw.
 /// </summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
     readonly Shader shader;
     Material material;
-    uint shadowTexture;
     readonly Texture2D white;
-    readonly int sunDirection, sunColor, ambientSky, ambientGround, viewPosition, fogColor, fogRange, shading, sunViewProjection, shadowParameters;
+    readonly int sunDirection, sunColor, ambientSky, ambientGround, viewPosition, fogColor, fogRange, sunViewProjection, shadowParameters;
     readonly int inputSize, compression, colorOrigin, colorAxis1, colorAxis2, colorAxis3, tileSize;
+    int appliedEnvironment = -1;
 
-    /// <param name="tiled">The variant for tiling surfaces (<see cref="SetTiling"/>) in place of the renderer's picture.</param>
-    public LitProgram(string vertexShader, bool instanced, bool tiled = false)
+    public LitProgram(string vertexShader, bool instanced, LitFeatures features)
     {
-        shader = Raylib.LoadShaderFromMemory(vertexShader, Shaders.LitFragment + (tiled ? Shaders.StochasticAlbedo : Shaders.PictureAlbedo));
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the lit shader did not compile (see the log above)");
+        Features = features;
+        var albedo = features.HasFlag(LitFeatures.Tiled) ? Shaders.StochasticAlbedo
+            : features.HasFlag(LitFeatures.Textured) ? Shaders.PictureAlbedo : Shaders.PlainAlbedo;
+        shader = Raylib.LoadShaderFromMemory(WithFeatures(vertexShader, features), WithFeatures(Shaders.LitFragment, features) + albedo);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException($"the lit shader ({features}) did not compile (see the log above)");
         InstanceLocation = instanced ? Raylib.GetShaderLocationAttrib(shader, "instanceTransform") : -1;
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
@@ -35,7 +34,6 @@ internal sealed unsafe class LitProgram : IDisposable
         viewPosition = Location("viewPosition");
         fogColor = Location("fogColor");
         fogRange = Location("fogRange");
-        shading = Location("shading");
         sunViewProjection = Location("sunViewProjection");
         shadowParameters = Location("shadowParameters");
         inputSize = Location("inputSizeAlbedo");
@@ -50,7 +48,18 @@ internal sealed unsafe class LitProgram : IDisposable
         shader.Locs[(int)ShaderLocationIndex.MapRoughness] = Location("invTAlbedo");
     }
 
+    /// <summary>The source with a #define line for each feature after its version line.</summary>
+    static string WithFeatures(string source, LitFeatures features)
+    {
+        var versionEnd = source.IndexOf('\n') + 1;
+        var defines = string.Concat(Enum.GetValues<LitFeatures>().Where(f => f != LitFeatures.None && features.HasFlag(f))
+            .Select(f => $"#define {f.ToString().ToUpperInvariant()}\n"));
+        return source[..versionEnd] + defines + source[versionEnd..];
+    }
+
     int Location(string name) => Raylib.GetShaderLocation(shader, name);
+
+    public LitFeatures Features { get; }
 
     public Shader Shader => shader;
 
@@ -59,69 +68,63 @@ internal sealed unsafe class LitProgram : IDisposable
 
     public uint WhiteTexture => white.Id;
 
-    /// <summary>The shadow map's depth texture set by the last environment (the white texture without shadows).</summary>
-    public uint ShadowTexture => shadowTexture;
+    /// <summary>The shadow map's depth texture of the environment; 0 when this variant has no shadows.</summary>
+    public uint ShadowTexture { get; private set; }
 
-    /// <summary>Sets what is the same for every object of a view: sun, shadows, ambient, fog and the eye.</summary>
-    public void SetEnvironment(RenderSettings look, Light? sun, Vector3 eye, ShadowMap? shadows)
+    /// <summary>
+    /// Takes a view's environment, unless it already has the one numbered <paramref name="number"/>: a variant is set up
+    /// only in the views that draw with it.
+    /// </summary>
+    public void Apply(in LitEnvironment environment, int number)
     {
-        var direction = sun != null ? sun.Direction : -Vector3.UnitY;
-        var light = sun != null ? sun.Color * sun.Intensity : Color.Black;
-        Raylib.SetShaderValue(shader, sunDirection, direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, sunColor, Rgb(light), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, ambientSky, Rgb(look.AmbientSkyColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, ambientGround, Rgb(look.AmbientGroundColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, viewPosition, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, fogColor, Rgb(look.FogColor), ShaderUniformDataType.Vec3);
-        var range = look.Fog ? new Vector2(look.FogStart, look.FogEnd) : new Vector2(float.MaxValue / 4, float.MaxValue / 2);
-        Raylib.SetShaderValue(shader, fogRange, range, ShaderUniformDataType.Vec2);
+        if (appliedEnvironment == number) return;
+        appliedEnvironment = number;
+        Set(sunDirection, environment.SunDirection);
+        Set(sunColor, environment.SunColor);
+        Set(ambientSky, environment.AmbientSky);
+        Set(ambientGround, environment.AmbientGround);
+        Set(viewPosition, environment.Eye);
+        Set(fogColor, environment.FogColor);
+        Set(fogRange, environment.FogRange);
 
         ref var shadowMap = ref material.Maps[(int)MaterialMapIndex.Metalness];
-        if (shadows != null)
+        if (Features.HasFlag(LitFeatures.Shadowed) && environment.ShadowMap is { } depth)
         {
-            shadowMap.Texture = shadows.Depth;
-            shadowTexture = shadows.Depth.Id;
-            Raylib.SetShaderValueMatrix(shader, sunViewProjection, shadows.WorldToSunClip.ToRaylib());
-            var parameters = new Vector3(Math.Clamp(look.ShadowStrength, 0f, 1f), 1f / shadows.Size, shadows.DepthBias);
-            Raylib.SetShaderValue(shader, shadowParameters, parameters, ShaderUniformDataType.Vec3);
+            shadowMap.Texture = depth;
+            ShadowTexture = depth.Id;
+            Raylib.SetShaderValueMatrix(shader, sunViewProjection, environment.WorldToSunClip.ToRaylib());
+            Set(shadowParameters, environment.ShadowParameters);
         }
         else
         {
-            shadowMap.Texture = white;
-            shadowTexture = white.Id;
-            Raylib.SetShaderValue(shader, shadowParameters, Vector3.Zero, ShaderUniformDataType.Vec3);
+            shadowMap.Texture = default;
+            ShadowTexture = 0;
         }
-    }
-
-    static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
-
-    /// <summary>Sets the shading switches of the next draw.</summary>
-    public void SetShading(in MeshBatchKey surface)
-    {
-        var flags = new Vector3(surface.Lit ? 1f : 0f, surface.Fogged ? 1f : 0f, surface.Shadowed ? 1f : 0f);
-        Raylib.SetShaderValue(shader, shading, flags, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>Sets the tiling texture of the next draw (the tiled variant).</summary>
     public void SetTiling(in TilingSurface surface)
     {
-        Raylib.SetShaderValue(shader, inputSize, surface.InputSize, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, compression, surface.Compression, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, colorOrigin, surface.Origin, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, colorAxis1, surface.Axis1, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, colorAxis2, surface.Axis2, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, colorAxis3, surface.Axis3, ShaderUniformDataType.Vec3);
+        Set(inputSize, surface.InputSize);
+        Set(compression, surface.Compression);
+        Set(colorOrigin, surface.Origin);
+        Set(colorAxis1, surface.Axis1);
+        Set(colorAxis2, surface.Axis2);
+        Set(colorAxis3, surface.Axis3);
         Raylib.SetShaderValue(shader, tileSize, surface.TileSize, ShaderUniformDataType.Float);
         material.Maps[(int)MaterialMapIndex.Normal].Texture = surface.Input;
         material.Maps[(int)MaterialMapIndex.Roughness].Texture = surface.Table;
     }
 
-    /// <summary>Sets the surface of the next draw and returns the material to draw with.</summary>
-    public Material Surface(in MeshBatchKey surface, Texture2D? texture)
+    void Set(int location, Vector2 value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec2);
+    void Set(int location, Vector3 value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
+    void Set(int location, Vector4 value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec4);
+
+    /// <summary>Sets the colour and picture of the next draw and returns the material to draw with.</summary>
+    public Material Surface(Raylib_cs.Color colour, Texture2D? texture)
     {
-        SetShading(surface);
         ref var albedo = ref material.Maps[(int)MaterialMapIndex.Albedo];
-        albedo.Color = surface.Colour;
+        albedo.Color = colour;
         albedo.Texture = texture ?? white;
         return material;
     }

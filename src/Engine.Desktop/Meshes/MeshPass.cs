@@ -6,18 +6,20 @@ using Raylib_cs;
 namespace Engine.Desktop.Meshes;
 
 /// <summary>
-/// Draws the mesh renderers one view sees: solid ones first, grouped so that objects sharing a mesh and a surface go
-/// in one instanced draw; then see-through ones one by one from far to near without writing depth, so they blend
-/// over what lies behind them. A renderer whose material holds a tiling surface is drawn through the tiled variant.
+/// Draws the mesh renderers one view sees in two steps: the solid ones, grouped so that objects sharing a mesh and a
+/// surface go in one instanced draw; then the see-through ones one by one from far to near without writing depth, so
+/// they blend over what lies behind them (the sky included, which is painted between the two). A renderer whose
+/// material holds a tiling surface is drawn through a tiled variant of the lit shader.
 /// </summary>
 internal sealed class MeshPass : IDisposable
 {
+    /// <summary>Below this opacity a picture's pixel is cut out; a surface without a picture this faint is not drawn.</summary>
+    const float CutOutAlpha = 0.02f;
+
     readonly GpuMeshes meshes;
     readonly TextureCache textures;
-    readonly LitProgram single = new(Shaders.LitVertex, instanced: false);
-    readonly LitProgram instanced = new(Shaders.LitInstancedVertex, instanced: true);
-    readonly LitProgram tiledSingle = new(Shaders.LitVertex, instanced: false, tiled: true);
-    readonly LitProgram tiledInstanced = new(Shaders.LitInstancedVertex, instanced: true, tiled: true);
+    readonly LitPrograms single = new(Shaders.LitVertex, instanced: false);
+    readonly LitPrograms instanced = new(Shaders.LitInstancedVertex, instanced: true);
     readonly TilingSurfaces tiling;
     readonly InstanceBatcher solid = new();
     readonly List<(MeshRenderer Renderer, float Distance)> seeThrough = new();
@@ -36,13 +38,12 @@ internal sealed class MeshPass : IDisposable
         drawMany = DrawMany;
     }
 
+    /// <summary>Draws the solid objects of a view and keeps its see-through ones for <see cref="DrawSeeThrough"/>.</summary>
     /// <param name="pixelsPerUnitAtUnitDistance">The view's pixel height over 2·tan(fov/2), for choosing mesh detail; 0 for full detail.</param>
-    public void Draw(RenderRegistry registry, in RenderView view, ViewFrustum frustum, ShadowMap? shadows, float pixelsPerUnitAtUnitDistance)
+    public void DrawSolid(RenderRegistry registry, in RenderView view, ViewFrustum frustum, ShadowMap? shadows, float pixelsPerUnitAtUnitDistance)
     {
         single.SetEnvironment(registry.Settings, registry.Sun, view.Position, shadows);
         instanced.SetEnvironment(registry.Settings, registry.Sun, view.Position, shadows);
-        tiledSingle.SetEnvironment(registry.Settings, registry.Sun, view.Position, shadows);
-        tiledInstanced.SetEnvironment(registry.Settings, registry.Sun, view.Position, shadows);
         seeThrough.Clear();
         var renderers = registry.Renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -64,37 +65,45 @@ internal sealed class MeshPass : IDisposable
             solid.Add(MeshBatchKey.For(renderer, detail, texture?.Id ?? 0, Mirrored(world), tiling.NumberOf(renderer.Material)), world, texture);
         }
         solid.Flush(drawOne, drawMany);
-        if (seeThrough.Count == 0) return;
+    }
 
+    /// <summary>Draws the see-through objects the last <see cref="DrawSolid"/> kept, from far to near.</summary>
+    public void DrawSeeThrough(float pixelsPerUnitAtUnitDistance)
+    {
+        if (seeThrough.Count == 0) return;
         seeThrough.Sort(FarthestFirst);
         Rlgl.DisableDepthMask();
         foreach (var (renderer, distance) in seeThrough)
         {
-            var world = renderer.DrawMatrix;
             var texture = textures.Get(renderer.Texture);
-            var detail = GpuMeshes.DetailFor(renderer.WorldBoundingRadius, distance, pixelsPerUnitAtUnitDistance);
-            DrawOne(MeshBatchKey.For(renderer, detail, texture?.Id ?? 0, Mirrored(world), tiling.NumberOf(renderer.Material)), world, texture);
+            var key = MeshBatchKey.For(renderer, GpuMeshes.DetailFor(renderer.WorldBoundingRadius, distance, pixelsPerUnitAtUnitDistance),
+                texture?.Id ?? 0, Mirrored(renderer.DrawMatrix), tiling.NumberOf(renderer.Material));
+            if (!ShowsPicture(key, texture) && renderer.Color.A < CutOutAlpha) continue;
+            DrawOne(key, renderer.DrawMatrix, texture);
         }
         Rlgl.EnableDepthMask();
+        seeThrough.Clear();
     }
 
     /// <summary>An odd number of negative scales turns an object's triangles inside out.</summary>
     public static bool Mirrored(in Matrix4x4 world) => world.GetDeterminant() < 0f;
 
+    /// <summary>A tiling surface takes the place of the renderer's picture.</summary>
+    static bool ShowsPicture(in MeshBatchKey key, Texture2D? texture) => texture != null && key.Tiling == 0;
+
     void DrawOne(MeshBatchKey key, Matrix4x4 world, Texture2D? texture)
     {
         if (key.Mirrored) Rlgl.SetCullFace(Culling.Front);
-        var program = key.Tiling == 0 ? single : tiledSingle;
+        var program = single.For(key, ShowsPicture(key, texture));
         if (key.Tiling != 0) program.SetTiling(tiling[key.Tiling]);
-        Raylib.DrawMesh(meshes[key.Mesh, key.Detail], program.Surface(key, texture), world.ToRaylib());
+        Raylib.DrawMesh(meshes[key.Mesh, key.Detail], program.Surface(key.Colour, texture), world.ToRaylib());
         if (key.Mirrored) Rlgl.SetCullFace(Culling.Back);
     }
 
     void DrawMany(MeshBatchKey key, ReadOnlySpan<Matrix4x4> worlds, Texture2D? texture)
     {
         if (key.Mirrored) Rlgl.SetCullFace(Culling.Front);
-        var program = key.Tiling == 0 ? instanced : tiledInstanced;
-        program.SetShading(key);
+        var program = instanced.For(key, ShowsPicture(key, texture));
         uint tile = 0, table = 0;
         if (key.Tiling != 0)
         {
@@ -118,7 +127,5 @@ internal sealed class MeshPass : IDisposable
     {
         single.Dispose();
         instanced.Dispose();
-        tiledSingle.Dispose();
-        tiledInstanced.Dispose();
     }
 }
