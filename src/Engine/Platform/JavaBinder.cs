@@ -10,15 +10,14 @@ namespace Engine.Platform;
 /// </summary>
 internal static class JavaBinder
 {
-    static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Methods = new();
+    static readonly ConcurrentDictionary<(Type, string), (MethodInfo Method, ParameterInfo[] Parameters)[]> Methods = new();
 
     public static object? Invoke(object target, string javaClass, string method, object?[]? args)
     {
         args ??= [];
         var candidates = Methods.GetOrAdd((target.GetType(), method), static key => FindMethods(key.Item1, key.Item2));
-        foreach (var candidate in candidates)
+        foreach (var (candidate, parameters) in candidates)
         {
-            var parameters = candidate.GetParameters();
             if (parameters.Length != args.Length || !TryConvertArguments(parameters, args, out var converted)) continue;
             try
             {
@@ -73,11 +72,13 @@ internal static class JavaBinder
         throw new JavaException(JavaException.ClassCast, $"{what} gave {value?.GetType().Name ?? "null"}, which is not a {typeof(T).Name}");
     }
 
-    static MethodInfo[] FindMethods(Type type, string name)
+    /// <summary>The methods a call by this name may mean, each with its parameters (read once: every read copies them).</summary>
+    static (MethodInfo, ParameterInfo[])[] FindMethods(Type type, string name)
     {
         var all = type.GetMethods(BindingFlags.Instance | BindingFlags.Public);
         var exact = all.Where(m => m.Name == name && !m.IsGenericMethodDefinition).ToArray();
-        return exact.Length > 0 ? exact : all.Where(m => string.Equals(m.Name, name, StringComparison.OrdinalIgnoreCase) && !m.IsGenericMethodDefinition).ToArray();
+        var found = exact.Length > 0 ? exact : all.Where(m => string.Equals(m.Name, name, StringComparison.OrdinalIgnoreCase) && !m.IsGenericMethodDefinition).ToArray();
+        return Array.ConvertAll(found, m => (m, m.GetParameters()));
     }
 
     static MemberInfo? FindField(Type type, string name)

@@ -77,7 +77,7 @@ public sealed class DesktopIronSource(TestAdNetwork network, IReadOnlyList<TestP
     public void SetSegment(IronSourceSegment segment)
     {
         Segment = segment;
-        journal.Append(Channel, "setSegment", segment.Customs.Select(entry => new KeyValuePair<string, object?>(entry.Key, entry.Value)));
+        journal.Append(Channel, "setSegment", segment.Customs.Select(entry => new KeyValuePair<string, object?>(entry.Key, entry.Value)).ToList());
     }
 
     public void SetConsent(bool consent) => journal.Append(Channel, "setConsent", [new("consent", consent)]);

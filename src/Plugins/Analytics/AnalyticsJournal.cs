@@ -18,6 +18,7 @@ public sealed class AnalyticsJournal : IDisposable
     readonly string path;
     readonly long maxBytes;
     FileStream? file;
+    Utf8JsonWriter? json;
     bool failed;
 
     public AnalyticsJournal(string dataDirectory, long maxBytes = DefaultMaxBytes)
@@ -29,30 +30,30 @@ public sealed class AnalyticsJournal : IDisposable
     public string FilePath => path;
 
     /// <summary>Appends one event; <paramref name="parameters"/> null means the event was sent without parameters.</summary>
-    public void Append(string channel, string name, IEnumerable<KeyValuePair<string, object?>>? parameters, Action<Utf8JsonWriter>? extra = null)
+    public void Append(string channel, string name, IReadOnlyList<KeyValuePair<string, object?>>? parameters, Action<Utf8JsonWriter>? extra = null)
     {
         var stream = Open();
         if (stream == null) return;
-        using (var json = new Utf8JsonWriter(stream))
+        json ??= new Utf8JsonWriter(stream);
+        json.WriteStartObject();
+        json.WriteString("time", DateTime.UtcNow);
+        if (World.HasCurrent)
         {
-            json.WriteStartObject();
-            json.WriteString("time", DateTime.UtcNow);
-            if (World.HasCurrent)
-            {
-                json.WriteNumber("gameTime", Math.Round(World.Current.Time.GameTime, 4));
-                json.WriteNumber("frame", World.Current.Time.FrameCount);
-            }
-            json.WriteString("channel", channel);
-            json.WriteString("name", name);
-            extra?.Invoke(json);
-            if (parameters != null)
-            {
-                json.WriteStartArray("parameters");
-                foreach (var (key, value) in parameters) WriteParameter(json, key, value);
-                json.WriteEndArray();
-            }
-            json.WriteEndObject();
+            json.WriteNumber("gameTime", Math.Round(World.Current.Time.GameTime, 4));
+            json.WriteNumber("frame", World.Current.Time.FrameCount);
         }
+        json.WriteString("channel", channel);
+        json.WriteString("name", name);
+        extra?.Invoke(json);
+        if (parameters != null)
+        {
+            json.WriteStartArray("parameters");
+            for (var i = 0; i < parameters.Count; i++) WriteParameter(json, parameters[i].Key, parameters[i].Value);
+            json.WriteEndArray();
+        }
+        json.WriteEndObject();
+        json.Flush();
+        json.Reset();
         stream.WriteByte((byte)'\n');
         stream.Flush();
         if (stream.Length > maxBytes) Roll();
@@ -109,6 +110,8 @@ public sealed class AnalyticsJournal : IDisposable
 
     public void Dispose()
     {
+        json?.Dispose();
+        json = null;
         file?.Dispose();
         file = null;
     }

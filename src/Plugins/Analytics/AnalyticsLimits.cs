@@ -21,23 +21,32 @@ public static partial class AnalyticsLimits
 
     public static void CheckEvent(string name, IReadOnlyList<KeyValuePair<string, object?>>? parameters)
     {
-        CheckName("event", name, EventNameLength);
+        CheckName("event", null, name, EventNameLength);
         if (parameters == null) return;
         if (parameters.Count > ParameterCount)
             Log.Warning($"Analytics: event '{name}' has {parameters.Count} parameters; the analytics service keeps at most {ParameterCount}");
-        foreach (var (key, _) in parameters) CheckName($"parameter of '{name}'", key, ParameterNameLength);
+        for (var i = 0; i < parameters.Count; i++) CheckName("parameter", name, parameters[i].Key, ParameterNameLength);
     }
 
     public static void CheckUserProperty(string name, string? value)
     {
-        CheckName("user property", name, PropertyNameLength);
+        CheckName("user property", null, name, PropertyNameLength);
         if (value is { Length: > PropertyValueLength })
             Log.Warning($"Analytics: user property '{name}' = '{value}' is {value.Length} characters; the analytics service keeps at most {PropertyValueLength}");
     }
 
-    static void CheckName(string what, string name, int maxLength)
+    /// <param name="eventName">The event a parameter belongs to ("parameter of 'event'"); null for other names.</param>
+    static void CheckName(string what, string? eventName, string name, int maxLength)
     {
-        if (name.Length > maxLength) Log.Warning($"Analytics: {what} name '{name}' is {name.Length} characters; the analytics service takes at most {maxLength}");
-        if (!Name().IsMatch(name)) Log.Warning($"Analytics: {what} name '{name}' must be letters, digits and underscores, starting with a letter");
+        if (name.Length > maxLength)
+        {
+            if (eventName == null) Log.Warning($"Analytics: {what} name '{name}' is {name.Length} characters; the analytics service takes at most {maxLength}");
+            else Log.Warning($"Analytics: {what} of '{eventName}' name '{name}' is {name.Length} characters; the analytics service takes at most {maxLength}");
+        }
+        if (!Name().IsMatch(name))
+        {
+            if (eventName == null) Log.Warning($"Analytics: {what} name '{name}' must be letters, digits and underscores, starting with a letter");
+            else Log.Warning($"Analytics: {what} of '{eventName}' name '{name}' must be letters, digits and underscores, starting with a letter");
+        }
     }
 }
