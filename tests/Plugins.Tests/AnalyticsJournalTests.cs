@@ -54,6 +54,18 @@ public sealed class AnalyticsJournalTests : IDisposable
     }
 
     [Fact]
+    public void An_event_the_writer_refuses_leaves_the_journal_whole_for_the_next()
+    {
+        using var journal = new AnalyticsJournal(test.DataDirectory);
+
+        // JSON has no number for NaN: the writer refuses it half way through the event.
+        Assert.ThrowsAny<ArgumentException>(() => journal.Append("analytics", "broken", [new("ratio", float.NaN)]));
+        journal.Append("analytics", "after", [new("count", 1)]);
+
+        Assert.Equal(["after"], Lines().Select(line => line.GetProperty("name").GetString()));
+    }
+
+    [Fact]
     public void Events_are_appended_across_runs()
     {
         VAROD.SendEvent("first run");

@@ -35,25 +35,32 @@ public sealed class AnalyticsJournal : IDisposable
         var stream = Open();
         if (stream == null) return;
         json ??= new Utf8JsonWriter(stream);
-        json.WriteStartObject();
-        json.WriteString("time", DateTime.UtcNow);
-        if (World.HasCurrent)
+        try
         {
-            json.WriteNumber("gameTime", Math.Round(World.Current.Time.GameTime, 4));
-            json.WriteNumber("frame", World.Current.Time.FrameCount);
+            json.WriteStartObject();
+            json.WriteString("time", DateTime.UtcNow);
+            if (World.HasCurrent)
+            {
+                json.WriteNumber("gameTime", Math.Round(World.Current.Time.GameTime, 4));
+                json.WriteNumber("frame", World.Current.Time.FrameCount);
+            }
+            json.WriteString("channel", channel);
+            json.WriteString("name", name);
+            extra?.Invoke(json);
+            if (parameters != null)
+            {
+                json.WriteStartArray("parameters");
+                for (var i = 0; i < parameters.Count; i++) WriteParameter(json, parameters[i].Key, parameters[i].Value);
+                json.WriteEndArray();
+            }
+            json.WriteEndObject();
+            json.Flush();
         }
-        json.WriteString("channel", channel);
-        json.WriteString("name", name);
-        extra?.Invoke(json);
-        if (parameters != null)
+        finally
         {
-            json.WriteStartArray("parameters");
-            for (var i = 0; i < parameters.Count; i++) WriteParameter(json, parameters[i].Key, parameters[i].Value);
-            json.WriteEndArray();
+            // An event the writer refused half way (a NaN number) is dropped whole, not left open under the next one.
+            json.Reset();
         }
-        json.WriteEndObject();
-        json.Flush();
-        json.Reset();
         stream.WriteByte((byte)'\n');
         stream.Flush();
         if (stream.Length > maxBytes) Roll();
