@@ -38,6 +38,13 @@ public abstract class Behaviour : Component
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => enabledCalled;
 
+    /// <summary>
+    /// Called once when the behaviour's scene has been loaded, or its copy made in a running scene, before anything
+    /// wakes, whether its object is active or not: a behaviour that will make things in play (tweens, pooled objects)
+    /// makes them here once, so that its object joining play later allocates nothing.
+    /// </summary>
+    protected internal virtual void Prepare() { }
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

@@ -1,6 +1,9 @@
 namespace Engine.Core;
 
-/// <summary>Runs <see cref="Component.Preload"/> once on every component of a freshly loaded or copied hierarchy, active or not.</summary>
+/// <summary>
+/// Runs <see cref="Component.Preload"/>, then a behaviour's <see cref="Behaviour.Prepare"/>, once on every component of a
+/// freshly loaded or copied hierarchy, active or not.
+/// </summary>
 internal static class Preloader
 {
     public static void Preload(SceneObject obj)
@@ -14,6 +17,7 @@ internal static class Preloader
             try
             {
                 component.Preload();
+                if (component is Behaviour behaviour) behaviour.Prepare();
             }
             catch (Exception e)
             {

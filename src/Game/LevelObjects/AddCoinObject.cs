@@ -24,16 +24,29 @@ public sealed class AddCoinObject : InteractiveObject
     protected override void Start() =>
         Transform.TweenLocalRotation(FullTurn, 3f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
 
+    /// <summary>Makes the pick-up's tweens once and drops them, so that they wait in the pools for the pick-up.</summary>
+    protected override void Prepare()
+    {
+        SpinAndShrink();
+        Tweens.Kill(Transform);
+    }
+
     protected override void Interacted(SceneObject? obj)
     {
         if (ObjectLife.IsAlive(CoinTakedParticle)) CoinTakedParticle.Play();
         Tweens.Kill(Transform);
-        Transform.TweenLocalRotation(FullTurn, 0.25f, RotateMode.LocalAxisAdd).SetEase(Ease.OutCubic);
-        Transform.TweenScale(0f, 0.25f).SetDelay(0.5f).OnComplete(hide);
+        SpinAndShrink();
 
         if (GameManager.Instance is { } game && game.IsAlive()) game.CollectedCoinAmount += CoinAmount;
         GameSounds.Play(GameSound.Coin);
     }
 
     protected override void OnDisable() => Tweens.Kill(Transform);
+
+    /// <summary>A last quick spin, and the coin shrinks away and hides.</summary>
+    void SpinAndShrink()
+    {
+        Transform.TweenLocalRotation(FullTurn, 0.25f, RotateMode.LocalAxisAdd).SetEase(Ease.OutCubic);
+        Transform.TweenScale(0f, 0.25f).SetDelay(0.5f).OnComplete(hide);
+    }
 }

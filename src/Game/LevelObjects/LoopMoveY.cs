@@ -11,10 +11,15 @@ public sealed class LoopMoveY : Behaviour
 
     [NonCloned] Tween sequence;
 
-    protected override void Start()
+    /// <summary>Makes the bob once and drops it, so that its tweens wait in the pools for the first frame.</summary>
+    protected override void Prepare() => Bob().Kill();
+
+    protected override void Start() => sequence = Bob();
+
+    Tween Bob()
     {
         var rise = Transform.TweenLocalPositionY(EndValue, Duration).SetRelative().SetEase(Ease.Linear);
-        sequence = Tweens.Sequence().Append(rise).Tween.SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutCubic);
+        return Tweens.Sequence().Append(rise).Tween.SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutCubic);
     }
 
     protected override void OnDisable() => sequence.Kill();

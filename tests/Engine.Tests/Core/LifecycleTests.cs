@@ -51,6 +51,32 @@ public sealed class LifecycleTests : WorldTest
         Assert.Same(parent.Transform, child.Transform.Parent);
     }
 
+    sealed class Preparing : Behaviour
+    {
+        protected internal override void Prepare() => Calls.Add($"{Name}:prepare");
+        protected internal override void Awake() => Calls.Add($"{Name}:awake");
+    }
+
+    [Fact]
+    public void Prepare_runs_once_at_scene_load_before_anything_wakes_inactive_objects_too_and_for_copies_made_in_play()
+    {
+        world.Scenes.Define("Level", _ =>
+        {
+            new SceneObject("shown").AddComponent<Preparing>();
+            var hidden = new SceneObject("hidden");
+            hidden.SetActive(false);
+            hidden.AddComponent<Preparing>();
+        });
+        world.Scenes.LoadScene("Level");
+        Step();
+        Assert.Equal(["shown:prepare", "hidden:prepare", "shown:awake"], Calls);
+
+        Calls.Clear();
+        var copy = EngineObject.Instantiate(SceneObject.Find("shown")!.GetComponent<Preparing>()!);
+        Step();
+        Assert.Equal([$"{copy.Name}:prepare", $"{copy.Name}:awake"], Calls);
+    }
+
     sealed class Quiet : Behaviour
     {
         protected internal override void Awake() => Calls.Add($"{Name}:awake");
