@@ -158,7 +158,7 @@ public sealed class AdImpressionTracker : Behaviour
     {
         failCount++;
         var wait = Math.Min(failCount * failCount * failCount, MaxRetryWaitSeconds);
-        Log.Warning($"{Prefix}SendingImpressionData :: Upload failed ({reason}) :: next attempt in {wait.ToString(CultureInfo.InvariantCulture)} s");
+        Log.Warning($"{Prefix}SendingImpressionData :: Upload failed ({reason}) :: next attempt in {wait} s");
         CallAfter(wait, retry ??= tracker => tracker.Retry(), this);
     }
 
