@@ -8,6 +8,8 @@ namespace TiaraDash;
 /// A computer racer: a runner that picks its princess itself. Every <see cref="FindBestSpeedDelay"/> seconds it looks
 /// at the ground it is on and, when it could go faster, tries a random princess; every <see cref="FindAttempts"/>
 /// decisions it switches to the best princess for sure. It starts blocked, until a stopper or the level frees it.
+/// Its random tries come from a stream of its own, seeded from the world's when it starts, so what else draws during
+/// the race (sound pools, effects, feedback texts, coins) never changes its choices.
 /// </summary>
 public sealed class AIPlayer : Player
 {
@@ -19,6 +21,8 @@ public sealed class AIPlayer : Player
 
     /// <summary>Decisions since the last guaranteed switch.</summary>
     public int _findAttempts;
+
+    [NonCloned] GameRandom? tries;
 
     public override bool IsComputerRacer => true;
 
@@ -32,6 +36,7 @@ public sealed class AIPlayer : Player
     {
         base.Start();
         _findAttempts = 0;
+        tries = new GameRandom(RandomDraw.Range(1, int.MaxValue));
         StartSequence(FindBestSpeed());
         var tunables = SingletonBehaviour<FirebaseDataManager>.Instance;
         if (!tunables.IsAlive()) return;
@@ -58,7 +63,7 @@ public sealed class AIPlayer : Player
         var bestRecord = best.GetPlatform(record.platformType!.PlatformName);
         if (bestRecord != null && bestRecord.PlatformSpeed > record.PlatformSpeed && Princesses.Count > 0)
         {
-            var pick = Princesses[RandomDraw.Range(0, Princesses.Count)];
+            var pick = Princesses[tries!.Range(0, Princesses.Count)];
             if (pick.IsAlive() && pick.PrincessName != (CurrentPrincess.IsAlive() ? CurrentPrincess.PrincessName : null)) ChangePrincess(pick.PrincessName);
         }
 

@@ -84,6 +84,19 @@ public sealed class UtilityTests : IDisposable
     }
 
     [Fact]
+    public void Taking_objects_back_leaves_the_worlds_random_draws_as_they_were()
+    {
+        var random = kit.World.Random;
+        random.Reseed(5);
+        float[] alone = [RandomDraw.Value, RandomDraw.Value];
+
+        random.Reseed(5);
+        var pool = new SimplePool<string>(6, () => "spare");
+        for (var i = 0; i < 10; i++) pool.Push(pool.Pop());
+        Assert.Equal(alone, new[] { RandomDraw.Value, RandomDraw.Value });
+    }
+
+    [Fact]
     public void A_pool_runs_its_callbacks_on_push_and_pop()
     {
         var events = new List<string>();

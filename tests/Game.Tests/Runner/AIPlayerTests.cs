@@ -88,6 +88,36 @@ public sealed class AIPlayerTests : RunnerFixture
         Assert.True(racer._findAttempts < 40);
     }
 
+    /// <summary>The princess a slower racer wears each second of its tries, from the world seed given; <paramref name="drawsBetween"/> random draws are made elsewhere every frame.</summary>
+    string[] Tries(int seed, int drawsBetween)
+    {
+        world.Random.Reseed(seed);
+        var racer = Racer(1000);
+        OnGround(racer, Road, "Ivy");
+        var worn = new string[8];
+        for (var second = 0; second < worn.Length; second++)
+        {
+            for (var frame = 0; frame < 1f / Dt; frame++)
+            {
+                for (var i = 0; i < drawsBetween; i++) _ = RandomDraw.Value;
+                Step();
+            }
+            worn[second] = Shown(racer);
+        }
+        EngineObject.Destroy(racer.SceneObject);
+        Step();
+        return worn;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_racers_tries_do_not_change_with_what_else_draws_random_numbers(int seed)
+    {
+        Assert.Equal(Tries(seed, drawsBetween: 0), Tries(seed, drawsBetween: 3));
+    }
+
     [Fact]
     public void Before_its_first_platform_the_racer_only_waits()
     {

@@ -4,11 +4,16 @@ namespace FTemplateNamespace;
 
 /// <summary>
 /// A pool of reusable objects made by a factory. Objects handed back are stored in a shuffled order; destroyed engine
-/// objects (for instance objects of an unloaded scene) are skipped when popping.
+/// objects (for instance objects of an unloaded scene) are skipped when popping. The shuffle draws from the pool's own
+/// seeded stream, never from the world's: how many objects a pool takes back (sounds played, coins flown) must not
+/// change what the game's random draws give, such as a computer racer's choice of princess.
 /// </summary>
 public sealed class SimplePool<T> where T : class
 {
+    const int ShuffleSeed = 1;
+
     readonly List<T> pool;
+    readonly Random shuffle = new(ShuffleSeed);
 
     public Func<T?> CreateFunction;
     public Action<T>? OnPush;
@@ -71,7 +76,7 @@ public sealed class SimplePool<T> where T : class
             pool.Add(obj);
             return;
         }
-        var r = RandomDraw.Range(0, pool.Count);
+        var r = shuffle.Next(pool.Count);
         pool.Add(pool[r]);
         pool[r] = obj;
     }
