@@ -34,6 +34,9 @@ internal sealed class GameRunner
 
     public int Run()
     {
+        // The level check plays each of its games in a data folder of its own: the player's is neither opened nor
+        // locked, so the check runs while the game is open.
+        if (options.CheckLevels) return ContentProblem() ?? RunLevelCheck();
         DataFolder folder;
         try
         {
@@ -50,16 +53,19 @@ internal sealed class GameRunner
                 Console.Error.WriteLine($"TiaraDash: {noDisplay}");
                 return Failed;
             }
-            var contentProblems = GameBoot.VerifyContent(contentDirectory, GameAssemblies);
-            if (contentProblems.Count > 0)
-            {
-                List<string> details = [.. contentProblems];
-                if (ContentLocator.IsPublished) details.Add("The game's files are damaged: unpack the whole download again.");
-                return StartupProblem.Report(options, Failed,
-                    $"the content in {contentDirectory} has {contentProblems.Count} problem{(contentProblems.Count == 1 ? "" : "s")}:", details, contentDirectory);
-            }
-            return options.CheckLevels ? RunLevelCheck() : Run(folder);
+            return ContentProblem() ?? Run(folder);
         }
+    }
+
+    /// <summary>The content's problems reported, with the exit code; null when the content is sound.</summary>
+    int? ContentProblem()
+    {
+        var contentProblems = GameBoot.VerifyContent(contentDirectory, GameAssemblies);
+        if (contentProblems.Count == 0) return null;
+        List<string> details = [.. contentProblems];
+        if (ContentLocator.IsPublished) details.Add("The game's files are damaged: unpack the whole download again.");
+        return StartupProblem.Report(options, Failed,
+            $"the content in {contentDirectory} has {contentProblems.Count} problem{(contentProblems.Count == 1 ? "" : "s")}:", details, contentDirectory);
     }
 
     /// <summary>The level designers' check: its table on standard output, each warning and error of the games it plays once on standard error.</summary>

@@ -27,7 +27,11 @@ public sealed class LevelCheckRunTests : IDisposable
         File.WriteAllText(Path.Combine(content, "settings", "web-addresses.json"),
             JsonSerializer.Serialize(new { impressions = address, crosspromo = address, remoteconfig = address }));
 
-        var run = AppProcess.Run(["--check-levels", "--content", content, "--par-times", par]);
+        // The player's data folder is left alone (the check runs while the game is open).
+        var playerData = folder.File("player-data");
+
+        var run = AppProcess.Run(["--check-levels", "--content", content, "--par-times", par],
+            environment: new Dictionary<string, string?> { ["XDG_DATA_HOME"] = playerData });
         var asked = servers.Pending();
         servers.Stop();
 
@@ -43,6 +47,7 @@ public sealed class LevelCheckRunTests : IDisposable
         Assert.Equal("Level 3 is a race that a player who never switches wins", lines[13].Trim());
         Assert.DoesNotContain("cannot be won", run.Output);
         Assert.False(asked, "a game of the level check asked a server");
+        Assert.False(Directory.Exists(Path.Combine(playerData, "TiaraDash")), "the check opened the player's data folder");
         // Two dozen games start, and standard error holds each of their start-up warnings once.
         Assert.Single(Regex.Matches(run.Errors, "Firebase Data Manager Initialized!"));
 
