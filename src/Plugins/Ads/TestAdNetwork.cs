@@ -47,6 +47,24 @@ public sealed class TestAdNetwork : IWorldSystem
         public string Network = "";
         public BannerAdView? Banner;
         public double NextRefresh;
+        string tag = "";
+        string? tagNetwork;
+        TestAdBackend? tagBackend;
+
+        /// <summary>The ad's label: the back-end and, for a mediated ad, the network that won it ("TEST AD · MOPUB · VUNGLE"); made again only when either changes.</summary>
+        public string Tag
+        {
+            get
+            {
+                var backend = Listener.Backend;
+                if (ReferenceEquals(tagBackend, backend) && tagNetwork == Network) return tag;
+                tagBackend = backend;
+                tagNetwork = Network;
+                tag = "TEST AD · " + backend.Name.ToUpperInvariant();
+                if (backend.OwnNetwork == null) tag += " · " + Network.ToUpperInvariant();
+                return tag;
+            }
+        }
     }
 
     /// <summary>Asks for an ad; a unit already loading or holding one ignores it, a banner's request replaces its banner.</summary>
@@ -89,8 +107,8 @@ public sealed class TestAdNetwork : IWorldSystem
         unit.State = State.Showing;
         var seconds = settings.For(unit.Format).Seconds;
         fullscreen = unit.Format == TestAdFormat.Rewarded
-            ? RewardedAdView.Show(unit.Creative, Tag(unit), seconds)
-            : InterstitialAdView.Show(unit.Creative, Tag(unit), seconds);
+            ? RewardedAdView.Show(unit.Creative, unit.Tag, seconds)
+            : InterstitialAdView.Show(unit.Creative, unit.Tag, seconds);
         fullscreen.Clicked += () => Later(() => unit.Listener.OnAdClicked(unit.Id, unit.Format));
         fullscreen.Rewarded += () => Later(() => unit.Listener.OnAdRewarded(unit.Id));
         fullscreen.Closed += () =>
@@ -158,7 +176,7 @@ public sealed class TestAdNetwork : IWorldSystem
             return;
         }
         unit.State = State.Showing;
-        unit.Banner = BannerAdView.Show(unit.Creative, Tag(unit));
+        unit.Banner = BannerAdView.Show(unit.Creative, unit.Tag);
         unit.Banner.Clicked += () => Later(() => unit.Listener.OnAdClicked(unit.Id, TestAdFormat.Banner));
         unit.NextRefresh = Now + formatSettings.Seconds;
         unit.Listener.OnAdLoaded(unit.Id, unit.Format);
@@ -169,7 +187,7 @@ public sealed class TestAdNetwork : IWorldSystem
     void RefreshBanner(Unit unit)
     {
         Fill(unit);
-        unit.Banner!.ShowCreative(unit.Creative, Tag(unit));
+        unit.Banner!.ShowCreative(unit.Creative, unit.Tag);
         unit.NextRefresh = Now + settings.Banner.Seconds;
         unit.Listener.OnImpression(Impression(unit));
     }
@@ -226,14 +244,6 @@ public sealed class TestAdNetwork : IWorldSystem
     {
         if (unit.Banner.IsAlive()) EngineObject.Destroy(unit.Banner.SceneObject);
         unit.Banner = null;
-    }
-
-    /// <summary>The ad's label: the back-end and, for a mediated ad, the network that won it ("TEST AD · MOPUB · VUNGLE").</summary>
-    static string Tag(Unit unit)
-    {
-        var backend = unit.Listener.Backend;
-        var tag = "TEST AD · " + backend.Name.ToUpperInvariant();
-        return backend.OwnNetwork != null ? tag : tag + " · " + unit.Network.ToUpperInvariant();
     }
 
     double Draw(double min, double max) => min + (max - min) * random.NextDouble();
