@@ -80,6 +80,16 @@ def rope(name, key, color, up):
             "components":[{"type":"TailChain","gravity":[0,-2,0],"stiffness":0,"damping":0.3,"ikIterations":10}],
             "children":[chain(name+" Bone",[[0,0,0]]+[[0,dy,0]]*(n-1),pieces)]}
 
+def shade(color, f):
+    return "#"+"".join(f"{round(int(color[i:i+2],16)*f):02X}" for i in (1,3,5))
+
+def petticoat(color):
+    """The skirt's underside, seen when she leans far over (skating, sliding, swimming). The cone's own base faces
+    the ground, away from sun and sky, so it would show as a dark disc travelling with her. This thin disc covers it
+    from the base down past the base of the shop pattern's slightly larger copy of the skirt, in the hem's colour in
+    soft shade and unlit, so it reads the same under every level's light; the shop's gowns recolour the skirt only."""
+    return mesh("Petticoat","Cylinder",[0,-0.842,0],[0.98,0.02,0.98],shade(color,0.9),extra={"receiveLighting":False})
+
 # ---- the figure ----
 def head(key, c, hair_chain, extras=()):
     skin, hair = c["skin"], c["hair"]
@@ -104,7 +114,8 @@ def figure(name, c, hair_widths, hair_shape="Sphere", legs=True, tail=None, hand
           arm("L",c["skin"],c["top"],hand_l), arm("R",c["skin"],c["top"],hand_r)]
     body+=list(body_extra)
     if legs:
-        body+=[part("Dress",[0,0.05,0],[mesh("Skirt","Cone",[0,-0.28,0],[0.95,1.1,0.95],c["dress"]), mesh("Hem","Torus",[0,-0.79,0],[0.9,0.6,0.9],c["hem"])]),
+        body+=[part("Dress",[0,0.05,0],[mesh("Skirt","Cone",[0,-0.28,0],[0.95,1.1,0.95],c["dress"]), mesh("Hem","Torus",[0,-0.79,0],[0.9,0.6,0.9],c["hem"]),
+                                        petticoat(c["hem"])]),
                leg("L",c["skin"],c["shoe"]), leg("R",c["skin"],c["shoe"])]
     if tail: body.append(tail)
     components=[{"type":"PrincessHolder","princessProperties":"asset:Princesses/"+name,"PrincessAnimators":[f"#{key}/Animator"],
