@@ -157,14 +157,6 @@ public sealed partial class IronSourceProvider
         var revenue = impressionData.Revenue;
         if (VAROD.GetParameter(DisableImpressionsParameter) != "TRUE")
             impressionTracker?.TrackImpression(impressionData.AllData, AdMediationName, revenue);
-        VAROD.SendEvent("ad_impression", new Dictionary<string, object>
-        {
-            ["ad_platform"] = "ironSource",
-            ["ad_source"] = impressionData.AdNetwork,
-            ["ad_format"] = impressionData.AdUnit,
-            ["ad_unit_name"] = impressionData.InstanceName,
-            ["currency"] = "USD",
-            ["value"] = revenue ?? 0d,
-        });
+        AdImpressionEvent.Send("ironSource", impressionData.AdNetwork, impressionData.AdUnit, impressionData.InstanceName, "USD", revenue ?? 0d);
     }
 }

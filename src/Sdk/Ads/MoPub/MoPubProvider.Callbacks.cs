@@ -160,14 +160,6 @@ public sealed partial class MoPubProvider
     {
         var revenue = impressionData.PublisherRevenue;
         impressionTracker?.TrackImpression(impressionData.Values, AdMediationName, revenue);
-        VAROD.SendEvent("ad_impression", new Dictionary<string, object>
-        {
-            ["ad_platform"] = AdMediationName,
-            ["ad_source"] = impressionData.NetworkName,
-            ["ad_format"] = impressionData.AdUnitFormat,
-            ["ad_unit_name"] = impressionData.AdUnitName,
-            ["currency"] = impressionData.Currency,
-            ["value"] = revenue ?? 0d,
-        });
+        AdImpressionEvent.Send(AdMediationName, impressionData.NetworkName, impressionData.AdUnitFormat, impressionData.AdUnitName, impressionData.Currency, revenue ?? 0d);
     }
 }
