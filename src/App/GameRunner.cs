@@ -24,12 +24,16 @@ internal sealed class GameRunner
 
     readonly AppOptions options;
     readonly string contentDirectory;
+    readonly int seed;
     volatile bool stopRequested;
 
     public GameRunner(AppOptions options, string contentDirectory)
     {
         this.options = options;
         this.contentDirectory = contentDirectory;
+        // One seed for every random draw of the run, the world's, the stand-ins' and the built-in player's: the seed
+        // the log shows replays the run with --seed. The level check's games are the same every time it runs.
+        seed = options.Seed ?? (options.CheckLevels ? 1 : Environment.TickCount);
     }
 
     public int Run()
@@ -184,7 +188,7 @@ internal sealed class GameRunner
 
     AutoPlayer? StartAutoPlayer(World world) =>
         options.Autoplay is { } levels
-            ? new AutoPlayer(world, levels, options.Seed ?? 0, Console.Out, options.Claim == ClaimChoice.Multiplied, options.AcceptOffers, options.BuyRoomUpgrades)
+            ? new AutoPlayer(world, levels, seed, Console.Out, options.Claim == ClaimChoice.Multiplied, options.AcceptOffers, options.BuyRoomUpgrades)
             : null;
 
     bool FramesDone(RunStats stats) => options.Frames is { } limit && stats.Frames >= limit;
@@ -198,15 +202,12 @@ internal sealed class GameRunner
         typeof(DesktopPlugins).Assembly,
     ];
 
-    /// <summary>The seed of every random draw, the game's and the stand-ins': the level check's games are the same every time it runs.</summary>
-    int? RunSeed => options.Seed ?? (options.CheckLevels ? 1 : null);
-
     /// <summary>Starts the game: world, content, plugins and the window's services, then scene 0 on the first frame.</summary>
     World Boot(IClock clock, DataFolder folder, DesktopWindow? window) => GameBoot.Start(new BootOptions
     {
         ContentDirectory = contentDirectory,
         DataDirectory = folder.Path,
-        Seed = RunSeed,
+        Seed = seed,
         Clock = clock,
         Assemblies = GameAssemblies,
         Configure = (world, _) =>
@@ -231,7 +232,7 @@ internal sealed class GameRunner
                 Ads = options.Ads,
                 ScriptedAdViewer = window == null || options.Autoplay != null,
                 TestAds = TestAdSettings.Load(Path.Combine(contentDirectory, TestAdSettings.FileName)),
-                Seed = RunSeed ?? Environment.TickCount,
+                Seed = seed,
             });
             window?.Attach(world);
         },

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 
 namespace App.Tests;
 
@@ -49,6 +50,21 @@ public sealed class AutoplayRunTests : IDisposable
 
         Assert.True(next.ExitCode == 0, next.Errors);
         Assert.Equal("Level 4", Assert.Single(Lines(next)).Level);
+    }
+
+    [Fact]
+    public void A_run_without_a_seed_plays_again_move_for_move_with_the_seed_its_log_shows()
+    {
+        var run = AppProcess.Run(["--headless", "--data-dir", data.Path, "--autoplay", "1"]);
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var seed = Regex.Match(run.Errors, @"Starting with content .*, seed (-?\d+)").Groups[1].Value;
+        Assert.NotEmpty(seed);
+        using var again = new TempFolder("td-app");
+
+        var replay = AppProcess.Run(["--headless", "--data-dir", again.Path, "--autoplay", "1", "--seed", seed]);
+
+        Assert.True(replay.ExitCode == 0, replay.Errors);
+        Assert.Equal(Lines(run), Lines(replay));
     }
 
     [Fact]
