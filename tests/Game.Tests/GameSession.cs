@@ -23,6 +23,7 @@ sealed class GameSession : IDisposable
     readonly TempFolder data = new("td-game");
     HeadlessHost? host;
 
+    public string DataDirectory => data.Path;
     public HeadlessHost Host => host ?? throw new InvalidOperationException("boot the session first");
     public World World => Host.World;
     public GameManager Game => SingletonBehaviour<GameManager>.Instance ?? throw new InvalidOperationException("no game controller");

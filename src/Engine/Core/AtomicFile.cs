@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Text.Json;
 using System.Text.RegularExpressions;
@@ -48,7 +49,7 @@ public static partial class AtomicFile
                 var target = FinalTarget(path);
                 renames.Add(new Rename(WriteTemporary(target, bytes.Span), target));
             }
-            WriteAllBytes(journalPath, JsonSerializer.SerializeToUtf8Bytes(renames));
+            WriteAllBytes(journalPath, JournalOf(renames));
         }
         catch
         {
@@ -98,12 +99,12 @@ public static partial class AtomicFile
 
     static IEnumerable<string> FinishJournal(string journalPath)
     {
-        List<Rename> renames;
+        List<Rename?> renames;
         try
         {
-            renames = JsonSerializer.Deserialize<List<Rename>>(File.ReadAllBytes(journalPath)) ?? [];
+            renames = RenamesOf(File.ReadAllBytes(journalPath));
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             return [$"the save journal {journalPath} could not be read ({e.Message}); the save it names is undone"];
         }
@@ -126,9 +127,56 @@ public static partial class AtomicFile
                 report.Add($"an interrupted save of {rename.Target} could not be finished ({e.Message})");
             }
         }
-        foreach (var changed in renames.Where(r => r?.Target != null).Select(r => Path.GetDirectoryName(r.Target)).Distinct())
+        foreach (var changed in renames.Where(r => r?.Target != null).Select(r => Path.GetDirectoryName(r!.Target)).Distinct())
             if (changed != null) FolderSync.Sync(changed);
         return report;
+    }
+
+    // The journal is written and read with the plain JSON writer and document, the same text as the serializer's
+    // ([{"Temporary":"…","Target":"…"},…]): the serializer's first use costs the frame of the commit several milliseconds.
+    internal static ReadOnlySpan<byte> JournalOf(List<Rename> renames)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartArray();
+            foreach (var rename in renames)
+            {
+                json.WriteStartObject();
+                json.WriteString(nameof(Rename.Temporary), rename.Temporary);
+                json.WriteString(nameof(Rename.Target), rename.Target);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+        }
+        return buffer.WrittenSpan;
+    }
+
+    /// <summary>The journal's entries (null for an entry that is the JSON null, or a field missing or null); throws <see cref="JsonException"/> for anything else.</summary>
+    static List<Rename?> RenamesOf(byte[] journal)
+    {
+        using var document = JsonDocument.Parse(journal);
+        var root = document.RootElement;
+        var renames = new List<Rename?>();
+        if (root.ValueKind == JsonValueKind.Null) return renames;
+        if (root.ValueKind != JsonValueKind.Array) throw new JsonException($"expected a list of renames, got {root.ValueKind}");
+        foreach (var entry in root.EnumerateArray())
+        {
+            if (entry.ValueKind == JsonValueKind.Null)
+            {
+                renames.Add(null);
+                continue;
+            }
+            if (entry.ValueKind != JsonValueKind.Object) throw new JsonException($"expected a rename, got {entry.ValueKind}");
+            renames.Add(new Rename(Text(entry, nameof(Rename.Temporary))!, Text(entry, nameof(Rename.Target))!));
+        }
+        return renames;
+    }
+
+    static string? Text(JsonElement entry, string name)
+    {
+        if (!entry.TryGetProperty(name, out var value) || value.ValueKind == JsonValueKind.Null) return null;
+        return value.ValueKind == JsonValueKind.String ? value.GetString() : throw new JsonException($"expected a text for '{name}', got {value.ValueKind}");
     }
 
     /// <summary>Where a save of <paramref name="path"/> goes: the file a link names, so the link stays, else the path itself.</summary>
@@ -207,7 +255,7 @@ public static partial class AtomicFile
     }
 
     /// <summary>One entry of the journal: a committed temporary file and the file it replaces.</summary>
-    sealed record Rename(string Temporary, string Target);
+    internal sealed record Rename(string Temporary, string Target);
 
     [GeneratedRegex(@"^\..+\.\d+\.tmp$")]
     private static partial Regex TemporaryName();

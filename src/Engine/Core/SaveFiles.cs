@@ -10,6 +10,8 @@ namespace Engine.Core;
 /// last <see cref="KeptCopiesPerFile"/> are kept); when no copy can be made, the file is left alone as above.</item>
 /// <item>Writes replace a file atomically (<see cref="AtomicFile"/>). During a frame they are held and committed
 /// together at its end, so the files changed by one frame's events always agree after a crash.</item>
+/// <item>A write of the bytes a file of the data folder is known to hold (what this run last read from it or saved to
+/// it, the folder's lock keeping other copies of the game out, and the file unchanged on disk since) writes nothing.</item>
 /// </list>
 /// </summary>
 public sealed class SaveFiles
@@ -26,6 +28,7 @@ public sealed class SaveFiles
     readonly List<PendingWrite> staged = new();
     readonly List<KeyValuePair<string, ReadOnlyMemory<byte>>> committing = new();
     readonly HashSet<string> refused = new(StringComparer.Ordinal);
+    readonly Dictionary<string, KnownContent> known = new(StringComparer.Ordinal);
     bool newSinceCommit;
 
     /// <summary>Save files of <paramref name="dataDirectory"/>; without one, every write goes to the disk at once.</summary>
@@ -50,9 +53,15 @@ public sealed class SaveFiles
     {
         var full = Path.GetFullPath(path);
         if (Pending(full) is { } waiting) return new SaveFileRead(SaveFileStatus.Read, waiting.Content.ToArray(), "");
+        // The time is taken first: a change while the file is read then makes it unknown rather than wrongly known.
+        var writeTime = WriteTimeOf(full);
         var problem = ReadWhole(full, out var bytes);
         if (problem == null)
+        {
+            if (bytes == null) Forget(full);
+            else Remember(full, bytes, writeTime);
             return bytes == null ? new SaveFileRead(SaveFileStatus.Missing, [], "") : new SaveFileRead(SaveFileStatus.Read, bytes, "");
+        }
         refused.Add(full);
         Log.Error($"{what} {full} cannot be read: {problem}. It is left as it is, and nothing is saved to it while the game runs.");
         return new SaveFileRead(SaveFileStatus.Unreadable, [], problem);
@@ -122,7 +131,12 @@ public sealed class SaveFiles
     {
         var full = Path.GetFullPath(path);
         if (refused.Contains(full)) return false;
-        if (Batching && full.StartsWith(folder!, StringComparison.Ordinal))
+        if (known.TryGetValue(full, out var onDisk) && onDisk.Holds(bytes))
+        {
+            if (Pending(full) is { } waiting) waiting.Due = false;
+            return true;
+        }
+        if (Batching && InFolder(full))
         {
             var entry = Entry(full);
             entry.Set(bytes);
@@ -132,10 +146,12 @@ public sealed class SaveFiles
         try
         {
             AtomicFile.WriteAllBytes(full, bytes);
+            Remember(full, bytes, WriteTimeOf(full));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Forget(full);
             Log.Error($"{full} could not be saved ({e.Message}); it keeps its previous content.");
             return false;
         }
@@ -147,6 +163,7 @@ public sealed class SaveFiles
         var full = Path.GetFullPath(path);
         if (refused.Contains(full)) return false;
         if (Pending(full) is { } waiting) waiting.Due = false;
+        Forget(full);
         try
         {
             File.Delete(full);
@@ -179,14 +196,39 @@ public sealed class SaveFiles
         try
         {
             AtomicFile.WriteAll(committing, journalPath!);
-            foreach (var entry in staged) entry.Due = false;
+            foreach (var entry in staged)
+            {
+                if (entry.Due) Remember(entry.Path, entry.Content, WriteTimeOf(entry.Path));
+                entry.Due = false;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Some of the files may have been replaced before the failure.
+            foreach (var (path, _) in committing) Forget(path);
             Log.Error($"{string.Join(", ", committing.Select(p => p.Key))} could not be saved ({e.Message}); the files keep their previous content, and saving them is tried again with the next change.");
         }
         committing.Clear();
     }
+
+    bool InFolder(string full) => folder != null && full.StartsWith(folder, StringComparison.Ordinal);
+
+    /// <summary>
+    /// Notes that <paramref name="full"/> holds <paramref name="content"/>, as last changed at <paramref name="writeTime"/>
+    /// (unknown without a time); only files of the data folder, which its lock keeps to this run.
+    /// </summary>
+    void Remember(string full, ReadOnlySpan<byte> content, DateTime? writeTime)
+    {
+        if (!InFolder(full) || writeTime is not { } changed)
+        {
+            Forget(full);
+            return;
+        }
+        if (!known.TryGetValue(full, out var entry)) known[full] = entry = new KnownContent(full);
+        entry.Set(content, changed);
+    }
+
+    void Forget(string full) => known.Remove(full);
 
     /// <summary>The write of <paramref name="full"/> waiting for the frame's end, or null.</summary>
     PendingWrite? Pending(string full)
@@ -205,23 +247,61 @@ public sealed class SaveFiles
         return added;
     }
 
-    /// <summary>A file's content waiting for the frame's end, in a buffer kept for the file's later writes.</summary>
-    sealed class PendingWrite(string path)
+    /// <summary>A file's content in a buffer kept for the file's later contents, so setting it again allocates nothing.</summary>
+    abstract class ContentBuffer(string path)
     {
         byte[] bytes = [];
         int length;
 
         public string Path { get; } = path;
-        public bool Due { get; set; }
         public ReadOnlySpan<byte> Content => bytes.AsSpan(0, length);
         public ReadOnlyMemory<byte> Memory => bytes.AsMemory(0, length);
 
-        public void Set(ReadOnlySpan<byte> content)
+        protected void Keep(ReadOnlySpan<byte> content)
         {
             if (content.Length > bytes.Length) bytes = new byte[Math.Max(content.Length, bytes.Length * 2)];
             content.CopyTo(bytes);
             length = content.Length;
+        }
+    }
+
+    /// <summary>A file's content waiting for the frame's end.</summary>
+    sealed class PendingWrite(string path) : ContentBuffer(path)
+    {
+        public bool Due { get; set; }
+
+        public void Set(ReadOnlySpan<byte> content)
+        {
+            Keep(content);
             Due = true;
+        }
+    }
+
+    /// <summary>What a file held when this run last read or saved it.</summary>
+    sealed class KnownContent(string path) : ContentBuffer(path)
+    {
+        DateTime writeTime;
+
+        /// <summary>True when the file holds <paramref name="content"/> and nothing changed it on disk since.</summary>
+        public bool Holds(ReadOnlySpan<byte> content) => content.SequenceEqual(Content) && WriteTimeOf(Path) == writeTime;
+
+        public void Set(ReadOnlySpan<byte> content, DateTime changed)
+        {
+            Keep(content);
+            writeTime = changed;
+        }
+    }
+
+    /// <summary>When the file was last changed (long ago when it is missing); null when that cannot be asked.</summary>
+    static DateTime? WriteTimeOf(string path)
+    {
+        try
+        {
+            return File.GetLastWriteTimeUtc(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 

@@ -89,4 +89,23 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Equal("new b", File.ReadAllText(In("b")));
         Assert.Equal(["a", "b"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName).Order());
     }
+
+    [Fact]
+    public void The_journal_holds_the_text_earlier_versions_wrote_and_one_written_by_them_is_finished()
+    {
+        string[] names = ["café \"1\" <+>.dat", "prefs.json"];
+        var renames = names.Select(name => new AtomicFile.Rename(In($".{name}.4242.tmp"), In(name))).ToList();
+        Assert.Equal(JsonSerializer.SerializeToUtf8Bytes(renames), AtomicFile.JournalOf(renames).ToArray());
+
+        // Word for word as an earlier version wrote it, non-ASCII escaped.
+        var at = folder.Path.Replace("\\", "\\\\");
+        File.WriteAllText(In(".café.dat.4242.tmp"), "new");
+        File.WriteAllText(journal, $"[{{\"Temporary\":\"{at}/.caf\\u00E9.dat.4242.tmp\",\"Target\":\"{at}/caf\\u00E9.dat\"}},null]");
+
+        var report = AtomicFile.Recover(folder.Path, journal);
+
+        Assert.Equal("new", File.ReadAllText(In("café.dat")));
+        Assert.Equal(["café.dat"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
+        Assert.Contains(report, line => line.Contains("café.dat") && line.Contains("finished"));
+    }
 }

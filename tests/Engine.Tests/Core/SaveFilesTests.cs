@@ -151,4 +151,37 @@ public sealed class SaveFilesTests : WorldTest
         Assert.False(File.Exists(Path.Combine(DataDirectory, SaveFiles.JournalFileName)));
         Assert.Equal(["other.dat", "progress.dat"], Directory.GetFileSystemEntries(DataDirectory).Select(Path.GetFileName).Order());
     }
+
+    [Fact]
+    public void A_write_of_what_the_file_is_known_to_hold_writes_nothing_and_any_change_is_written()
+    {
+        var longAgo = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.WriteAllBytes(SaveFile, Original);
+        File.SetLastWriteTimeUtc(SaveFile, longAgo);
+        var changed = "the player's progress, one level on"u8.ToArray();
+
+        Assert.Equal(SaveFileStatus.Read, world.Saves.Read(SaveFile, "The progress").Status);
+        Assert.True(world.Saves.Write(SaveFile, Original));
+        Step();
+        Assert.Equal(longAgo, File.GetLastWriteTimeUtc(SaveFile));
+
+        world.Saves.Write(SaveFile, changed);
+        Step();
+        Assert.Equal(changed, File.ReadAllBytes(SaveFile));
+
+        // Changed on disk since (its time is all that tells): written again.
+        File.SetLastWriteTimeUtc(SaveFile, longAgo);
+        world.Saves.Write(SaveFile, changed);
+        Step();
+        Assert.NotEqual(longAgo, File.GetLastWriteTimeUtc(SaveFile));
+
+        // What the last commit wrote is known too. A file replaced by a rename no longer shows what is written through
+        // a handle opened before.
+        using var before = File.OpenHandle(SaveFile, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+        Assert.True(world.Saves.Write(SaveFile, changed));
+        Step();
+        RandomAccess.Write(before, "#"u8, fileOffset: 0);
+        Assert.Equal((byte)'#', File.ReadAllBytes(SaveFile)[0]);
+        Assert.Equal(["progress.dat"], Directory.GetFileSystemEntries(DataDirectory).Select(Path.GetFileName));
+    }
 }
