@@ -201,11 +201,21 @@ internal static class Shaders
         """;
 
     // The sky's quad, given in clip space, lies on the far plane: drawn after the solid objects with depth testing,
-    // it only reaches (and only costs) the pixels none of them covers.
+    // it only reaches (and only costs) the pixels none of them covers. Each corner carries its view ray; a ray is
+    // linear across the screen, so each pixel gets its own from the corners without working it out again.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        void main() { gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); }
+        uniform vec3 cameraForward;
+        uniform vec3 cameraRight;
+        uniform vec3 cameraUp;
+        uniform vec2 tanHalfView;
+        out vec3 ray;
+        void main()
+        {
+            ray = cameraForward + cameraRight * vertexPosition.x * tanHalfView.x + cameraUp * vertexPosition.y * tanHalfView.y;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
         """;
 
     // Depth only: the shadow map keeps the nearest distance to the sun.
@@ -215,22 +225,16 @@ internal static class Shaders
         void main() { finalColor = vec4(1.0); }
         """;
 
-    // Each pixel's view ray, from the camera's axes, picks a colour between the horizon and the zenith.
+    // Each pixel's view ray picks a colour between the horizon and the zenith.
     public const string SkyFragment = """
         #version 330
-        uniform vec4 viewport;
-        uniform vec3 cameraForward;
-        uniform vec3 cameraRight;
-        uniform vec3 cameraUp;
-        uniform vec2 tanHalfView;
+        in vec3 ray;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         out vec4 finalColor;
         void main()
         {
-            vec2 ndc = (gl_FragCoord.xy - viewport.xy) / viewport.zw * 2.0 - 1.0;
-            vec3 ray = normalize(cameraForward + cameraRight * ndc.x * tanHalfView.x + cameraUp * ndc.y * tanHalfView.y);
-            float height = clamp(ray.y, 0.0, 1.0);
+            float height = clamp(normalize(ray).y, 0.0, 1.0);
             finalColor = vec4(mix(skyHorizon, skyTop, pow(height, 0.55)), 1.0);
         }
         """;

@@ -12,13 +12,12 @@ namespace Engine.Desktop;
 internal sealed class SkyPainter : IDisposable
 {
     readonly Shader shader;
-    readonly int viewport, forward, right, up, tanHalfView, top, horizon;
+    readonly int forward, right, up, tanHalfView, top, horizon;
 
     public SkyPainter()
     {
         shader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the sky shader did not compile (see the log above)");
-        viewport = Raylib.GetShaderLocation(shader, "viewport");
         forward = Raylib.GetShaderLocation(shader, "cameraForward");
         right = Raylib.GetShaderLocation(shader, "cameraRight");
         up = Raylib.GetShaderLocation(shader, "cameraUp");
@@ -35,7 +34,6 @@ internal sealed class SkyPainter : IDisposable
         var tanHalf = MathF.Tan((view.FieldOfView > 0f ? view.FieldOfView : 30f) * MathF.PI / 360f);
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(shader);
-        Raylib.SetShaderValue(shader, viewport, new Vector4(rect.X, rect.Y, rect.Width, rect.Height), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, forward, Vector3.Transform(Vector3.UnitZ, view.Rotation), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, right, Vector3.Transform(Vector3.UnitX, view.Rotation), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, up, Vector3.Transform(Vector3.UnitY, view.Rotation), ShaderUniformDataType.Vec3);
