@@ -14,6 +14,9 @@ public sealed class PerfectShiftFeedbackMonitor : Monitor
     /// <summary>The runner whose multiplier is shown; the level's runner when none is set.</summary>
     public Player? player;
 
+    /// <summary>The text's characters, kept between shows; grows only for a longer prefix.</summary>
+    [NonCloned] char[] characters = [];
+
     protected override void OnEnable()
     {
         if (!player.IsAlive())
@@ -23,7 +26,8 @@ public sealed class PerfectShiftFeedbackMonitor : Monitor
         }
         if (!Text.IsAlive() || !player.IsAlive()) return;
         // Written in place: the text shows the characters without a string being made for them.
-        Span<char> text = stackalloc char[Prefix.Length + 12];
+        if (characters.Length < Prefix.Length + 12) characters = new char[Prefix.Length + 12];
+        Span<char> text = characters;
         Prefix.CopyTo(text);
         text[Prefix.Length] = 'x';
         player.GetTotalPerfectShiftMultiplier.TryFormat(text[(Prefix.Length + 1)..], out var digits, provider: CultureInfo.InvariantCulture);
