@@ -50,6 +50,9 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
         meshes = new MeshPass(gpuMeshes, textures, instances);
         ui = new UiPass(textures, fonts);
         postProcess = new PostProcessPass(textures);
+        // Made before play: compiling a program or making the shadow map would cost a level's first frames tens of ms.
+        meshes.CompileAll();
+        if (ShadowMapSize(QualitySettings.Current) is > 0 and var size) ShadowMapOf(size);
     }
 
     public FramePhase Phases => FramePhase.Render;
@@ -157,21 +160,30 @@ internal sealed class SceneRenderer : IWorldSystem, IDisposable
     {
         var look = registry.Settings;
         var sun = registry.Sun;
-        var quality = QualitySettings.Current;
-        var size = Math.Min(quality.ShadowMapSize, shadowMapLimit);
-        if (!look.Shadows || !quality.Shadows || size <= 0 || sun == null || look.ShadowStrength <= 0f) return null;
+        var size = ShadowMapSize(QualitySettings.Current);
+        if (!look.Shadows || size <= 0 || sun == null || look.ShadowStrength <= 0f) return null;
+        var map = ShadowMapOf(size);
+        foreach (var view in list)
+        {
+            if (view.Clear is ViewClear.DepthOnly or ViewClear.Nothing) continue;
+            map.Draw(registry, gpuMeshes, view.Position, view.Forward, sun.Direction, look);
+            return map;
+        }
+        return null;
+    }
+
+    /// <summary>The shadow map's size at a quality level; 0 for none.</summary>
+    int ShadowMapSize(QualityLevel quality) => quality.Shadows ? Math.Min(quality.ShadowMapSize, shadowMapLimit) : 0;
+
+    /// <summary>The shadow map of that size, made (in place of one of another size) when there is none yet.</summary>
+    ShadowMap ShadowMapOf(int size)
+    {
         if (shadowMap == null || shadowMap.Size != size)
         {
             shadowMap?.Dispose();
             shadowMap = new ShadowMap(size, instances);
         }
-        foreach (var view in list)
-        {
-            if (view.Clear is ViewClear.DepthOnly or ViewClear.Nothing) continue;
-            shadowMap.Draw(registry, gpuMeshes, view.Position, view.Forward, sun.Direction, look);
-            return shadowMap;
-        }
-        return null;
+        return shadowMap;
     }
 
     void DrawView(RenderRegistry registry, in RenderView view, int screenWidth, int screenHeight, ShadowMap? shadows)

@@ -4,8 +4,8 @@ using Engine.Rendering;
 namespace Engine.Desktop.Meshes;
 
 /// <summary>
-/// The variants of the lit shader for one kind of draw (one object, or many instances), each compiled when first
-/// drawn with and given the view's environment when first used in a view.
+/// The variants of the lit shader for one kind of draw (one object, or many instances), compiled before play (see
+/// <see cref="CompileAll"/>) or else when first drawn with, and given the view's environment when first used in a view.
 /// </summary>
 internal sealed class LitPrograms : IDisposable
 {
@@ -37,6 +37,20 @@ internal sealed class LitPrograms : IDisposable
         program.Apply(environment, environmentNumber);
         return program;
     }
+
+    /// <summary>Compiles every variant a surface can need, so that none is compiled in the middle of a frame.</summary>
+    public void CompileAll()
+    {
+        foreach (var features in EveryVariant()) variants[(int)features] ??= new LitProgram(vertexShader, instanced, features);
+    }
+
+    /// <summary>Every variant <see cref="FeaturesFor"/> chooses for some surface in some view.</summary>
+    internal static IEnumerable<LitFeatures> EveryVariant() => Enumerable.Range(0, 1 << 7).Select(bits =>
+    {
+        bool On(int bit) => (bits & (1 << bit)) != 0;
+        var key = new MeshBatchKey(PrimitiveMesh.Cube, MeshDetail.High, default, 0, On(0), On(1), On(2), false, On(3) ? 1 : 0);
+        return FeaturesFor(key, picture: On(4), shadows: On(5), fog: On(6));
+    }).Distinct();
 
     /// <summary>What the shader computes for a surface: shadows only fall on lit surfaces, and only fog that is on shows.</summary>
     internal static LitFeatures FeaturesFor(in MeshBatchKey key, bool picture, bool shadows, bool fog)

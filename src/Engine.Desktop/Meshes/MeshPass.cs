@@ -38,6 +38,13 @@ internal sealed class MeshPass : IDisposable
         drawMany = DrawMany;
     }
 
+    /// <summary>Compiles every variant of the lit shader before play.</summary>
+    public void CompileAll()
+    {
+        single.CompileAll();
+        instanced.CompileAll();
+    }
+
     /// <summary>Draws the solid objects of a view and keeps its see-through ones for <see cref="DrawSeeThrough"/>.</summary>
     /// <param name="pixelsPerUnitAtUnitDistance">The view's pixel height over 2·tan(fov/2), for choosing mesh detail; 0 for full detail.</param>
     public void DrawSolid(RenderRegistry registry, in RenderView view, ViewFrustum frustum, ShadowMap? shadows, float pixelsPerUnitAtUnitDistance)
